@@ -1,0 +1,76 @@
+namespace Marksman.Platform;
+
+/// <summary>Delayed calls: a method of a behaviour invoked by name after a delay in game seconds.</summary>
+public sealed class Invoker
+{
+    private sealed class Pending
+    {
+        public Behaviour Target = null!;
+        public string Method = null!;
+        public double DueAt;
+        public float Rate;
+        public bool Cancelled;
+    }
+
+    private readonly Engine _engine;
+    private readonly List<Pending> _pending = new();
+    private readonly List<Pending> _due = new();
+
+    internal Invoker(Engine engine) => _engine = engine;
+
+    public int Count => _pending.Count;
+
+    internal void Schedule(Behaviour target, string method, float delay, float rate)
+    {
+        if (Messages.Resolve(target.GetType(), method, 0) == null)
+        {
+            Log.Error($"Delayed call '{method}' not found on {target.GetType().Name}.");
+            return;
+        }
+        _pending.Add(new Pending { Target = target, Method = method, DueAt = _engine.Time.TimeAsDouble + MathF.Max(0f, delay), Rate = rate });
+    }
+
+    internal void Cancel(Behaviour target, string? method)
+    {
+        foreach (var p in _pending)
+            if (p.Target == target && (method == null || p.Method == method)) p.Cancelled = true;
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    internal bool IsPending(Behaviour target, string? method)
+    {
+        foreach (var p in _pending)
+            if (!p.Cancelled && p.Target == target && (method == null || p.Method == method)) return true;
+        return false;
+    }
+
+    internal void CancelAllOf(GameObject go)
+    {
+        foreach (var p in _pending)
+            if (p.Target.GameObject == go) p.Cancelled = true;
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    /// <summary>Runs the calls that are due, in the order they fall due.</summary>
+    internal void Step()
+    {
+        if (_pending.Count == 0) return;
+        double now = _engine.Time.TimeAsDouble;
+        _due.Clear();
+        for (int i = 0; i < _pending.Count; i++)
+            if (!_pending[i].Cancelled && _pending[i].DueAt <= now) _due.Add(_pending[i]);
+        if (_due.Count == 0) return;
+        _due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
+        foreach (var p in _due)
+        {
+            if (p.Cancelled) continue;
+            if (p.Rate > 0f) p.DueAt += p.Rate; else p.Cancelled = true;
+            if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
+            Messages.Call(p.Target, p.Method, null, hasArgument: false);
+        }
+        _due.Clear();
+        _pending.RemoveAll(static p => p.Cancelled);
+    }
+
+    internal void Clear() => _pending.Clear();
+}

@@ -1,0 +1,60 @@
+namespace Marksman.Platform;
+
+/// <summary>
+/// A seedable random source. Int ranges exclude the upper bound; float ranges include both ends.
+/// </summary>
+public sealed class RandomSource
+{
+    private Random _random;
+
+    public RandomSource(int seed) => _random = new Random(seed);
+
+    public void Reseed(int seed) => _random = new Random(seed);
+
+    /// <summary>An int in [min, max); min when the range is empty.</summary>
+    public int Range(int min, int max) => max <= min ? min : _random.Next(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public float Range(float min, float max)
+    {
+        if (max < min) (min, max) = (max, min);
+        return min + (max - min) * Value;
+    }
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public float Value => (float)(_random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+
+    public System.Numerics.Vector3 InsideUnitSphere
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new System.Numerics.Vector3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+
+    public System.Numerics.Vector2 InsideUnitCircle
+    {
+        get
+        {
+            while (true)
+            {
+                var v = new System.Numerics.Vector2(Range(-1f, 1f), Range(-1f, 1f));
+                if (v.LengthSquared() <= 1f) return v;
+            }
+        }
+    }
+}
+
+/// <summary>The current engine's random source, for components.</summary>
+public static class Rand
+{
+    public static int Range(int min, int max) => Engine.Current.Random.Range(min, max);
+    public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
+    public static float Value => Engine.Current.Random.Value;
+    public static System.Numerics.Vector3 InsideUnitSphere => Engine.Current.Random.InsideUnitSphere;
+    public static System.Numerics.Vector2 InsideUnitCircle => Engine.Current.Random.InsideUnitCircle;
+}

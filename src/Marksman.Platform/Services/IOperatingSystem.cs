@@ -1,0 +1,13 @@
+namespace Marksman.Platform;
+
+/// <summary>What the game asks of the operating system: open an address, quit.</summary>
+public interface IOperatingSystem
+{
+    /// <summary>Opens an address with the desktop's opener, passed as one argument and never through a shell.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the application to quit at the end of the frame.</summary>
+    void Quit();
+
+    bool QuitRequested { get; }
+}
