@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Marksman.Platform;
+
+/// <summary>Procedural surface textures the renderer makes in code.</summary>
+public enum SurfaceTexture
+{
+    None,
+    Facade,
+    FacadeLit,
+    Asphalt,
+    AsphaltMarked,
+    Concrete,
+    Grass,
+    Roof,
+    Brick,
+    Glass,
+    Metal,
+    Wood,
+    Dirt,
+    Water,
+    Skin,
+    Cloth,
+    Sign,
+}
+
+/// <summary>How a surface is drawn: a lit colour with an optional procedural texture, emission and transparency.</summary>
+public sealed class Material
+{
+    public string Name { get; set; } = "Material";
+    public Color Color { get; set; } = Color.White;
+    public SurfaceTexture Texture { get; set; }
+    /// <summary>Picks a variant of a procedural texture (window pattern, lit windows).</summary>
+    public int TextureSeed { get; set; }
+    /// <summary>Texture repeats across the surface (u, v).</summary>
+    public Vector2 Tiling { get; set; } = Vector2.One;
+    /// <summary>Light the surface gives off by itself (lit windows, signs, muzzle flash).</summary>
+    public Color Emission { get; set; } = Color.Black;
+    /// <summary>Drawn without lighting or fog (UI-like props, sky elements).</summary>
+    public bool Unlit { get; set; }
+    /// <summary>Blended by its colour's alpha; drawn after opaque surfaces.</summary>
+    public bool Transparent { get; set; }
+    /// <summary>Text painted on a sign texture.</summary>
+    public string? SignText { get; set; }
+
+    public Material() { }
+
+    public Material(Color color, SurfaceTexture texture = SurfaceTexture.None)
+    {
+        Color = color;
+        Texture = texture;
+    }
+
+    public Material Clone() => (Material)MemberwiseClone();
+}

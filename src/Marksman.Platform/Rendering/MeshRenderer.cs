@@ -1,0 +1,16 @@
+namespace Marksman.Platform;
+
+/// <summary>Draws a mesh with a material at its object's transform (the object's scale sizes built-in shapes).</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    public Mesh Mesh = Mesh.Box;
+    public Material Material = new();
+
+    public MeshRenderer() { }
+
+    public MeshRenderer(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+}
