@@ -46,7 +46,7 @@ public class AnimatorTests
             "bool" => on => a.SetBool("Running", on),
             // Exactly the threshold does not count: greater means strictly greater.
             "float" => on => a.SetFloat("speed", on ? 0.51f : 0.5f),
-            "trigger" => on => { if (on) a.SetTrigger("go"); },
+            "trigger" => on => TriggerWhen(a, "go", on),
             _ => on => a.SetInteger("mode", on ? 2 : 1),
         };
 
@@ -70,6 +70,11 @@ public class AnimatorTests
         Assert.True(a.GetCurrentStateInfo().IsName("Run"));
         Assert.InRange(OffYaw(Spine(go), 90), 0f, 0.01f);
         if (kind == "trigger") Assert.False(a.GetBool("go")); // a trigger is used up by its transition
+    }
+
+    private static void TriggerWhen(Animator a, string trigger, bool on)
+    {
+        if (on) a.SetTrigger(trigger);
     }
 
     [Fact]
