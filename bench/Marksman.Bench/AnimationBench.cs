@@ -125,4 +125,20 @@ public class AnimationBench
         }
         _system.Animate(Frame);
     }
+
+    /// <summary>Parameters and states the controller lacks, asked for every frame: ignored, and nothing allocated after the first log line.</summary>
+    [Benchmark]
+    public void UnknownNames()
+    {
+        int missingId = Animator.StringToHash("missingFloat");
+        for (int i = 0; i < _animators.Count; i++)
+        {
+            var a = _animators[i];
+            a.SetBool("missingBool", true);
+            a.SetFloat(missingId, 1f);
+            a.SetBool("speed", true); // a float, not a bool
+            a.CrossFade("MissingState", 0.2f);
+        }
+        for (int i = 0; i < _players.Count; i++) _players[i].Play("MissingClip");
+    }
 }

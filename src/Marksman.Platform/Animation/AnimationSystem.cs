@@ -12,6 +12,8 @@ public sealed class AnimationSystem : EngineModule
     private int _holes;
     private readonly HashSet<string> _reportedParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedStates = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _reportedParameterIds = new();
+    private readonly HashSet<int> _reportedStateIds = new();
 
     /// <summary>
     /// Tells clip players whether their object is on screen; players that do not animate while not
@@ -86,19 +88,13 @@ public sealed class AnimationSystem : EngineModule
         p.SystemIndex = -1;
     }
 
-    /// <summary>Logs one line the first time a parameter name is asked for that a controller does not have.</summary>
-    internal void ReportUnknownParameter(Animator animator, string name, string problem)
-    {
-        if (_reportedParameters.Add(name))
-            Log.Info($"Animator on '{animator.Name}': parameter '{name}' {problem}; ignored.");
-    }
+    /// <summary>
+    /// True the first time a missing parameter (or, with <paramref name="state"/>, a missing state or
+    /// clip) of this name is reported, so each name is logged once however often it is asked for.
+    /// </summary>
+    internal bool FirstReport(string name, bool state) => (state ? _reportedStates : _reportedParameters).Add(name);
 
-    /// <summary>Logs one line the first time a state or clip name is asked for that does not exist.</summary>
-    internal void ReportUnknownState(Component owner, string name)
-    {
-        if (_reportedStates.Add(name))
-            Log.Info($"{owner.GetType().Name} on '{owner.Name}': no state or clip '{name}'; ignored.");
-    }
+    internal bool FirstReport(int id, bool state) => (state ? _reportedStateIds : _reportedParameterIds).Add(id);
 
     private static void Run(Animator a, float dt)
     {

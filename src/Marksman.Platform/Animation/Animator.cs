@@ -142,24 +142,24 @@ public sealed class Animator : Behaviour
     {
         if (name == null) return -1;
         var p = _controller?.FindParameter(name);
-        return Check(p, name, type);
+        if (p != null && p.Type == type) return p.Index;
+        if (!IsDestroyed && Module.FirstReport(name, state: false)) ReportParameter(name, p, type);
+        return -1;
     }
 
     private int Find(int id, AnimatorParameterType type)
     {
         var p = _controller?.FindParameter(id);
-        // Only an unknown id builds a text, and only the first time it is reported.
-        return p != null ? Check(p, p.Name, type) : Check(null, IdText(id), type);
+        if (p != null && p.Type == type) return p.Index;
+        if (!IsDestroyed && Module.FirstReport(id, state: false)) ReportParameter(IdText(id), p, type);
+        return -1;
     }
 
-    private int Check(AnimatorParameter? p, string name, AnimatorParameterType type)
+    private void ReportParameter(string name, AnimatorParameter? p, AnimatorParameterType type)
     {
-        if (p != null && p.Type == type) return p.Index;
-        if (IsDestroyed) return -1;
-        Module.ReportUnknownParameter(this, name, p == null
-            ? (_controller == null ? "set with no controller" : $"is not in controller '{_controller.Name}'")
-            : $"is a {p.Type}, not a {type}");
-        return -1;
+        string problem = p != null ? $"is a {p.Type}, not a {type}"
+            : _controller == null ? "was used with no controller" : $"is not in controller '{_controller.Name}'";
+        Log.Info($"Animator on '{Name}': parameter '{name}' {problem}; ignored.");
     }
 
     private static string IdText(int id) => "#" + id.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -216,16 +216,19 @@ public sealed class Animator : Behaviour
     private AnimatorState? FindState(string name)
     {
         var s = name == null ? null : _controller?.FindState(name);
-        if (s == null && name != null && !IsDestroyed) Module.ReportUnknownState(this, name);
+        if (s == null && name != null && !IsDestroyed && Module.FirstReport(name, state: true)) ReportState(name);
         return s;
     }
 
     private AnimatorState? FindState(int id)
     {
         var s = _controller?.FindState(id);
-        if (s == null && !IsDestroyed) Module.ReportUnknownState(this, IdText(id));
+        if (s == null && !IsDestroyed && Module.FirstReport(id, state: true)) ReportState(IdText(id));
         return s;
     }
+
+    private void ReportState(string name)
+        => Log.Info($"Animator on '{Name}': no state '{name}' in controller '{_controller?.Name ?? "(none)"}'; ignored.");
 
     private void Play(AnimatorState? state, float normalizedTime)
     {

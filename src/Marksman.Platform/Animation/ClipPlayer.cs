@@ -160,7 +160,8 @@ public sealed class ClipPlayer : Behaviour
     private ClipState? Require(string name)
     {
         var s = GetState(name);
-        if (s == null && name != null && !IsDestroyed) Module.ReportUnknownState(this, name);
+        if (s == null && name != null && !IsDestroyed && Module.FirstReport(name, state: true))
+            Log.Info($"ClipPlayer on '{Name}': no clip '{name}'; ignored.");
         return s;
     }
 
