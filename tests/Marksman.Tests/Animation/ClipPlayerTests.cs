@@ -182,4 +182,24 @@ public class ClipPlayerTests
         Run(e, seconds);
         Assert.InRange(OffYaw(Spine(go), expectedYaw), 0f, 0.2f);
     }
+
+    [Theory]
+    [InlineData("", "Character")]
+    [InlineData("Spine", "Spine")]
+    [InlineData("Hips/Spine", "Spine")]
+    [InlineData("Hips/LeftUpperArm", null)]
+    [InlineData("Tail", null)]
+    public void BonesAreFoundByNameByPathOrAsTheRigRootItself(string path, string? moved)
+    {
+        var e = new Engine();
+        var go = Character();
+        var p = go.AddComponent<ClipPlayer>();
+        p.AddClip(new AnimationClip("Rise", 1f).Position(path, 0f, Vec3.Up).Position(path, 1f, Vec3.Up * 3f));
+        p.Play("Rise");
+        Run(e, 0.5f);
+        var target = moved == null ? null : moved == go.Name ? go.Transform : go.Transform.FindDeep(moved);
+        if (target != null) Assert.Equal(2f, target.LocalPosition.Y, 2);
+        Assert.Equal(moved == "Character" ? 2f : 0f, go.Transform.LocalPosition.Y, 2);
+        Assert.Equal(moved == "Spine" ? 2f : 0.3f, Spine(go).LocalPosition.Y, 2);
+    }
 }
