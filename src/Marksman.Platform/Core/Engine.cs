@@ -37,6 +37,9 @@ public sealed class Engine
     /// <summary>Frames run so far.</summary>
     public long Frames => Time.FrameCount;
 
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    internal bool InFrame { get; private set; }
+
     private readonly List<GameObject?> _objects = new();
     private int _objectHoles;
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
@@ -89,6 +92,7 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         _current = this;
+        InFrame = true;
         if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
         Time.UnscaledDeltaTime = realDelta;
         Time.RealTimeAsDouble += realDelta;
@@ -115,6 +119,7 @@ public sealed class Engine
 
         EndOfFrame();
         Time.FrameCount++;
+        InFrame = false;
     }
 
     private void RunFixedSteps(float gameDelta)
