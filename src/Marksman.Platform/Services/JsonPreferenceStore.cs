@@ -53,9 +53,12 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     private string? Read(byte[] bytes)
     {
         JsonDocument doc;
+        // A byte-order mark from a hand edit is no reason to call the file broken.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         try
         {
-            doc = JsonDocument.Parse(bytes);
+            doc = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {

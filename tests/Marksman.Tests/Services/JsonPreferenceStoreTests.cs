@@ -94,6 +94,16 @@ public class JsonPreferenceStoreTests
     }
 
     [Fact]
+    public void AHandEditedFileWithAByteOrderMarkIsRead()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{ \"totalcoins\": 900 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        var store = new JsonPreferenceStore(dir.Path);
+        Assert.Null(store.SetAsidePath);
+        Assert.Equal(900, store.GetInt("totalcoins"));
+    }
+
+    [Fact]
     public void TwoBrokenFilesInOneSecondKeepBothCopies()
     {
         using var dir = new TempDir();
