@@ -93,33 +93,39 @@ public sealed class Engine
     {
         _current = this;
         InFrame = true;
-        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
-        Time.UnscaledDeltaTime = realDelta;
-        Time.RealTimeAsDouble += realDelta;
-        float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
-        Time.FrameDelta = gameDelta;
-        Time.TimeAsDouble += gameDelta;
+        try
+        {
+            if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+            Time.UnscaledDeltaTime = realDelta;
+            Time.RealTimeAsDouble += realDelta;
+            float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+            Time.FrameDelta = gameDelta;
+            Time.TimeAsDouble += gameDelta;
 
-        for (int i = 0; i < _modules.Count; i++) _modules[i].PollInput();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].ProcessEvents();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].PollInput();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].ProcessEvents();
 
-        RunStarts();
-        RunFixedSteps(gameDelta);
-        RunStarts();
+            RunStarts();
+            RunFixedSteps(gameDelta);
+            RunStarts();
 
-        RunSlot(UpdateSlot);
-        Coroutines.Step();
-        Invoker.Step();
-        RunDelayedDestroys();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].Animate(gameDelta);
-        RunSlot(LateSlot);
-        for (int i = 0; i < _modules.Count; i++) _modules[i].PreDraw();
+            RunSlot(UpdateSlot);
+            Coroutines.Step();
+            Invoker.Step();
+            RunDelayedDestroys();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].Animate(gameDelta);
+            RunSlot(LateSlot);
+            for (int i = 0; i < _modules.Count; i++) _modules[i].PreDraw();
 
-        Renderer?.Render(this);
+            Renderer?.Render(this);
 
-        EndOfFrame();
-        Time.FrameCount++;
-        InFrame = false;
+            EndOfFrame();
+            Time.FrameCount++;
+        }
+        finally
+        {
+            InFrame = false;
+        }
     }
 
     private void RunFixedSteps(float gameDelta)

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Marksman.Game.Progress;
 using Marksman.Platform;
-using Marksman.Tests.Support;
+using Marksman.Tests.Services;
 
 namespace Marksman.Tests.App;
 

@@ -29,7 +29,7 @@ public class WindowedRunTests
     [InlineData(true, 1)] // a bot run sums up, window or not
     public void AWindowedRunDrawsEachFrameUntilTheWindowCloses(bool bot, int summaryLines)
     {
-        using var dir = new Support.TempDir();
+        using var dir = new Services.TempDir();
         var window = new FakeWindow();
         var options = new LaunchOptions { DataDir = dir.Path, Bot = bot };
         var output = new StringWriter();
@@ -45,7 +45,7 @@ public class WindowedRunTests
     [Fact]
     public void AWindowThatCannotOpenIsAClearErrorNotACrash()
     {
-        using var dir = new Support.TempDir();
+        using var dir = new Services.TempDir();
         var error = new StringWriter();
         var host = new GameHost(new LaunchOptions { DataDir = dir.Path }, TextWriter.Null, error,
             (_, _) => throw new InvalidOperationException("no display"));

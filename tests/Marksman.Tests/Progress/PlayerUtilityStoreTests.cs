@@ -1,7 +1,7 @@
 using System.Reflection;
 using Marksman.Game.Progress;
 using Marksman.Platform;
-using Marksman.Tests.Support;
+using Marksman.Tests.Services;
 
 namespace Marksman.Tests.Progress;
 

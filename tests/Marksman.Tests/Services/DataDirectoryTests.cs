@@ -1,5 +1,4 @@
 using Marksman.Platform;
-using Marksman.Tests.Support;
 
 namespace Marksman.Tests.Services;
 

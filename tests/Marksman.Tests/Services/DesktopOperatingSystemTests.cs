@@ -1,7 +1,6 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Marksman.Platform;
-using Marksman.Tests.Support;
 
 namespace Marksman.Tests.Services;
 

@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Marksman.Platform;
-using Marksman.Tests.Support;
 
 namespace Marksman.Tests.Services;
 

@@ -1,4 +1,4 @@
-namespace Marksman.Tests.Support;
+namespace Marksman.Tests.Services;
 
 /// <summary>A fresh directory under the system temp dir, removed afterwards.</summary>
 public sealed class TempDir : IDisposable

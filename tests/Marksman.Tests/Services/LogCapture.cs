@@ -1,6 +1,6 @@
 using Marksman.Platform;
 
-namespace Marksman.Tests.Support;
+namespace Marksman.Tests.Services;
 
 /// <summary>Collects the log lines that mention a given text (tests run side by side, so each filters on its own).</summary>
 public sealed class LogCapture : IDisposable
