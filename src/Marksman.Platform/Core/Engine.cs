@@ -558,7 +558,14 @@ public sealed class Engine
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!_byType.TryGetValue(typeof(T), out var list)) return;
+        if (!_byType.TryGetValue(typeof(T), out var list))
+        {
+            // Components are listed by class; an interface is found by looking at every object, as FindObjectOfType does.
+            if (!typeof(T).IsInterface) return;
+            foreach (var go in _objects)
+                if (go != null && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
+            return;
+        }
         for (int i = 0; i < list.Count; i++)
             if (!list[i].IsDestroyed && (includeInactive || list[i].GameObject.ActiveInHierarchy) && list[i] is T t) results.Add(t);
     }

@@ -4,7 +4,8 @@ namespace Marksman.Tests.Core;
 
 public class FinderTests
 {
-    private class Target : Behaviour { }
+    private interface IShootable { }
+    private class Target : Behaviour, IShootable { }
     private sealed class SpecialTarget : Target { }
 
     [Fact]
@@ -36,6 +37,13 @@ public class FinderTests
         var all = new List<Target>();
         e.FindObjectsOfType(all, includeInactive: true);
         Assert.Equal(3, all.Count);
+
+        // Found by an interface they share, too.
+        Assert.Same(visibleTarget, e.FindObjectOfType<IShootable>());
+        Assert.Equal(new IShootable[] { visibleTarget }, e.FindObjectsOfType<IShootable>());
+        var shootable = new List<IShootable>();
+        e.FindObjectsOfType(shootable, includeInactive: true);
+        Assert.Equal(3, shootable.Count);
     }
 
     private sealed class LifecycleTestsProbe : Behaviour { }
