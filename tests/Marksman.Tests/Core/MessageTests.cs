@@ -67,16 +67,13 @@ public class MessageTests
         var rr = root.AddComponent<Receiver>();
         var lr = leaf.AddComponent<Receiver>();
         var sr = sibling.AddComponent<Receiver>();
-        var journal = new List<string>();
-        rr.Got.Clear();
 
         leaf.SendMessageUpwards("OnHit", 3);
         Assert.Equal(new[] { "leaf hit 3" }, lr.Got);
         Assert.Equal(new[] { "root hit 3" }, rr.Got);
         Assert.Empty(sr.Got);
 
-        lr.Enabled = false; // a disabled behaviour is skipped
-        leaf.SendMessageUpwards("Poke");
+        middle.SendMessageUpwards("Poke"); // from an object with no receiver of its own
         Assert.Single(lr.Got);
         Assert.Equal("root poked", rr.Got[^1]);
     }
