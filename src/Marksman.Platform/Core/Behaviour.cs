@@ -25,7 +25,8 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            Engine.RefreshLive(this);
+            // Set before the behaviour is attached (an object initialiser), it is simply taken on attach.
+            if (IsAttached) Engine.RefreshLive(this);
         }
     }
 

@@ -43,7 +43,8 @@ public sealed class CoroutineRunner
         }
         var co = new Coroutine { Owner = owner, Name = name, Root = routine };
         co.Stack.Push(routine);
-        co.LastStepFrame = _engine.Time.FrameCount;
+        // It has run its first stretch in this frame; one started between frames may resume in the next.
+        co.LastStepFrame = _engine.InFrame ? _engine.Time.FrameCount : _engine.Time.FrameCount - 1;
         Advance(co);
         if (!co.IsDone)
         {

@@ -37,6 +37,9 @@ public sealed class Engine
     /// <summary>Frames run so far.</summary>
     public long Frames => Time.FrameCount;
 
+    /// <summary>True while <see cref="RunFrame"/> runs.</summary>
+    internal bool InFrame { get; private set; }
+
     private readonly List<GameObject?> _objects = new();
     private int _objectHoles;
     private readonly Dictionary<string, List<GameObject>> _byTag = new(StringComparer.Ordinal);
@@ -89,32 +92,40 @@ public sealed class Engine
     public void RunFrame(float realDelta)
     {
         _current = this;
-        if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
-        Time.UnscaledDeltaTime = realDelta;
-        Time.RealTimeAsDouble += realDelta;
-        float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
-        Time.FrameDelta = gameDelta;
-        Time.TimeAsDouble += gameDelta;
+        InFrame = true;
+        try
+        {
+            if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
+            Time.UnscaledDeltaTime = realDelta;
+            Time.RealTimeAsDouble += realDelta;
+            float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+            Time.FrameDelta = gameDelta;
+            Time.TimeAsDouble += gameDelta;
 
-        for (int i = 0; i < _modules.Count; i++) _modules[i].PollInput();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].ProcessEvents();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].PollInput();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].ProcessEvents();
 
-        RunStarts();
-        RunFixedSteps(gameDelta);
-        RunStarts();
+            RunStarts();
+            RunFixedSteps(gameDelta);
+            RunStarts();
 
-        RunSlot(UpdateSlot);
-        Coroutines.Step();
-        Invoker.Step();
-        RunDelayedDestroys();
-        for (int i = 0; i < _modules.Count; i++) _modules[i].Animate(gameDelta);
-        RunSlot(LateSlot);
-        for (int i = 0; i < _modules.Count; i++) _modules[i].PreDraw();
+            RunSlot(UpdateSlot);
+            Coroutines.Step();
+            Invoker.Step();
+            RunDelayedDestroys();
+            for (int i = 0; i < _modules.Count; i++) _modules[i].Animate(gameDelta);
+            RunSlot(LateSlot);
+            for (int i = 0; i < _modules.Count; i++) _modules[i].PreDraw();
 
-        Renderer?.Render(this);
+            Renderer?.Render(this);
 
-        EndOfFrame();
-        Time.FrameCount++;
+            EndOfFrame();
+            Time.FrameCount++;
+        }
+        finally
+        {
+            InFrame = false;
+        }
     }
 
     private void RunFixedSteps(float gameDelta)
@@ -547,7 +558,14 @@ public sealed class Engine
 
     public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!_byType.TryGetValue(typeof(T), out var list)) return;
+        if (!_byType.TryGetValue(typeof(T), out var list))
+        {
+            // Components are listed by class; an interface is found by looking at every object, as FindObjectOfType does.
+            if (!typeof(T).IsInterface) return;
+            foreach (var go in _objects)
+                if (go != null && !go.IsDestroyed && (includeInactive || go.ActiveInHierarchy)) go.GetComponents(results);
+            return;
+        }
         for (int i = 0; i < list.Count; i++)
             if (!list[i].IsDestroyed && (includeInactive || list[i].GameObject.ActiveInHierarchy) && list[i] is T t) results.Add(t);
     }

@@ -9,6 +9,9 @@ public sealed class RandomSource
 
     public RandomSource(int seed) => _random = new Random(seed);
 
+    /// <summary>Draws from a given generator (tests use one that gives its extremes).</summary>
+    internal RandomSource(Random generator) => _random = generator;
+
     public void Reseed(int seed) => _random = new Random(seed);
 
     /// <summary>An int in [min, max); min when the range is empty.</summary>
@@ -18,11 +21,14 @@ public sealed class RandomSource
     public float Range(float min, float max)
     {
         if (max < min) (min, max) = (max, min);
-        return min + (max - min) * Value;
+        // In doubles, a draw of 0 or 1 lands exactly on min or max (a float sum can miss max by a step).
+        return (float)Math.Clamp(min + ((double)max - min) * Unit(), min, max);
     }
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public float Value => (float)(_random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1));
+    public float Value => (float)Unit();
+
+    private double Unit() => _random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
 
     public System.Numerics.Vector3 InsideUnitSphere
     {

@@ -67,6 +67,21 @@ public sealed class SceneManager
         _pendingIndex = index;
     }
 
+    /// <summary>
+    /// Builds a scene at once, for the app before its first frame (during play, use <see cref="LoadScene(int)"/>,
+    /// which waits for the end of the frame).
+    /// </summary>
+    public void LoadFirstScene(int index)
+    {
+        if (index < 0 || index >= _buildList.Count)
+        {
+            Log.Error($"Scene index {index} is not in the build list.");
+            return;
+        }
+        _pendingIndex = -1;
+        LoadNow(index);
+    }
+
     /// <summary>Loads the pending scene now, if any: destroys the old scene's objects but the survivors, then builds.</summary>
     internal void ApplyPending()
     {

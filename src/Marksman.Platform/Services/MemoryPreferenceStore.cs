@@ -11,6 +11,8 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value)
     {
+        // Writing the value a key already holds is no change, so a persistent store need not write.
+        if (Values.TryGetValue(key, out var old) && old is int same && same == value) return;
         Values[key] = value;
         Changed();
     }
@@ -19,7 +21,9 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public void SetString(string key, string value)
     {
-        Values[key] = value ?? "";
+        value ??= "";
+        if (Values.TryGetValue(key, out var old) && old is string same && same == value) return;
+        Values[key] = value;
         Changed();
     }
 
@@ -27,6 +31,9 @@ public class MemoryPreferenceStore : IPreferenceStore
     {
         if (Values.Remove(key)) Changed();
     }
+
+    /// <summary>Every key held, in no particular order.</summary>
+    public IReadOnlyCollection<string> Keys => Values.Keys;
 
     /// <summary>Called after every change; a persistent store writes itself here.</summary>
     protected virtual void Changed() { }

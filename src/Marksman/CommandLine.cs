@@ -1,0 +1,135 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+
+namespace Marksman;
+
+/// <summary>The command line: every option, its checks, and the help text.</summary>
+public static class CommandLine
+{
+    /// <summary>What parsing gave: options to run with, a help or version request already answered, or an error.</summary>
+    public sealed record Result(LaunchOptions? Options, int? ExitCode, string? Error);
+
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run the game loop without a window (fixed frame time; ends with one JSON line)." };
+    private static readonly Option<int?> Mission = new("--mission") { Description = "Start straight into mission N (1 to 15).", HelpName = "N", CustomParser = r => ParseInt(r, 1, 15) };
+    private static readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play; ends with one JSON line." };
+    private static readonly Option<double?> MaxSeconds = new("--max-seconds") { Description = "Stop after S seconds of game time.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep preferences, analytics and the log in DIR (default: $XDG_DATA_HOME/marksman or ~/.local/share/marksman).", HelpName = "DIR", CustomParser = ParsePath };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers (headless default: 0).", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue) };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a picture of the screen to FILE (with --at).", HelpName = "FILE", CustomParser = ParsePath };
+    private static readonly Option<double?> At = new("--at") { Description = "Game second at which --screenshot is taken.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
+    private static readonly Option<bool> Benchmark = new("--benchmark") { Description = "Measure frame times and report them." };
+    private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 switches while playing)." };
+    private static readonly Option<float?> FrameDt = new("--frame-dt") { Description = "Real seconds one headless frame counts, above 0 and at most 1 (default 1/60).", HelpName = "S", CustomParser = ParseFrameDt };
+    private static readonly Option<bool> DevKeys = new("--dev-keys") { Description = "Enable the developer keys." };
+    private static readonly Option<int?> MaxMissions = new("--max-missions") { Description = "Stop a bot run after K missions (1 or more).", HelpName = "K", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
+
+    public static RootCommand CreateCommand()
+    {
+        var root = new RootCommand("Marksman: a first-person sniper game.");
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions })
+            root.Options.Add(o);
+        return root;
+    }
+
+    /// <summary>Parses the arguments; help and version are written to <paramref name="output"/>.</summary>
+    public static Result Parse(string[] args, TextWriter output)
+    {
+        var command = CreateCommand();
+        var parsed = command.Parse(args);
+        if (parsed.Errors.Count > 0)
+        {
+            var messages = new List<string>();
+            foreach (var e in parsed.Errors) if (!messages.Contains(e.Message)) messages.Add(e.Message);
+            return new Result(null, null, string.Join(" ", messages));
+        }
+        // The root command has no action of its own: any action is help or version.
+        if (parsed.Action != null)
+            return new Result(null, parsed.Invoke(new InvocationConfiguration { Output = output, Error = output }), null);
+
+        var options = new LaunchOptions
+        {
+            Headless = parsed.GetValue(Headless),
+            Mission = parsed.GetValue(Mission),
+            Bot = parsed.GetValue(Bot),
+            MaxSeconds = parsed.GetValue(MaxSeconds),
+            DataDir = parsed.GetValue(DataDir),
+            Seed = parsed.GetValue(Seed),
+            Screenshot = parsed.GetValue(Screenshot),
+            ScreenshotAt = parsed.GetValue(At),
+            Benchmark = parsed.GetValue(Benchmark),
+            Fullscreen = parsed.GetValue(Fullscreen),
+            FrameDt = parsed.GetValue(FrameDt) ?? LaunchOptions.DefaultFrameDt,
+            DevKeys = parsed.GetValue(DevKeys),
+            MaxMissions = parsed.GetValue(MaxMissions),
+        };
+        if (options.ScreenshotAt != null && options.Screenshot == null)
+            return new Result(null, null, "--at needs --screenshot FILE.");
+        return new Result(options, null, null);
+    }
+
+    private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+
+    private static string OptionName(ArgumentResult r) => (r.Parent as OptionResult)?.Option.Name ?? "value";
+
+    private static int? ParseInt(ArgumentResult r, int min, int max)
+    {
+        string text = Token(r);
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value))
+        {
+            r.AddError($"{OptionName(r)} takes a whole number, not '{text}'.");
+            return null;
+        }
+        if (value < min || value > max)
+        {
+            r.AddError(max == int.MaxValue
+                ? $"{OptionName(r)} must be at least {min}, not {value}."
+                : $"{OptionName(r)} must be from {min} to {max}, not {value}.");
+            return null;
+        }
+        return value;
+    }
+
+    private static double? ParseSeconds(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (!double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double value) || !double.IsFinite(value))
+        {
+            r.AddError($"{OptionName(r)} takes a number of seconds, not '{text}'.");
+            return null;
+        }
+        if (value < 0)
+        {
+            r.AddError($"{OptionName(r)} cannot be negative ({text}).");
+            return null;
+        }
+        return value;
+    }
+
+    private static float? ParseFrameDt(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        {
+            r.AddError($"{OptionName(r)} takes a number of seconds, not '{text}'.");
+            return null;
+        }
+        if (value <= 0f || value > 1f)
+        {
+            r.AddError($"{OptionName(r)} must be above 0 and at most 1 second, not {text}.");
+            return null;
+        }
+        return value;
+    }
+
+    private static string? ParsePath(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        {
+            r.AddError($"{OptionName(r)} needs a path.");
+            return null;
+        }
+        return text;
+    }
+}

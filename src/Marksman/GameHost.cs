@@ -1,0 +1,117 @@
+using Marksman.Game.Content;
+using Marksman.Platform;
+
+namespace Marksman;
+
+/// <summary>Opens the window a run plays in; it may throw when there is no display.</summary>
+public delegate IGameWindow WindowFactory(LaunchOptions options, Engine engine);
+
+/// <summary>
+/// Runs the game: sets up the engine and its services, registers the scenes, loads the splash scene and
+/// runs frames until the game quits, the window closes, or the game-time limit passes. A headless run is
+/// the same loop with a fixed real delta per frame and no window.
+/// </summary>
+public sealed class GameHost
+{
+    /// <summary>Game seconds a headless run lasts when no --max-seconds is given.</summary>
+    public const double DefaultHeadlessSeconds = 3600;
+
+    /// <summary>Frames allowed per nominal frame, so slow motion fits but a paused game cannot run forever.</summary>
+    private const int SlowMotionAllowance = 20;
+
+    private readonly LaunchOptions _options;
+    private readonly TextWriter _output;
+    private readonly TextWriter _error;
+    private readonly WindowFactory? _windowFactory;
+
+    /// <summary>Called once the engine and scenes are set up, before the first scene loads.</summary>
+    public event Action<Engine>? Prepared;
+
+    /// <summary>Called at the end of a run, to add fields to the summary.</summary>
+    public event Action<Engine, RunSummary>? Summarising;
+
+    public RunSummary Summary { get; } = new();
+    public Engine? Engine { get; private set; }
+
+    public GameHost(LaunchOptions options, TextWriter output, TextWriter error, WindowFactory? windowFactory)
+    {
+        _options = options;
+        _output = output;
+        _error = error;
+        _windowFactory = windowFactory;
+    }
+
+    /// <summary>Runs the game; returns the process exit code.</summary>
+    public int Run()
+    {
+        if (!_options.Headless && _windowFactory == null)
+        {
+            _error.WriteLine("marksman: the game window is not available in this build; run with --headless.");
+            return 2;
+        }
+
+        int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
+        var engine = Engine = new Engine(seed);
+        using var services = GameServices.Install(engine, _options.DataDir);
+        SceneCatalog.RegisterScenes(engine);
+        Prepared?.Invoke(engine);
+
+        IGameWindow? window = null;
+        if (!_options.Headless)
+        {
+            try
+            {
+                window = _windowFactory!(_options, engine);
+            }
+            catch (Exception e)
+            {
+                _error.WriteLine($"marksman: cannot open the game window: {e.Message}");
+                return 2;
+            }
+            engine.Renderer = window.Renderer;
+        }
+
+        try
+        {
+            engine.Scenes.LoadFirstScene(SceneCatalog.SplashIndex);
+            string stoppedBy = RunFrames(engine, window);
+
+            Summary.GameSeconds = engine.Time.Time;
+            Summary.Frames = engine.Frames;
+            if (stoppedBy == "quit" && Summary.Outcome == "running") Summary.Outcome = "quit";
+            Summary.Fields["stoppedBy"] = stoppedBy;
+            Summary.Fields["seed"] = seed;
+            Summary.Fields["scene"] = engine.Scenes.ActiveSceneName;
+            Summarising?.Invoke(engine, Summary);
+            if (_options.Headless || _options.Bot) _output.WriteLine(Summary.ToJsonLine());
+            return 0;
+        }
+        finally
+        {
+            window?.Dispose();
+        }
+    }
+
+    private string RunFrames(Engine engine, IGameWindow? window)
+    {
+        double limit = _options.MaxSeconds ?? (window == null ? DefaultHeadlessSeconds : double.PositiveInfinity);
+        float frameDt = _options.FrameDt;
+        // A frame counts at most GameTime.MaxFrameDelta of game time; the cap leaves room for slow motion.
+        double perFrame = Math.Min(frameDt, GameTime.MaxFrameDelta);
+        long frameCap = window != null || double.IsInfinity(limit)
+            ? long.MaxValue
+            : (long)Math.Min(100_000_000, Math.Ceiling(limit / perFrame) * SlowMotionAllowance + 600);
+        // Game time is summed in floats per frame; do not run an extra frame for a rounding crumb.
+        double tolerance = perFrame * 1e-3;
+
+        while (true)
+        {
+            if (engine.Time.Time >= limit - tolerance) return "max-seconds";
+            if (engine.Frames >= frameCap) return "frame-cap";
+            if (window != null && window.CloseRequested) return "window-closed";
+            float realDelta = window?.BeginFrame() ?? frameDt;
+            engine.RunFrame(realDelta);
+            if (engine.Os?.QuitRequested == true) return "quit";
+        }
+    }
+}

@@ -1,0 +1,42 @@
+using Marksman.Platform;
+
+namespace Marksman;
+
+/// <summary>
+/// Gives an engine its desktop services: the data dir with the preference store, the analytics file and
+/// the log file, the log analytics, and the operating system. Without a usable data dir the game still
+/// runs, with preferences in memory only.
+/// </summary>
+public sealed class GameServices : IDisposable
+{
+    public const string LogFileName = "marksman.log";
+
+    /// <summary>The data dir in use, or null when it could not be made.</summary>
+    public string? DataDir { get; }
+
+    private GameServices(string? dataDir) => DataDir = dataDir;
+
+    public static GameServices Install(Engine engine, string? dataDirOption, Func<string, string?>? environment = null)
+    {
+        engine.Analytics.Add(new LogAnalytics());
+        engine.Os = new DesktopOperatingSystem();
+
+        string dir = DataDirectory.Resolve(dataDirOption, environment);
+        if (!DataDirectory.TryCreate(dir, out string? problem))
+        {
+            Log.Error($"cannot use the data dir {dir} ({problem}); this run keeps preferences in memory and saves nothing.");
+            engine.Prefs = new MemoryPreferenceStore();
+            return new GameServices(null);
+        }
+        // The log file first, so a problem with the preference file is on record too.
+        Log.SetFile(Path.Combine(dir, LogFileName));
+        engine.Prefs = new JsonPreferenceStore(dir);
+        engine.Analytics.Add(new JsonlAnalytics(dir));
+        return new GameServices(dir);
+    }
+
+    public void Dispose()
+    {
+        if (DataDir != null) Log.SetFile(null);
+    }
+}

@@ -1,0 +1,34 @@
+namespace Marksman;
+
+/// <summary>What the command line asked for. Later work reads the options it wires up from here.</summary>
+public sealed record LaunchOptions
+{
+    public const float DefaultFrameDt = 1f / 60f;
+
+    /// <summary>Run the game loop without a window.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Start straight into this mission (1 to 15).</summary>
+    public int? Mission { get; init; }
+    /// <summary>Let the built-in player play.</summary>
+    public bool Bot { get; init; }
+    /// <summary>Stop after this many seconds of game time.</summary>
+    public double? MaxSeconds { get; init; }
+    /// <summary>Where preferences, analytics and the log live (default: the XDG data dir).</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Seed of the game's random numbers; headless runs default to 0 so runs repeat.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Save a picture of the screen to this file...</summary>
+    public string? Screenshot { get; init; }
+    /// <summary>...at this many seconds of game time.</summary>
+    public double? ScreenshotAt { get; init; }
+    /// <summary>Report frame times instead of playing.</summary>
+    public bool Benchmark { get; init; }
+    /// <summary>Open the window full screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Real seconds one headless frame counts.</summary>
+    public float FrameDt { get; init; } = DefaultFrameDt;
+    /// <summary>Enable the developer keys.</summary>
+    public bool DevKeys { get; init; }
+    /// <summary>Stop a bot run after this many missions.</summary>
+    public int? MaxMissions { get; init; }
+}

@@ -1,0 +1,30 @@
+using Marksman.Platform;
+
+namespace Marksman.Tests.Services;
+
+public class DataDirectoryTests
+{
+    [Theory]
+    [InlineData(null, "/srv/xdg", "/home/ann", "/srv/xdg/marksman")]
+    [InlineData(null, "relative/xdg", "/home/ann", "/home/ann/.local/share/marksman")] // relative XDG paths are ignored
+    [InlineData(null, null, "/home/ann", "/home/ann/.local/share/marksman")]
+    [InlineData(null, "", "/home/ann", "/home/ann/.local/share/marksman")]
+    [InlineData("/tmp/given", "/srv/xdg", "/home/ann", "/tmp/given")]
+    public void TheDataDirComesFromTheOptionThenXdgThenHome(string? option, string? xdg, string home, string expected)
+    {
+        if (OperatingSystem.IsWindows()) return; // the table uses Unix paths
+        string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
+        Assert.Equal(expected, DataDirectory.Resolve(option, Env));
+    }
+
+    [Fact]
+    public void ADirUnderAFileCannotBeMade()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("plain"), "x");
+        Assert.False(DataDirectory.TryCreate(Path.Combine(dir.File("plain"), "marksman"), out string? problem));
+        Assert.False(string.IsNullOrEmpty(problem));
+        Assert.True(DataDirectory.TryCreate(Path.Combine(dir.Path, "a", "b"), out _));
+        Assert.True(Directory.Exists(Path.Combine(dir.Path, "a", "b")));
+    }
+}
