@@ -45,6 +45,7 @@ public readonly struct InputTime
 /// <summary>
 /// A script of timed input for headless runs and tests: keys, wheel, mouse and fingers, delivered
 /// through the same queue as the window's events. Finger 0 is the mouse pointer with its left button.
+/// Presses on UI controls found by name are in <c>Marksman.Platform.UI.UiScripting</c>.
 /// Events due in the same poll are delivered in the order they were scheduled.
 /// </summary>
 public sealed class ScriptedInput : IInputDevice
@@ -60,6 +61,9 @@ public sealed class ScriptedInput : IInputDevice
         public Step? Next;
         public int NextAfterFrames = 1;
         public bool UsesResolvedPosition;
+        /// <summary>A named input button ("Jump") pressed or released through its first binding, looked up when due.</summary>
+        public string? ButtonName;
+        public bool ButtonUp;
     }
 
     private readonly List<Step> _pending = new();
@@ -79,12 +83,24 @@ public sealed class ScriptedInput : IInputDevice
             var step = _pending[i];
             if (!step.When.IsDue(frame, now)) { i++; continue; }
             _pending.RemoveAt(i);
-            Deliver(step, frame, events);
+            Deliver(engine, step, frame, events);
         }
     }
 
-    private void Deliver(Step step, long frame, InputEventQueue events)
+    private void Deliver(Engine engine, Step step, long frame, InputEventQueue events)
     {
+        if (step.ButtonName != null)
+        {
+            if (!engine.GetModule<InputSystem>().Buttons.TryGet(step.ButtonName, out var bindings) || bindings.Count == 0)
+            {
+                Log.Error($"Scripted input: there is no input button '{step.ButtonName}'; its press is skipped.");
+                return;
+            }
+            var b = bindings[0];
+            step.Event = b.IsMouse
+                ? (step.ButtonUp ? InputEvent.MouseButtonUp(b.Button) : InputEvent.MouseButtonDown(b.Button))
+                : (step.ButtonUp ? InputEvent.KeyUp(b.Key) : InputEvent.KeyDown(b.Key));
+        }
         if (step.Where != null)
         {
             Vector2? at = null;
@@ -133,6 +149,20 @@ public sealed class ScriptedInput : IInputDevice
             When = at,
             Event = InputEvent.KeyDown(key),
             Next = new Step { Event = InputEvent.KeyUp(key) },
+            NextAfterFrames = holdFrames,
+        });
+        return this;
+    }
+
+    /// <summary>Presses a named input button ("Jump", "Fire1") through its first binding and releases it a number of frames later.</summary>
+    public ScriptedInput ButtonPress(string buttonName, InputTime at, int holdFrames = 1)
+    {
+        ArgumentNullException.ThrowIfNull(buttonName);
+        _pending.Add(new Step
+        {
+            When = at,
+            ButtonName = buttonName,
+            Next = new Step { ButtonName = buttonName, ButtonUp = true },
             NextAfterFrames = holdFrames,
         });
         return this;

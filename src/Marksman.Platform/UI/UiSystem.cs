@@ -78,13 +78,16 @@ public sealed class UiSystem : EngineModule
 
     // ---------------- Pointer queries ----------------
 
-    /// <summary>The topmost enabled raycast target under a screen point (pixels, origin bottom left), or null.</summary>
+    /// <summary>
+    /// The topmost enabled raycast target under a screen point (pixels, origin bottom left), or null. Elements
+    /// faded out to nothing by their or an ancestor's <see cref="UiElement.Alpha"/> take no presses.
+    /// </summary>
     public UiElement? Raycast(Vector2 screenPoint)
     {
         for (int i = _ordered.Count - 1; i >= 0; i--)
         {
             var e = _ordered[i];
-            if (e.RaycastTarget && e.IsActiveAndEnabled && e.ScreenRect.Contains(screenPoint)) return e;
+            if (e.RaycastTarget && e.DrawAlpha > 0f && e.IsActiveAndEnabled && e.ScreenRect.Contains(screenPoint)) return e;
         }
         return null;
     }
@@ -307,6 +310,7 @@ public sealed class UiSystem : EngineModule
             var xf = parentXf.ScaledAbout(pivot, e.Scale);
             float a = alpha * Mathx.Clamp01(e.Alpha) * Mathx.Clamp01(e.GroupAlphaFactor);
             int key = e.OverrideSorting ? e.SortingOrder : sortKey;
+            if (e is Canvas inner) inner.ScaleFactor = canvas.ScaleFactor;
             e.ApplyLayout(local, xf, a, key, canvas, LayoutStamp, screenHeight);
             _traversal.Add(e);
             LayoutChildren(t, local, xf, a, key, canvas, screenHeight);

@@ -183,6 +183,24 @@ public class InputSystemTests
     }
 
     [Fact]
+    public void AScriptedNamedButtonPressGoesThroughItsBinding()
+    {
+        var rig = new Rig();
+        rig.System.Buttons.Bind("Reload", Key.R);
+        rig.Script.ButtonPress("Reload", InputTime.AtFrame(0), holdFrames: 2).ButtonPress("Fire1", InputTime.AtFrame(0)).ButtonPress("Nothing", InputTime.AtFrame(0));
+        rig.Frame();
+        Assert.True(rig.System.GetKeyDown(Key.R) && rig.System.GetButtonDown("Reload"));
+        Assert.True(rig.System.GetMouseButtonDown(MouseButton.Left));
+        Assert.Equal(1, rig.System.TouchCount);
+        rig.Frame();
+        Assert.True(rig.System.GetButtonUp("Fire1"));
+        Assert.True(rig.System.GetButton("Reload"));
+        rig.Frame();
+        Assert.True(rig.System.GetKeyUp(Key.R));
+        Assert.True(rig.Script.IsDone);
+    }
+
+    [Fact]
     public void EventsScheduledInRealSecondsArriveInTheFrameThatReachesTheirTime()
     {
         var rig = new Rig();

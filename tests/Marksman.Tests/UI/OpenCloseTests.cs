@@ -76,4 +76,23 @@ public class OpenCloseTests
         rig.Frames(16);
         Assert.Equal(0f, anim.Progress);
     }
+
+    [Fact]
+    public void APopUpFadedOutToNothingNoLongerTakesPresses()
+    {
+        var (rig, _, anim) = PopUp(0f);
+        Ui.TouchPad(rig.Canvas, "Pad").Transform.SetAsFirstSibling();
+        anim.AnimateScale = false;
+        rig.Frames();
+        rig.Script.TouchDown(0, new Vector2(640, 360), InputTime.Now);
+        rig.Frames();
+        Assert.False(VirtualInput.GetButton("LeftTouchPad"));
+        rig.Script.TouchUp(0, new Vector2(640, 360), InputTime.Now);
+        rig.Frames();
+
+        anim.Close();
+        rig.Script.TouchDown(0, new Vector2(640, 360), InputTime.Now);
+        rig.Frames();
+        Assert.True(VirtualInput.GetButton("LeftTouchPad"));
+    }
 }

@@ -87,10 +87,7 @@ public class PointerTests
     {
         var g = new InGame();
         var popUp = Ui.PopUp(g.Rig.Canvas, "Exit", new Vector2(600, 400), Color.Gray);
-        // Move the fire button after the pop-up in the hierarchy: the pop-up still covers it.
-        var fire = g.Fire.Transform;
-        fire.SetParent(null);
-        fire.SetParent(g.Rig.Canvas.Transform, false);
+        g.Fire.Transform.SetAsLastSibling(); // after the pop-up in the hierarchy: the pop-up still covers it
         popUp.Pin(UiAnchor.BottomRight, Vector2.Zero, new Vector2(600, 400));
 
         g.Rig.Tap(InGame.OnFire);
