@@ -77,7 +77,7 @@ public sealed class ScriptedInput : IInputDevice
     public void Poll(Engine engine, InputEventQueue events)
     {
         long frame = engine.Time.FrameCount;
-        double now = engine.Time.RealTime;
+        double now = engine.Time.RealTimeAsDouble;
         for (int i = 0; i < _pending.Count;)
         {
             var step = _pending[i];

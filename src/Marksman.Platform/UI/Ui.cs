@@ -34,14 +34,17 @@ public static class Ui
         return panel;
     }
 
-    /// <summary>A pop-up: a panel drawn and hit above every panel of lower sorting order, with an open/close animation.</summary>
+    /// <summary>
+    /// A pop-up: a panel drawn and hit above every panel of lower sorting order, with an open/close animation
+    /// that runs on real time (pop-ups often open while the game is paused).
+    /// </summary>
     public static UiPanel PopUp(Component parent, string name, Vector2 size, Color color, int sortingOrder = 10, float cornerRadius = 12f)
     {
         var popUp = Panel(parent, name, color, cornerRadius);
         popUp.Pin(UiAnchor.Center, Vector2.Zero, size);
         popUp.OverrideSorting = true;
         popUp.SortingOrder = sortingOrder;
-        popUp.GameObject.AddComponent<UiOpenClose>();
+        popUp.GameObject.AddComponent<UiOpenClose>().UseRealTime = true;
         return popUp;
     }
 

@@ -67,6 +67,7 @@ public class OpenCloseTests
     public void MenusSetToRealTimeAnimateWhileTheGameIsPaused()
     {
         var (rig, _, anim) = PopUp(0.25f);
+        anim.UseRealTime = false;
         rig.Engine.Time.TimeScale = 0f;
         rig.Frames();
         anim.Close();
