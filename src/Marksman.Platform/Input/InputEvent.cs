@@ -1,0 +1,64 @@
+using System.Numerics;
+
+namespace Marksman.Platform;
+
+public enum InputEventKind
+{
+    KeyDown,
+    KeyUp,
+    /// <summary>The mouse pointer moved to <see cref="InputEvent.Position"/>.</summary>
+    MouseMove,
+    MouseButtonDown,
+    MouseButtonUp,
+    /// <summary>The wheel turned by <see cref="InputEvent.Value"/> notches (positive away from the player).</summary>
+    Wheel,
+    TouchDown,
+    TouchMove,
+    TouchUp,
+}
+
+/// <summary>
+/// One thing a device reports: a key or button edge, a pointer move, a wheel turn, a finger.
+/// Positions are screen pixels, origin bottom left, y up. Finger 0 is the mouse: touch events
+/// for finger 0 act as the mouse pointer and its left button.
+/// </summary>
+public readonly struct InputEvent
+{
+    public InputEventKind Kind { get; init; }
+    public Key Key { get; init; }
+    public MouseButton Button { get; init; }
+    public int FingerId { get; init; }
+    public Vector2 Position { get; init; }
+    public float Value { get; init; }
+
+    public static InputEvent KeyDown(Key key) => new() { Kind = InputEventKind.KeyDown, Key = key };
+    public static InputEvent KeyUp(Key key) => new() { Kind = InputEventKind.KeyUp, Key = key };
+    public static InputEvent MouseMove(Vector2 position) => new() { Kind = InputEventKind.MouseMove, Position = position };
+    public static InputEvent MouseButtonDown(MouseButton button) => new() { Kind = InputEventKind.MouseButtonDown, Button = button };
+    public static InputEvent MouseButtonUp(MouseButton button) => new() { Kind = InputEventKind.MouseButtonUp, Button = button };
+    public static InputEvent Wheel(float notches) => new() { Kind = InputEventKind.Wheel, Value = notches };
+    public static InputEvent TouchDown(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchDown, FingerId = fingerId, Position = position };
+    public static InputEvent TouchMove(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchMove, FingerId = fingerId, Position = position };
+    public static InputEvent TouchUp(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchUp, FingerId = fingerId, Position = position };
+
+    public override string ToString() => Kind switch
+    {
+        InputEventKind.KeyDown or InputEventKind.KeyUp => $"{Kind} {Key}",
+        InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp => $"{Kind} {Button}",
+        InputEventKind.Wheel => $"{Kind} {Value}",
+        InputEventKind.MouseMove => $"{Kind} {Position}",
+        _ => $"{Kind} finger {FingerId} {Position}",
+    };
+}
+
+/// <summary>Events gathered in one poll, in the order they happened. Reused frame after frame.</summary>
+public sealed class InputEventQueue
+{
+    private readonly List<InputEvent> _events = new(32);
+
+    public int Count => _events.Count;
+    public InputEvent this[int index] => _events[index];
+
+    public void Add(in InputEvent e) => _events.Add(e);
+    public void Clear() => _events.Clear();
+}
