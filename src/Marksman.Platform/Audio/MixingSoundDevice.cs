@@ -11,8 +11,8 @@ public abstract class MixingSoundDevice : ISoundDevice
     /// <summary>Frames over which stopped or paused voices fade out, so they end without a click.</summary>
     public const int FadeFrames = 256;
 
-    // Per-sample smoothing of volume changes (about 5 ms at 44.1 kHz).
-    const float GainSmoothing = 1f / 220f;
+    // Volume changes glide over about 5 ms, so they never click.
+    const float GainGlideSeconds = 0.005f;
     const float MaxPitch = 8f;
 
     Voice[] _voices = new Voice[16];
@@ -161,6 +161,7 @@ public abstract class MixingSoundDevice : ISoundDevice
         int frames = stereo.Length / 2;
         if (frames == 0)
             return;
+        float smoothing = 1f - MathF.Exp(-1f / (GainGlideSeconds * outputRate));
         for (int i = 0; i < _highWater; i++)
         {
             ref var v = ref _voices[i];
@@ -169,7 +170,7 @@ public abstract class MixingSoundDevice : ISoundDevice
             if (v.TailRemaining > 0)
                 MixTail(ref v, stereo, frames, outputRate);
             if (v.State == VoiceState.Playing)
-                MixVoice(ref v, stereo, frames, outputRate);
+                MixVoice(ref v, stereo, frames, outputRate, smoothing);
         }
         // The master ramps across the block so muting and unmuting never click.
         float from = _renderedMaster, to = _masterVolume;
@@ -234,7 +235,7 @@ public abstract class MixingSoundDevice : ISoundDevice
 
     static float TargetGain(in Voice v) => v.Pitch > 0f ? v.Volume : 0f;
 
-    static void MixVoice(ref Voice v, Span<float> stereo, int frames, int outputRate)
+    static void MixVoice(ref Voice v, Span<float> stereo, int frames, int outputRate, float smoothing)
     {
         var data = v.Clip.Data;
         int count = data.Length;
@@ -250,7 +251,7 @@ public abstract class MixingSoundDevice : ISoundDevice
             float a = data[i0];
             float b = i0 + 1 < count ? data[i0 + 1] : (v.Loop ? data[0] : 0f);
             float s = a + (b - a) * frac;
-            gain += (target - gain) * GainSmoothing;
+            gain += (target - gain) * smoothing;
             stereo[2 * f] += s * gain * left;
             stereo[2 * f + 1] += s * gain * right;
             pos += step;
