@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Marksman.Platform.Audio.Recipes;
 using Marksman.Platform.Audio.Synthesis;
 
@@ -65,6 +66,9 @@ public sealed class SoundLibrary
 
     static readonly string[] AllNames = [.. Recipes.Keys];
 
+    // The music is written last in the table above; making it first keeps every core busy.
+    static readonly string[] LongestFirst = [.. AllNames.Reverse()];
+
     readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
     readonly Lock _lock = new();
 
@@ -117,6 +121,7 @@ public sealed class SoundLibrary
         return true;
     }
 
-    /// <summary>Makes every clip now, spread over the machine's cores.</summary>
-    public void PreloadAll() => Parallel.ForEach(AllNames, name => Get(name));
+    /// <summary>Makes every clip now, spread over the machine's cores, the longest (the music) first.</summary>
+    public void PreloadAll() =>
+        Parallel.ForEach(Partitioner.Create(LongestFirst, EnumerablePartitionerOptions.NoBuffering), name => Get(name));
 }

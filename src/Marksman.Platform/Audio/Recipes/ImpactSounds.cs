@@ -204,6 +204,7 @@ internal static class ImpactSounds
         s.PinkNoise(b, 1f);
         s.BrownNoise(b, 0.5f);
         s.BandPass(b, 380f, 1300f, 0.9f);
+        s.LowPass(b, 3500f);
         var low = s.Buffer(1.6f);
         s.Glide(low, Waveform.Sine, 55f, 80f, 0.35f);
         s.Tremolo(low, 7f, 0.5f);

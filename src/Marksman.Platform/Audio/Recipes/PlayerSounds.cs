@@ -32,6 +32,7 @@ internal static class PlayerSounds
         s.BandPass(b, from, to, 0.9f);
         s.BandPass(air, 2600f, 2f);
         Synth.Mix(b, air, 0.25f);
+        s.LowPass(b, 5000f);
         s.Envelope(b, shape);
         Synth.Normalize(b, 0.4f);
         return b;

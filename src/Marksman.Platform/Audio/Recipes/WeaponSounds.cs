@@ -48,7 +48,7 @@ internal static class WeaponSounds
         Synth.Mix(boom, body);
         Synth.Mix(b, boom, 0.9f);
 
-        Synth.Distort(b.AsSpan(0, s.Samples(0.6f)), r.Drive);
+        Synth.Distort(b, r.Drive); // the crack, blast and boom only: the tail and echoes are added after
 
         // The rumble that rolls away over the city.
         var tail = s.Buffer(r.Length - 0.02f);

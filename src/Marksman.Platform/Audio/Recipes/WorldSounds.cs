@@ -49,13 +49,13 @@ internal static class WorldSounds
         s.FadeIn(blast, 0.004f);
         s.Decay(blast, 0.75f);
         Synth.Mix(b, blast, 1.2f, s.Samples(0.002f));
+        Synth.Distort(b, 2.5f); // the whole blast, so its grit never stops with a step
         var fire = s.Buffer(3f);
         s.Crackle(fire, 320f, 1f);
         s.BandPass(fire, 2400f, 0.8f);
         s.Decay(fire, 1f);
         Synth.Mix(b, fire, 0.6f, s.Samples(0.1f));
         SoundParts.Scatter(s, b.AsSpan(s.Samples(0.35f)), 14, 1.8f, 700f, 2600f, 0.03f, 0.12f);
-        Synth.Distort(b.AsSpan(0, s.Samples(1.2f)), 3f);
         SoundParts.StreetEchoes(s, b, 0.6f, [0.28f, 0.62f], [0.3f, 0.15f], 700f);
         s.AddReverb(b, 0.9f, 0.5f, 0.3f);
         s.HighPass(b, 20f);

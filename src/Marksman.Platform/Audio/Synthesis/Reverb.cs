@@ -9,7 +9,7 @@ namespace Marksman.Platform.Audio.Synthesis;
 public sealed class Reverb
 {
     const int Block = 1024;
-    static readonly float[] CombMs = [25.31f, 26.94f, 28.96f, 30.75f];
+    static readonly float[] CombMs = [25.31f, 26.94f, 28.96f, 30.75f]; // Wet() is written for exactly four
     static readonly float[] AllPassMs = [12.61f, 10.0f];
 
     readonly Line[] _combs;
@@ -58,48 +58,55 @@ public sealed class Reverb
         }
     }
 
-    // Each comb runs over the whole block on its own, which keeps its state in registers.
+    // The four combs run side by side in one loop: their feedback chains are independent,
+    // so the processor works on all four at once.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Wet(ReadOnlySpan<float> input, Span<float> output)
     {
-        output.Clear();
-        foreach (var comb in _combs)
-            comb.Comb(input, output, _feedback, _damp);
-        for (int i = 0; i < output.Length; i++)
-            output[i] *= 0.25f;
+        Line c0 = _combs[0], c1 = _combs[1], c2 = _combs[2], c3 = _combs[3];
+        float[] d0 = c0.Data, d1 = c1.Data, d2 = c2.Data, d3 = c3.Data;
+        int p0 = c0.Pos, p1 = c1.Pos, p2 = c2.Pos, p3 = c3.Pos;
+        float l0 = c0.Low, l1 = c1.Low, l2 = c2.Low, l3 = c3.Low;
+        float feedback = _feedback, damp = _damp;
+        for (int i = 0; i < input.Length; i++)
+        {
+            float x = input[i];
+            float y0 = d0[p0], y1 = d1[p1], y2 = d2[p2], y3 = d3[p3];
+            l0 = y0 + (l0 - y0) * damp;
+            l1 = y1 + (l1 - y1) * damp;
+            l2 = y2 + (l2 - y2) * damp;
+            l3 = y3 + (l3 - y3) * damp;
+            d0[p0] = x + l0 * feedback;
+            d1[p1] = x + l1 * feedback;
+            d2[p2] = x + l2 * feedback;
+            d3[p3] = x + l3 * feedback;
+            if (++p0 == d0.Length)
+                p0 = 0;
+            if (++p1 == d1.Length)
+                p1 = 0;
+            if (++p2 == d2.Length)
+                p2 = 0;
+            if (++p3 == d3.Length)
+                p3 = 0;
+            output[i] = 0.25f * (y0 + y1 + y2 + y3);
+        }
+        (c0.Pos, c1.Pos, c2.Pos, c3.Pos) = (p0, p1, p2, p3);
+        (c0.Low, c1.Low, c2.Low, c3.Low) = (l0, l1, l2, l3);
         foreach (var allPass in _allPasses)
             allPass.AllPass(output);
     }
 
     sealed class Line(int length)
     {
-        readonly float[] _data = new float[Math.Max(1, length)];
-        int _pos;
-        float _low;
-
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        public void Comb(ReadOnlySpan<float> input, Span<float> sum, float feedback, float damp)
-        {
-            var data = _data;
-            int pos = _pos;
-            float low = _low;
-            for (int i = 0; i < input.Length; i++)
-            {
-                float y = data[pos];
-                low = y + (low - y) * damp;
-                data[pos] = input[i] + low * feedback;
-                if (++pos == data.Length)
-                    pos = 0;
-                sum[i] += y;
-            }
-            _pos = pos;
-            _low = low;
-        }
+        public readonly float[] Data = new float[Math.Max(1, length)];
+        public int Pos;
+        public float Low;
 
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         public void AllPass(Span<float> signal)
         {
-            var data = _data;
-            int pos = _pos;
+            var data = Data;
+            int pos = Pos;
             for (int i = 0; i < signal.Length; i++)
             {
                 float x = signal[i];
@@ -109,7 +116,7 @@ public sealed class Reverb
                     pos = 0;
                 signal[i] = delayed - x * 0.5f;
             }
-            _pos = pos;
+            Pos = pos;
         }
     }
 }
