@@ -56,6 +56,8 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
         int bufferFrames = DefaultBufferFrames,
         TraceLogLevel traceLevelAfter = TraceLogLevel.Warning)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfLessThan(bufferFrames, 256);
         log ??= Console.Error;
         try
         {
@@ -72,6 +74,7 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
             }
             Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);
             var stream = Raylib.LoadAudioStream((uint)sampleRate, 16, 2);
+            Raylib.SetAudioStreamBufferSizeDefault(0); // back to raylib's own choice for any other stream
             if (!Raylib.IsAudioStreamValid(stream))
             {
                 if (!alreadyOpen)
