@@ -4,7 +4,7 @@ namespace Marksman.Platform.Audio;
 
 /// <summary>
 /// The engine side of sound: hands out <see cref="SoundVoice"/>s (one per audio source),
-/// plays fire-and-forget one-shots from a fixed pool, mutes everything while no
+/// plays fire-and-forget one-shots from a capped pool, mutes everything while no
 /// <see cref="SoundListener"/> is enabled, and drives the device once per frame.
 /// Nothing is allocated per frame once the pools have grown to the scene's needs.
 /// The mixer owns its device and disposes it.

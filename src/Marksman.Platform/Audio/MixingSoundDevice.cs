@@ -62,11 +62,6 @@ public abstract class MixingSoundDevice : ISoundDevice
     {
         ArgumentNullException.ThrowIfNull(clip);
         ref var v = ref Get(voice);
-        if (ReferenceEquals(v.Clip, clip))
-        {
-            Halt(ref v);
-            return;
-        }
         Halt(ref v);
         v.Clip = clip;
     }
