@@ -1,0 +1,138 @@
+using System.Numerics;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Makes every mission playable from its roof: whatever stands between a firing position and a spot, a route or a
+/// volume of its stage is lowered (buildings, storey by storey; parapets) or taken away (trees, roof furniture,
+/// parked cars). Stage and firing buildings keep their masses. Only lowering and removing happen, so a pass never
+/// blocks a line an earlier pass cleared except through roof furniture riding down with its roof, which the next
+/// pass catches.
+/// </summary>
+internal static class SightClearing
+{
+    private const float Clearance = 0.5f;
+    private const int MaxPasses = 12;
+
+    public static void Clear(CityBuilder city)
+    {
+        ClearFootings(city);
+        for (int pass = 0; pass < MaxPasses; pass++)
+        {
+            if (!ClearPass(city)) break;
+        }
+    }
+
+    /// <summary>Takes away ground props standing on a walk route or a spot of any mission.</summary>
+    private static void ClearFootings(CityBuilder city)
+    {
+        var doomed = new HashSet<int>();
+        for (int i = 0; i < city.Props.Count; i++)
+        {
+            Prop p = city.Props[i];
+            if (p.Kind is not (PropKind.Tree or PropKind.StreetTree or PropKind.Bench or PropKind.Lamp or PropKind.ParkedCar)) continue;
+            Rect f = p.Bounds.Footprint.Inset(-0.8f);
+            foreach (MissionStage s in city.Stages)
+            {
+                foreach (StageSpot spot in s.Spots)
+                    if (f.Contains(spot.Position.X, spot.Position.Z)) doomed.Add(i);
+                foreach (StageRoute r in s.Routes)
+                {
+                    if (r.Kind is RouteKind.Fly) continue;
+                    for (int k = 1; k < r.Waypoints.Count + (r.Loop ? 1 : 0); k++)
+                        if (SegmentTouches(f, r.Waypoints[k - 1], r.Waypoints[k % r.Waypoints.Count])) doomed.Add(i);
+                }
+            }
+        }
+        RemoveProps(city, doomed);
+    }
+
+    private static bool ClearPass(CityBuilder city)
+    {
+        var blockers = CityPlan.CollectBlockers(city.Buildings, city.Props);
+        var grid = new SightGrid(blockers);
+        var crossed = new List<SightBlocker>();
+        var doomedProps = new HashSet<int>();
+        var ceilings = new Dictionary<int, float>();
+        var parapets = new Dictionary<int, float>();
+        var byId = city.Buildings.ToDictionary(b => b.Id);
+        foreach (MissionStage s in city.Stages)
+        {
+            Vector3 eye = s.EyePosition;
+            foreach ((_, Vector3 target) in s.TargetPoints())
+            {
+                crossed.Clear();
+                grid.Crossed(eye, target, crossed);
+                foreach (SightBlocker blocker in crossed)
+                {
+                    float ceiling = LowestOver(blocker.Box.Footprint, eye, target) - Clearance;
+                    switch (blocker.Part)
+                    {
+                        case SightPart.Prop:
+                            doomedProps.Add(blocker.PropIndex);
+                            break;
+                        case SightPart.Parapet:
+                            Building pb = byId[blocker.BuildingId];
+                            Keep(parapets, pb.Id, MathF.Max(0f, ceiling - pb.RoofHeight));
+                            break;
+                        case SightPart.Building:
+                            Building b = byId[blocker.BuildingId];
+                            if (!b.Protected) Keep(ceilings, b.Id, ceiling);
+                            break;
+                    }
+                }
+            }
+        }
+        RemoveProps(city, doomedProps);
+        foreach ((int id, float height) in parapets)
+        {
+            Building b = byId[id];
+            b.ParapetHeight = height < 0.2f ? 0f : MathF.Min(b.ParapetHeight, height);
+        }
+        foreach ((int id, float ceiling) in ceilings)
+        {
+            if (city.Buildings.Contains(byId[id])) city.LowerBuilding(byId[id], ceiling);
+        }
+        return doomedProps.Count + parapets.Count + ceilings.Count > 0;
+    }
+
+    private static void Keep(Dictionary<int, float> lowest, int id, float value)
+        => lowest[id] = lowest.TryGetValue(id, out float v) ? MathF.Min(v, value) : value;
+
+    /// <summary>The lowest height of the segment where it passes over the rectangle.</summary>
+    public static float LowestOver(Rect r, Vector3 a, Vector3 b)
+    {
+        float t0 = 0f, t1 = 1f;
+        Vector3 d = b - a;
+        if (!Clip(a.X, d.X, r.MinX, r.MaxX, ref t0, ref t1) || !Clip(a.Z, d.Z, r.MinZ, r.MaxZ, ref t0, ref t1))
+            return MathF.Min(a.Y, b.Y);
+        return MathF.Min(a.Y + d.Y * t0, a.Y + d.Y * t1);
+    }
+
+    private static bool Clip(float origin, float dir, float min, float max, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(dir) < 1e-9f) return origin >= min && origin <= max;
+        float n = (min - origin) / dir, f = (max - origin) / dir;
+        if (n > f) (n, f) = (f, n);
+        t0 = MathF.Max(t0, n);
+        t1 = MathF.Min(t1, f);
+        return t0 <= t1;
+    }
+
+    private static bool SegmentTouches(Rect r, Vector3 a, Vector3 b)
+    {
+        float t0 = 0f, t1 = 1f;
+        Vector3 d = b - a;
+        return Clip(a.X, d.X, r.MinX, r.MaxX, ref t0, ref t1) && Clip(a.Z, d.Z, r.MinZ, r.MaxZ, ref t0, ref t1);
+    }
+
+    private static void RemoveProps(CityBuilder city, HashSet<int> doomed)
+    {
+        if (doomed.Count == 0) return;
+        var kept = new List<Prop>(city.Props.Count - doomed.Count);
+        for (int i = 0; i < city.Props.Count; i++)
+            if (!doomed.Contains(i)) kept.Add(city.Props[i]);
+        city.Props.Clear();
+        city.Props.AddRange(kept);
+    }
+}
