@@ -61,7 +61,10 @@ public sealed class CityPlan
     public IReadOnlyList<LaneMarking> LaneMarkings { get; }
     public IReadOnlyList<Crossing> Crossings { get; }
     public IReadOnlyList<CityBlock> Blocks { get; }
-    /// <summary>Raised slabs on the asphalt base: block sidewalks, lawns, car parks, forecourts, the pond.</summary>
+    /// <summary>
+    /// The ground: first the asphalt base of the whole city (top 0), then the slabs raised on it: block sidewalks and
+    /// lots, lawns, car parks, forecourts, the pond. Later entries lie on top of earlier ones.
+    /// </summary>
     public IReadOnlyList<GroundPatch> Ground { get; }
     public IReadOnlyList<Building> Buildings { get; }
     /// <summary>Everything placed that is not a building: roof furniture, signs, awnings, trees, park and gas station dressing.</summary>

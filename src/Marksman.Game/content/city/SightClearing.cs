@@ -6,8 +6,7 @@ namespace Marksman.Game.Content;
 /// Makes every mission playable from its roof: whatever stands between a firing position and a spot, a route or a
 /// volume of its stage is lowered (buildings, storey by storey; parapets) or taken away (trees, roof furniture,
 /// parked cars). Stage and firing buildings keep their masses. Only lowering and removing happen, so a pass never
-/// blocks a line an earlier pass cleared except through roof furniture riding down with its roof, which the next
-/// pass catches.
+/// hides a line again: a lowered building loses its roof furniture rather than carrying it down into other lines.
 /// </summary>
 internal static class SightClearing
 {
@@ -17,10 +16,13 @@ internal static class SightClearing
     public static void Clear(CityBuilder city)
     {
         ClearFootings(city);
-        for (int pass = 0; pass < MaxPasses; pass++)
-        {
-            if (!ClearPass(city)) break;
-        }
+        var lines = new List<(Vector3 Eye, Vector3 Target)>();
+        foreach (MissionStage s in city.Stages)
+            foreach ((_, Vector3 target) in s.TargetPoints())
+                lines.Add((s.EyePosition, target));
+        // Later passes only look again at the lines that were blocked: nothing cleared can be hidden again.
+        for (int pass = 0; pass < MaxPasses && lines.Count > 0; pass++)
+            lines = ClearPass(city, lines);
     }
 
     /// <summary>Takes away ground props standing on a walk route or a spot of any mission.</summary>
@@ -47,39 +49,38 @@ internal static class SightClearing
         RemoveProps(city, doomed);
     }
 
-    private static bool ClearPass(CityBuilder city)
+    /// <summary>Lowers or removes whatever hides the lines; returns the lines that were hidden.</summary>
+    private static List<(Vector3 Eye, Vector3 Target)> ClearPass(CityBuilder city, List<(Vector3 Eye, Vector3 Target)> lines)
     {
         var blockers = CityPlan.CollectBlockers(city.Buildings, city.Props);
         var grid = new SightGrid(blockers);
         var crossed = new List<SightBlocker>();
+        var hidden = new List<(Vector3, Vector3)>();
         var doomedProps = new HashSet<int>();
         var ceilings = new Dictionary<int, float>();
         var parapets = new Dictionary<int, float>();
         var byId = city.Buildings.ToDictionary(b => b.Id);
-        foreach (MissionStage s in city.Stages)
+        foreach ((Vector3 eye, Vector3 target) in lines)
         {
-            Vector3 eye = s.EyePosition;
-            foreach ((_, Vector3 target) in s.TargetPoints())
+            crossed.Clear();
+            grid.Crossed(eye, target, crossed);
+            if (crossed.Count > 0) hidden.Add((eye, target));
+            foreach (SightBlocker blocker in crossed)
             {
-                crossed.Clear();
-                grid.Crossed(eye, target, crossed);
-                foreach (SightBlocker blocker in crossed)
+                float ceiling = LowestOver(blocker.Box.Footprint, eye, target) - Clearance;
+                switch (blocker.Part)
                 {
-                    float ceiling = LowestOver(blocker.Box.Footprint, eye, target) - Clearance;
-                    switch (blocker.Part)
-                    {
-                        case SightPart.Prop:
-                            doomedProps.Add(blocker.PropIndex);
-                            break;
-                        case SightPart.Parapet:
-                            Building pb = byId[blocker.BuildingId];
-                            Keep(parapets, pb.Id, MathF.Max(0f, ceiling - pb.RoofHeight));
-                            break;
-                        case SightPart.Building:
-                            Building b = byId[blocker.BuildingId];
-                            if (!b.Protected) Keep(ceilings, b.Id, ceiling);
-                            break;
-                    }
+                    case SightPart.Prop:
+                        doomedProps.Add(blocker.PropIndex);
+                        break;
+                    case SightPart.Parapet:
+                        Building pb = byId[blocker.BuildingId];
+                        Keep(parapets, pb.Id, MathF.Max(0f, ceiling - pb.RoofHeight));
+                        break;
+                    case SightPart.Building:
+                        Building b = byId[blocker.BuildingId];
+                        if (!b.Protected) Keep(ceilings, b.Id, ceiling);
+                        break;
                 }
             }
         }
@@ -93,7 +94,8 @@ internal static class SightClearing
         {
             if (city.Buildings.Contains(byId[id])) city.LowerBuilding(byId[id], ceiling);
         }
-        return doomedProps.Count + parapets.Count + ceilings.Count > 0;
+        // Lines hidden only by a stage or firing building cannot be cleared here; stop once nothing changes.
+        return doomedProps.Count + parapets.Count + ceilings.Count > 0 ? hidden : new List<(Vector3, Vector3)>();
     }
 
     private static void Keep(Dictionary<int, float> lowest, int id, float value)

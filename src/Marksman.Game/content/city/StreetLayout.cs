@@ -10,6 +10,10 @@ internal static class StreetLayout
 
     public static void Build(CityBuilder city)
     {
+        // The asphalt the whole city stands on; everything else in the ground list is raised above it.
+        var rng = city.Random(4);
+        city.Ground.Add(new GroundPatch("carriageway", new Rect(-StreetGrid.HalfSize, -StreetGrid.HalfSize, StreetGrid.HalfSize, StreetGrid.HalfSize), 0f,
+            CityBuilder.Surf(SurfaceKind.Asphalt, Palette.Asphalt, rng)));
         AddRoads(city);
         AddIntersections(city);
         AddBlocks(city);
