@@ -56,7 +56,8 @@ public class Mission1StageTests
         Assert.Contains(Plan.TrafficLanes, lane =>
         {
             Road road = Plan.Roads[lane.RoadId];
-            return road.Kind == RoadKind.Avenue && road.Overlaps(Rect.FromCenter(front.X, front.Y - 8f, 2f, 2f), withSidewalks: false);
+            return road.Kind == RoadKind.Avenue && !Stage.ClosedRoadIds.Contains(road.Id)
+                && road.Overlaps(Rect.FromCenter(front.X, front.Y - 8f, 2f, 2f), withSidewalks: false);
         });
         // Civilians can be placed on the sidewalks round the shop.
         Assert.True(Stage.CivilianNodes.Count >= 10);

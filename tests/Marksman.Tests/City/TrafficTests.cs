@@ -54,6 +54,27 @@ public class TrafficTests
         }
     }
 
+    [Theory]
+    [MemberData(nameof(Plans.Missions), MemberType = typeof(Plans))]
+    public void NoCarDrivesThroughAMissionsPlay(int mission)
+    {
+        MissionStage stage = Plan.Stage(mission);
+        var open = Plan.TrafficLanes.Where(l => !stage.ClosedRoadIds.Contains(l.RoadId)).ToList();
+        // The strip a lane's cars sweep: both body positions, a car's width wide.
+        bool OnOpenLane(Vector3 p, float reach) => open.Any(l =>
+        {
+            Vector3 d = p - l.Start;
+            float s = Vector3.Dot(d, l.Direction);
+            float side = MathF.Abs(Vector3.Dot(d, new Vector3(l.Direction.Z, 0f, -l.Direction.X)));
+            return s > -reach && s < l.Length + reach && side < l.BodyOffset + 1.2f + reach;
+        });
+        foreach (StageRoute r in stage.Routes.Where(r => r.Kind != RouteKind.Fly))
+            foreach (Vector3 p in r.Samples(1f))
+                Assert.False(OnOpenLane(p, r.Kind == RouteKind.Drive ? 1f : 0.3f), $"mission {mission}: {r.Name} at {p} is on an open lane");
+        foreach (Prop p in stage.Props.Where(p => p.Solid))
+            Assert.False(OnOpenLane(p.Position, 1.2f), $"mission {mission}: {p.Kind} at {p.Position} is on an open lane");
+    }
+
     [Fact]
     public void RoadsThatStopAtTheParkEndInsideTheCity()
     {

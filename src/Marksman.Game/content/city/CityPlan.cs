@@ -90,6 +90,9 @@ public sealed class CityPlan
 
     public MissionStage Stage(int mission) => Stages[mission - 1];
 
+    /// <summary>The district a point lies in: the first of <see cref="Districts"/> that holds it.</summary>
+    public District DistrictAt(float x, float z) => Districts.FirstOrDefault(d => d.Area.Contains(x, z)) ?? Districts[^1];
+
     public StageRoute HelicopterRoute => Stage(11).Route("helicopter");
     public StageRoute JeepRoute => Stage(15).Route("jeep");
 

@@ -46,8 +46,10 @@ public enum RouteKind
 }
 
 /// <summary>
-/// A path of a mission. Walk and run routes become trigger volumes tagged "WayPoints" of radius
-/// <see cref="WaypointRadius"/> at every waypoint; drive and fly routes are tween paths.
+/// A path of a mission. Waypoint 0 is where the character (or vehicle) starts. Walk and run routes become trigger
+/// volumes tagged "WayPoints" of radius <see cref="WaypointRadius"/> at every waypoint; a radius of 0 marks a guide
+/// line without volumes (the dealers walk straight at each other). Drive and fly routes are tween paths.
+/// <see cref="Speed"/> is a suggested pace in metres per second.
 /// </summary>
 public sealed record StageRoute(string Name, RouteKind Kind, IReadOnlyList<Vector3> Waypoints, bool Loop, float WaypointRadius, float Speed)
 {
@@ -131,6 +133,11 @@ public sealed class MissionStage
     public IReadOnlyList<int> StageBuildingIds { get; internal init; } = Array.Empty<int>();
     /// <summary>Pedestrian-network nodes near the action where civilians of this mission can be placed.</summary>
     public IReadOnlyList<int> CivilianNodes { get; internal set; } = Array.Empty<int>();
+    /// <summary>
+    /// Roads whose traffic this mission holds back because its play is on their carriageway (a police block, a
+    /// criminal crossing, the jeep's street). Every other road keeps its cars.
+    /// </summary>
+    public IReadOnlyList<int> ClosedRoadIds { get; internal set; } = Array.Empty<int>();
 
     public Vector3 EyePosition => FiringPosition + new Vector3(0f, CityPlan.EyeHeight, 0f);
 

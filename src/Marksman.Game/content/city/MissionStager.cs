@@ -491,6 +491,26 @@ internal sealed class MissionStager
             }
             near.Sort((p, q) => p.D.CompareTo(q.D));
             s.CivilianNodes = near.Take(40).Select(n => n.Id).ToArray();
+            s.ClosedRoadIds = RoadsUnder(s);
         }
+    }
+
+    /// <summary>The roads whose carriageway a route or a solid prop of the stage stands on.</summary>
+    private int[] RoadsUnder(MissionStage s)
+    {
+        var closed = new SortedSet<int>();
+        void Mark(Rect r)
+        {
+            foreach (Road road in _city.Roads)
+                if (road.Overlaps(r, withSidewalks: false)) closed.Add(road.Id);
+        }
+        foreach (StageRoute r in s.Routes)
+        {
+            if (r.Kind == RouteKind.Fly) continue;
+            foreach (Vector3 p in r.Samples(1f)) Mark(Rect.FromCenter(p.X, p.Z, r.Kind == RouteKind.Drive ? 2f : 0.8f, r.Kind == RouteKind.Drive ? 2f : 0.8f));
+        }
+        foreach (Prop p in s.Props)
+            if (p.Solid) Mark(p.Bounds.Footprint);
+        return closed.ToArray();
     }
 }

@@ -88,7 +88,7 @@ internal static class StreetLayout
                 Rect lots = area.Inset(w, s, e, n);
                 Vector2 centre = area.Center;
                 DistrictKind district = park ? DistrictKind.Park : DistrictOf(centre);
-                var block = new CityBlock(city.Blocks.Count, c, r, area, lots, district, park ? "park" : "lots");
+                var block = new CityBlock(city.Blocks.Count, c, r, area, lots, district);
                 city.Blocks.Add(block);
                 city.BlockByCell[c * 100 + r] = block;
                 var rng = city.Random(1, c, r);
