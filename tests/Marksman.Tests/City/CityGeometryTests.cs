@@ -18,6 +18,16 @@ public class CityGeometryTests
         => Assert.Equal(crossed, Wall.IsCrossedBy(new Vector3(ax, ay, az), new Vector3(bx, by, bz)));
 
     [Theory]
+    [InlineData(5f, 40f, 5f, -50f, 1f, -30f, 50f, 1f, 40f, true)]      // only the middle of a wide fan meets the wall
+    [InlineData(5f, 40f, 5f, -50f, 22f, -30f, 50f, 22f, 40f, false)]   // the fan passes over the roof
+    [InlineData(5f, 60f, 5f, 1f, 20f, 1f, 9f, 20f, 9f, false)]         // down onto people standing on the roof
+    [InlineData(5f, 60f, 5f, 1f, 19f, 1f, 9f, 19f, 9f, true)]          // into the roof
+    [InlineData(-5f, 5f, -30f, -5f, 5f, 30f, -1f, 5f, 30f, false)]     // beside the wall
+    [InlineData(-5f, 5f, -5f, 15f, 5f, 15f, 15f, 5f, 15f, true)]       // flat through it
+    public void SightFansCrossBoxesOnlyThroughTheirInside(float ex, float ey, float ez, float ax, float ay, float az, float bx, float by, float bz, bool crossed)
+        => Assert.Equal(crossed, Wall.IsCrossedBy(new Vector3(ex, ey, ez), new Vector3(ax, ay, az), new Vector3(bx, by, bz)));
+
+    [Theory]
     [InlineData(0f, 0f, 100f, 100f, 45f, 45f, 55f, 55f, true)]   // a diagonal road over a lot on its axis
     [InlineData(0f, 0f, 100f, 100f, 60f, 20f, 70f, 30f, false)]  // beside the diagonal, inside its bounding box
     [InlineData(0f, 0f, 0f, 100f, 3f, 40f, 10f, 60f, true)]      // overlaps the sidewalk of a north-south road

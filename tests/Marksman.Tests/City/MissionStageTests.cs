@@ -100,16 +100,17 @@ public class MissionStageTests
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void OtherSeedsKeepEveryStageInSight(int seed)
+    [InlineData(CityPlan.DefaultSeed)]
+    [InlineData(11)]
+    [InlineData(24)]
+    [InlineData(36)]
+    public void EveryMetreOfEveryRouteIsInSightWhateverTheSeed(int seed)
     {
-        CityPlan plan = Plans.For(seed + 10);
+        CityPlan plan = Plans.For(seed);
         foreach (MissionStage stage in plan.Stages)
-            foreach ((string what, Vector3 p) in stage.TargetPoints())
+            foreach ((string what, Vector3 p) in stage.TargetPoints(routeStep: 1f))
             {
-                if (!plan.IsSightClear(stage.EyePosition, p, stage)) Assert.Fail($"seed {seed + 10}, mission {stage.Mission}: {what}");
+                if (!plan.IsSightClear(stage.EyePosition, p, stage)) Assert.Fail($"seed {seed}, mission {stage.Mission}: {what} at {p}");
             }
     }
 

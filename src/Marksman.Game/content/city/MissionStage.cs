@@ -161,6 +161,27 @@ public sealed class MissionStage
     public float HorizontalDistanceTo(Vector3 p) => Vector2.Distance(new Vector2(FiringPosition.X, FiringPosition.Z), new Vector2(p.X, p.Z));
 
     /// <summary>
+    /// What the marksman must see, as stretches at aim height: each leg of each route (the eye sees every point
+    /// between its ends), and each spot and volume centre as a stretch of zero length.
+    /// </summary>
+    public IEnumerable<(string What, Vector3 From, Vector3 To)> SightStretches()
+    {
+        foreach (StageSpot s in Spots) yield return (s.Name, s.AimPoint, s.AimPoint);
+        foreach (StageRoute r in Routes)
+        {
+            var up = new Vector3(0f, r.TargetHeight, 0f);
+            int legs = r.Loop && r.Waypoints.Count > 2 ? r.Waypoints.Count : r.Waypoints.Count - 1;
+            for (int i = 0; i < legs; i++)
+                yield return ($"{r.Name} leg {i}", r.Waypoints[i] + up, r.Waypoints[(i + 1) % r.Waypoints.Count] + up);
+        }
+        foreach (StageVolume v in Volumes)
+        {
+            var p = new Vector3(v.Bounds.Center.X, v.Bounds.Min.Y + CityPlan.ChestHeight, v.Bounds.Center.Z);
+            yield return (v.Name, p, p);
+        }
+    }
+
+    /// <summary>
     /// Every point the marksman must be able to see: the aim point of each spot, points every few metres along each
     /// route, and the centre of each volume at chest height.
     /// </summary>

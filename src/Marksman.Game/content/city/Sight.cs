@@ -73,6 +73,28 @@ internal sealed class SightGrid
         }
     }
 
+    /// <summary>Every blocker the triangle (eye, a, b) passes through, each once: what hides some point between a and b.</summary>
+    public void CrossedByFan(Vector3 eye, Vector3 a, Vector3 b, List<SightBlocker> into)
+    {
+        _visit++;
+        (int x0, int z0) = CellOf(MathF.Min(eye.X, MathF.Min(a.X, b.X)), MathF.Min(eye.Z, MathF.Min(a.Z, b.Z)));
+        (int x1, int z1) = CellOf(MathF.Max(eye.X, MathF.Max(a.X, b.X)), MathF.Max(eye.Z, MathF.Max(a.Z, b.Z)));
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                List<int>? cell = _cells[x * Size + z];
+                if (cell is null) continue;
+                foreach (int i in cell)
+                {
+                    if (_stamp[i] == _visit) continue;
+                    _stamp[i] = _visit;
+                    if (_blockers[i].Box.IsCrossedBy(eye, a, b)) into.Add(_blockers[i]);
+                }
+            }
+        }
+    }
+
     private void Visit(int ix, int iz, Vector3 a, Vector3 b, List<SightBlocker> into)
     {
         List<int>? cell = _cells[ix * Size + iz];

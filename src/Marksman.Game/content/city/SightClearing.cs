@@ -16,11 +16,11 @@ internal static class SightClearing
     public static void Clear(CityBuilder city)
     {
         ClearFootings(city);
-        var lines = new List<(Vector3 Eye, Vector3 Target)>();
+        var lines = new List<Fan>();
         foreach (MissionStage s in city.Stages)
-            foreach ((_, Vector3 target) in s.TargetPoints())
-                lines.Add((s.EyePosition, target));
-        // Later passes only look again at the lines that were blocked: nothing cleared can be hidden again.
+            foreach ((_, Vector3 from, Vector3 to) in s.SightStretches())
+                lines.Add(new Fan(s.EyePosition, from, to));
+        // Later passes only look again at the fans that were blocked: nothing cleared can be hidden again.
         for (int pass = 0; pass < MaxPasses && lines.Count > 0; pass++)
             lines = ClearPass(city, lines);
     }
@@ -49,25 +49,29 @@ internal static class SightClearing
         RemoveProps(city, doomed);
     }
 
-    /// <summary>Lowers or removes whatever hides the lines; returns the lines that were hidden.</summary>
-    private static List<(Vector3 Eye, Vector3 Target)> ClearPass(CityBuilder city, List<(Vector3 Eye, Vector3 Target)> lines)
+    /// <summary>The sight lines from an eye to every point of a stretch: a triangle, or one line when the stretch is a point.</summary>
+    private readonly record struct Fan(Vector3 Eye, Vector3 A, Vector3 B);
+
+    /// <summary>Lowers or removes whatever hides the fans; returns the fans that were hidden.</summary>
+    private static List<Fan> ClearPass(CityBuilder city, List<Fan> lines)
     {
         var blockers = CityPlan.CollectBlockers(city.Buildings, city.Props);
         var grid = new SightGrid(blockers);
         var crossed = new List<SightBlocker>();
-        var hidden = new List<(Vector3, Vector3)>();
+        var hidden = new List<Fan>();
         var doomedProps = new HashSet<int>();
         var ceilings = new Dictionary<int, float>();
         var parapets = new Dictionary<int, float>();
         var byId = city.Buildings.ToDictionary(b => b.Id);
-        foreach ((Vector3 eye, Vector3 target) in lines)
+        foreach (Fan fan in lines)
         {
             crossed.Clear();
-            grid.Crossed(eye, target, crossed);
-            if (crossed.Count > 0) hidden.Add((eye, target));
+            if (fan.A == fan.B) grid.Crossed(fan.Eye, fan.A, crossed);
+            else grid.CrossedByFan(fan.Eye, fan.A, fan.B, crossed);
+            if (crossed.Count > 0) hidden.Add(fan);
             foreach (SightBlocker blocker in crossed)
             {
-                float ceiling = LowestOver(blocker.Box.Footprint, eye, target) - Clearance;
+                float ceiling = LowestOver(blocker.Box.Footprint, fan) - Clearance;
                 switch (blocker.Part)
                 {
                     case SightPart.Prop:
@@ -95,20 +99,39 @@ internal static class SightClearing
             if (city.Buildings.Contains(byId[id])) city.LowerBuilding(byId[id], ceiling);
         }
         // Lines hidden only by a stage or firing building cannot be cleared here; stop once nothing changes.
-        return doomedProps.Count + parapets.Count + ceilings.Count > 0 ? hidden : new List<(Vector3, Vector3)>();
+        return doomedProps.Count + parapets.Count + ceilings.Count > 0 ? hidden : new List<Fan>();
     }
 
     private static void Keep(Dictionary<int, float> lowest, int id, float value)
         => lowest[id] = lowest.TryGetValue(id, out float v) ? MathF.Min(v, value) : value;
 
-    /// <summary>The lowest height of the segment where it passes over the rectangle.</summary>
-    public static float LowestOver(Rect r, Vector3 a, Vector3 b)
+    /// <summary>The lowest height of the fan where it passes over the rectangle (the fan is flat, so a corner of the clipped shape).</summary>
+    private static float LowestOver(Rect r, Fan fan)
     {
-        float t0 = 0f, t1 = 1f;
-        Vector3 d = b - a;
-        if (!Clip(a.X, d.X, r.MinX, r.MaxX, ref t0, ref t1) || !Clip(a.Z, d.Z, r.MinZ, r.MaxZ, ref t0, ref t1))
-            return MathF.Min(a.Y, b.Y);
-        return MathF.Min(a.Y + d.Y * t0, a.Y + d.Y * t1);
+        // Clip the fan's outline, seen from above, to the rectangle and take the lowest corner left.
+        var poly = new List<Vector3> { fan.Eye, fan.A, fan.B };
+        poly = ClipPolygon(poly, p => p.X - r.MinX);
+        poly = ClipPolygon(poly, p => r.MaxX - p.X);
+        poly = ClipPolygon(poly, p => p.Z - r.MinZ);
+        poly = ClipPolygon(poly, p => r.MaxZ - p.Z);
+        if (poly.Count == 0) return MathF.Min(fan.A.Y, fan.B.Y);
+        float lowest = float.MaxValue;
+        foreach (Vector3 p in poly) lowest = MathF.Min(lowest, p.Y);
+        return lowest;
+    }
+
+    /// <summary>Keeps the part of a polygon where <paramref name="inside"/> is not negative.</summary>
+    private static List<Vector3> ClipPolygon(List<Vector3> poly, Func<Vector3, float> inside)
+    {
+        var result = new List<Vector3>(poly.Count + 2);
+        for (int i = 0; i < poly.Count; i++)
+        {
+            Vector3 p = poly[i], q = poly[(i + 1) % poly.Count];
+            float dp = inside(p), dq = inside(q);
+            if (dp >= 0f) result.Add(p);
+            if ((dp >= 0f) != (dq >= 0f)) result.Add(Vector3.Lerp(p, q, dp / (dp - dq)));
+        }
+        return result;
     }
 
     private static bool Clip(float origin, float dir, float min, float max, ref float t0, ref float t1)
