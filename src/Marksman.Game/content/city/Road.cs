@@ -39,6 +39,9 @@ public sealed record Road(
     public bool Overlaps(Rect r, bool withSidewalks)
     {
         float half = CarriagewayWidth * 0.5f + (withSidewalks ? SidewalkWidth : 0f);
+        // Quick rejection on the road's bounding rectangle before the exact test.
+        if (r.MaxX < MathF.Min(Start.X, End.X) - half || r.MinX > MathF.Max(Start.X, End.X) + half
+            || r.MaxZ < MathF.Min(Start.Z, End.Z) - half || r.MinZ > MathF.Max(Start.Z, End.Z) + half) return false;
         Vector2 a = new(Start.X, Start.Z), b = new(End.X, End.Z);
         Vector2 axis = Vector2.Normalize(b - a), side = new(axis.Y, -axis.X);
         Vector2 mid = (a + b) * 0.5f;
