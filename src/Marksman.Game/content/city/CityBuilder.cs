@@ -232,12 +232,15 @@ internal sealed class CityBuilder
         return true;
     }
 
-    /// <summary>Takes a building away and leaves an empty paved lot.</summary>
+    /// <summary>Takes a building away and leaves a car park or a vacant lot in its place.</summary>
     public void RemoveBuilding(Building b)
     {
         Buildings.Remove(b);
         Props.RemoveAll(p => p.BuildingId == b.Id);
-        Ground.Add(new GroundPatch("vacant lot", b.Footprint, CityPlan.KerbHeight + 0.02f, Surf(SurfaceKind.Dirt, Palette.Dirt, Random(99, b.Id))));
+        var rng = Random(99, b.Id);
+        Ground.Add(rng.Chance(0.5f)
+            ? new GroundPatch("car park", b.Footprint, CityPlan.KerbHeight + 0.02f, Surf(SurfaceKind.Asphalt, Palette.Shade(Palette.Asphalt, 1.15f), rng))
+            : new GroundPatch("vacant lot", b.Footprint, CityPlan.KerbHeight + 0.02f, Surf(SurfaceKind.Dirt, Palette.Dirt, rng)));
     }
 }
 
