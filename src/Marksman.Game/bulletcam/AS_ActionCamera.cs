@@ -1,6 +1,6 @@
 using Marksman.Platform;
 
-namespace Marksman.Game.Bulletcam;
+namespace Marksman.Game.BulletCam;
 
 /// <summary>The bullet camera: owns the time scale, picks the preset for each bullet and can take the view over.</summary>
 public class AS_ActionCamera : Behaviour

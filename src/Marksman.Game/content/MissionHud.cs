@@ -154,7 +154,7 @@ public sealed class MissionHud
         if (ZoomSlider.FillRect is UiImage zoomFill) zoomFill.Color = Accent;
         if (ZoomSlider.HandleRect is UiImage handle)
         {
-            handle.Size = new Vector2(44, 20);
+            handle.Size = new Vector2(20, 18); // added to the track's width
             handle.Shape = ImageShape.RoundedRect;
             handle.CornerRadius = 8f;
             handle.Color = TextColor;

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Marksman.Game.Aiming;
-using Marksman.Game.Bulletcam;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
 using Marksman.Game.Frontend;

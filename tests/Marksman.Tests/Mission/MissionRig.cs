@@ -1,5 +1,5 @@
 using Marksman.Game.Aiming;
-using Marksman.Game.Bulletcam;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
