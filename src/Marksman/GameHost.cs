@@ -1,4 +1,6 @@
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
+using Marksman.Game.Progress;
 using Marksman.Platform;
 
 namespace Marksman;
@@ -7,9 +9,9 @@ namespace Marksman;
 public delegate IGameWindow WindowFactory(LaunchOptions options, Engine engine);
 
 /// <summary>
-/// Runs the game: sets up the engine and its services, registers the scenes, loads the splash scene and
-/// runs frames until the game quits, the window closes, or the game-time limit passes. A headless run is
-/// the same loop with a fixed real delta per frame and no window.
+/// Runs the game: sets up the engine and its services, registers the scenes, loads the splash scene (the
+/// mission scene with --mission) and runs frames until the game quits, the window closes, or the game-time
+/// limit passes. A headless run is the same loop with a fixed real delta per frame and no window.
 /// </summary>
 public sealed class GameHost
 {
@@ -39,6 +41,7 @@ public sealed class GameHost
         _output = output;
         _error = error;
         _windowFactory = windowFactory;
+        Summarising += MissionSummary.Add;
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -54,6 +57,14 @@ public sealed class GameHost
         var engine = Engine = new Engine(seed);
         using var services = GameServices.Install(engine, _options.DataDir);
         SceneCatalog.RegisterScenes(engine);
+        engine.GetModule<DeveloperKeys>().Enabled = _options.DevKeys;
+        int firstScene = SceneCatalog.SplashIndex;
+        if (_options.Mission is int mission)
+        {
+            // Straight into a mission: the mission scene starts the one stored as selected.
+            playerUtilityStore.SetCurrentSelectedLevelNo(mission);
+            firstScene = SceneCatalog.MissionIndex;
+        }
         Prepared?.Invoke(engine);
 
         IGameWindow? window = null;
@@ -73,7 +84,7 @@ public sealed class GameHost
 
         try
         {
-            engine.Scenes.LoadFirstScene(SceneCatalog.SplashIndex);
+            engine.Scenes.LoadFirstScene(firstScene);
             string stoppedBy = RunFrames(engine, window);
 
             Summary.GameSeconds = engine.Time.Time;

@@ -16,8 +16,8 @@ public static class SceneCatalog
     /// <summary>Adds the game's scenes to the engine's build list, in build order.</summary>
     public static void RegisterScenes(Engine engine)
     {
-        // Stand-ins until the front end and the missions are built: each makes an empty world.
+        // An empty world until the front end brings its scene.
         engine.Scenes.Add(new SceneDefinition(SplashScene, static _ => { }));
-        engine.Scenes.Add(new SceneDefinition(MissionScene, static _ => { }));
+        engine.Scenes.Add(new SceneDefinition(MissionScene, Content.MissionScene.Build));
     }
 }

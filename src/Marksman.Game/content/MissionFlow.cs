@@ -1,0 +1,103 @@
+using Marksman.Game.Aiming;
+using Marksman.Game.Frontend;
+using Marksman.Game.Mission;
+using Marksman.Game.Weapon;
+using Marksman.Platform;
+using Marksman.Platform.Audio;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// The mission scene's controllers: the mission controller on "velmoCustomManager", the mission-number holder,
+/// the fifteen level objects (stored inactive) with the selector that enables the chosen one, the firing
+/// positions, the scripted reactions of the late missions, and the scene's music.
+/// </summary>
+public sealed class MissionFlow
+{
+    public gunCustom Controller { get; private set; } = null!;
+    public LevelManager LevelManager { get; private set; } = null!;
+    public LevelSelector Selector { get; private set; } = null!;
+    public LevelWiseCustomization Reactions { get; private set; } = null!;
+    public SoundManager Sound { get; private set; } = null!;
+    /// <summary>Level objects; entry k holds mission k + 1 (characters and props of a mission go below its object).</summary>
+    public GameObject[] Levels { get; private set; } = Array.Empty<GameObject>();
+
+    private MissionFlow() { }
+
+    public static MissionFlow Build()
+    {
+        var flow = new MissionFlow();
+        var controller = new GameObject("velmoCustomManager").AddComponent<gunCustom>();
+        controller._f_ThisLevelgivenTime = MissionTable.TimeLimitSeconds;
+        flow.Controller = controller;
+
+        flow.LevelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
+        controller._levelManager = flow.LevelManager;
+
+        var positions = new GameObject("FiringPositions");
+        controller._go_playerPosition = new GameObject?[MissionTable.LastMission + 1];
+        foreach (var m in MissionTable.Missions)
+        {
+            var spot = new GameObject("PlayerPosition " + m.Number, positions.Transform);
+            spot.Transform.Position = m.FiringPosition;
+            controller._go_playerPosition[m.Number] = spot;
+        }
+
+        var levelsRoot = new GameObject("Levels");
+        var levels = new GameObject[MissionTable.LastMission];
+        foreach (var m in MissionTable.Missions)
+        {
+            var level = new GameObject("Level " + m.Number, levelsRoot.Transform);
+            level.SetActive(false);
+            var design = level.AddComponent<LevelDesign>();
+            design.CurrentLevelNo = m.Number;
+            design.EnemiesToKillThisLevel = m.KillTarget;
+            design.AvailableBullets = m.Bullets;
+            design.WiningAmount = m.Reward;
+            design.MinimumXAngle = m.MinYaw;
+            design.MaximumXAngle = m.MaxYaw;
+            design._Levelmanager = flow.LevelManager;
+            design._gunCustom = controller;
+            levels[m.Number - 1] = level;
+        }
+        flow.Levels = levels;
+        flow.Selector = new GameObject("LevelSelector").AddComponent<LevelSelector>();
+        flow.Selector.Levels = levels;
+
+        flow.Reactions = new GameObject("LevelWiseCustomization").AddComponent<LevelWiseCustomization>();
+        flow.Reactions._gunCustom = controller;
+
+        flow.Sound = BuildSound();
+        controller._soundManager = flow.Sound;
+        return flow;
+    }
+
+    /// <summary>Hands the player rig to the controller: the object it places, the look controller, the gun and its models.</summary>
+    public void AttachRig(GameObject player, FPSController? look, Gun? gun, GameObject?[] gunMeshes)
+    {
+        Controller._Player = player;
+        Controller._fpsmain = player;
+        Controller._fpsController = look;
+        Controller._gun = gun;
+        Controller._go_GunMeshes = gunMeshes;
+    }
+
+    private static SoundManager BuildSound()
+    {
+        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
+        sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, 0.55f, loop: true);
+        sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, 0.45f, loop: true);
+        sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, 0.8f, loop: false);
+        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.7f, loop: false);
+        return sound;
+    }
+
+    private static AudioSource Source(SoundManager owner, string name, string clip, float volume, bool loop)
+    {
+        var source = new GameObject(name, owner.Transform).AddComponent<AudioSource>();
+        source.ClipName = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
+    }
+}

@@ -1,0 +1,390 @@
+using System.Numerics;
+using Marksman.Game.Aiming;
+using Marksman.Game.Mission;
+using Marksman.Game.Progress;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// The mission scene's screen, laid out for 1280x720: the in-game HUD (countdown, bullets, health, zoom, fire,
+/// hold breath, pause, the look pad, crosshair and scope) and the panels of the mission controller (brief,
+/// paused, complete, failed, level screen, main menu, fade). Dark translucent boxes, one amber accent.
+/// Building it hands every element to the controller and binds the buttons to its operations.
+/// </summary>
+public sealed class MissionHud
+{
+    // ---- Style ----
+    public static readonly Color Accent = new(1f, 0.67f, 0.18f);
+    public static readonly Color BoxColor = new(0.06f, 0.08f, 0.11f, 0.84f);
+    public static readonly Color Backdrop = new(0f, 0f, 0f, 0.55f);
+    public static readonly Color TextColor = new(0.94f, 0.95f, 0.97f);
+    public static readonly Color MutedText = new(0.64f, 0.68f, 0.74f);
+    public static readonly Color ButtonColor = new(0.17f, 0.2f, 0.25f, 0.96f);
+    public static readonly Color DarkText = new(0.08f, 0.08f, 0.1f);
+    public static readonly Color Danger = new(0.93f, 0.32f, 0.27f);
+    public static readonly Color HealthColor = new(0.36f, 0.82f, 0.42f);
+
+    /// <summary>The name the countdown sequence of the controller is started by.</summary>
+    public const string CountdownSequence = "ShowRemainingTime";
+
+    public Canvas Canvas { get; private set; } = null!;
+    public UiPanel InGame { get; private set; } = null!;
+    public UiPanel Brief { get; private set; } = null!;
+    public UiPanel Paused { get; private set; } = null!;
+    public UiPanel Complete { get; private set; } = null!;
+    public UiPanel Failed { get; private set; } = null!;
+    public UiPanel LevelScreen { get; private set; } = null!;
+    public UiPanel Fade { get; private set; } = null!;
+    public UiPanel MainMenu { get; private set; } = null!;
+
+    public TouchPad LookPad { get; private set; } = null!;
+    public UiImage Crosshair { get; private set; } = null!;
+    public UiImage Scope { get; private set; } = null!;
+    public UiText Countdown { get; private set; } = null!;
+    public UiText BulletLabel { get; private set; } = null!;
+    public UiImage BulletGauge { get; private set; } = null!;
+    public UiImage HealthBar { get; private set; } = null!;
+    public UiSlider ZoomSlider { get; private set; } = null!;
+    public UiButton FireButton { get; private set; } = null!;
+    public UiButton HoldBreathButton { get; private set; } = null!;
+    public UiButton PauseButton { get; private set; } = null!;
+    public UiText BriefText { get; private set; } = null!;
+    public UiButton OkButton { get; private set; } = null!;
+    public UiText RewardLabel { get; private set; } = null!;
+    public UiText CivilianMessage { get; private set; } = null!;
+    public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
+
+    private MissionHud() { }
+
+    /// <summary>Builds the screen for a mission controller and binds it.</summary>
+    public static MissionHud Build(gunCustom mission)
+    {
+        ArgumentNullException.ThrowIfNull(mission);
+        var hud = new MissionHud { Canvas = Ui.Canvas("MissionCanvas") };
+        hud.BuildInGame(mission);
+        hud.BuildBrief(mission);
+        hud.BuildPaused(mission);
+        hud.BuildComplete(mission);
+        hud.BuildFailed(mission);
+        hud.BuildLevelScreen(mission);
+        hud.BuildMainMenu();
+        hud.BuildFade();
+
+        mission._panelInGame = hud.InGame.GameObject;
+        mission._panelPaused = hud.Paused.GameObject;
+        mission._panelbrief = hud.Brief.GameObject;
+        mission._panellevelcomplete = hud.Complete.GameObject;
+        mission._panellevelfailed = hud.Failed.GameObject;
+        mission._panellevelscreen = hud.LevelScreen.GameObject;
+        mission._panelFade = hud.Fade.GameObject;
+        mission._panelmainmenu = hud.MainMenu.GameObject;
+
+        // Only the brief shows when the scene starts; the controller's start step says so again.
+        foreach (var panel in new[] { hud.InGame, hud.Paused, hud.Complete, hud.Failed, hud.LevelScreen, hud.Fade, hud.MainMenu })
+            panel.GameObject.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>Binds the fire and hold-breath buttons to the player's input controller.</summary>
+    public void WireControls(FPSInputController? input)
+    {
+        if (input == null) return;
+        FireButton.OnClick.AddListener(input.f_shoot);
+        HoldBreathButton.OnPress.AddListener(input.HoldBreathOnPressCostom);
+        HoldBreathButton.OnRelease.AddListener(input.HoldBreathOnReleaseCostom);
+    }
+
+    // ---------------- In game ----------------
+
+    private void BuildInGame(gunCustom mission)
+    {
+        InGame = Ui.Panel(Canvas, "PanelInGame", Color.Clear);
+        InGame.RaycastTarget = false;
+
+        // The look pad first, so every control drawn after it takes its own presses.
+        LookPad = Ui.TouchPad(InGame, "LeftTouchPad");
+
+        Crosshair = Ui.Image(InGame, "Crosshair", ImageShape.Crosshair, new Color(1f, 1f, 1f, 0.9f));
+        Crosshair.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(76, 76));
+        Crosshair.LineWidth = 2f;
+        Crosshair.RaycastTarget = false;
+
+        Scope = Ui.Image(InGame, "Scope", ImageShape.ScopeOverlay, new Color(0f, 0f, 0f, 0.97f));
+        Scope.Stretch();
+        Scope.SecondaryColor = new Color(0f, 0f, 0f, 0.9f);
+        Scope.LineWidth = 2f;
+        Scope.RaycastTarget = false;
+
+        var clock = Box(InGame, "CountdownBox", UiAnchor.Top, new Vector2(0, -14), new Vector2(196, 60));
+        Countdown = Label(clock, "Countdown", gunCustom.FormatClock(mission._f_ThisLevelgivenTime), 36, TextColor, bold: true);
+        Countdown.Stretch();
+
+        var bullets = Box(InGame, "BulletsBox", UiAnchor.TopLeft, new Vector2(16, -14), new Vector2(312, 96));
+        Label(bullets, "BulletsCaption", "BULLETS", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(16, -10), new Vector2(150, 26));
+        BulletLabel = Label(bullets, "BulletCount", "0/0", 30, Accent, TextAlignment.MiddleRight, bold: true);
+        BulletLabel.Pin(UiAnchor.TopRight, new Vector2(-16, -6), new Vector2(140, 34));
+        var gaugeSize = new Vector2(BulletStrip.Width, BulletStrip.Height);
+        Ui.Image(bullets, "BulletGaugeBack", BulletStrip.Make(lit: false)).Pin(UiAnchor.BottomLeft, new Vector2(20, 12), gaugeSize);
+        BulletGauge = Ui.Image(bullets, "BulletGauge", BulletStrip.Make(lit: true));
+        BulletGauge.Pin(UiAnchor.BottomLeft, new Vector2(20, 12), gaugeSize);
+        BulletGauge.FillMethod = FillMethod.Horizontal;
+        BulletGauge.FillOrigin = FillOrigin.Left;
+        BulletGauge.RaycastTarget = false;
+
+        var health = Box(InGame, "HealthBox", UiAnchor.TopLeft, new Vector2(16, -120), new Vector2(312, 56));
+        Label(health, "HealthCaption", "HEALTH", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(100, 26));
+        var track = Ui.Image(health, "HealthTrack", ImageShape.RoundedRect, new Color(1f, 1f, 1f, 0.12f));
+        track.Pin(UiAnchor.Right, new Vector2(-18, 0), new Vector2(178, 16));
+        track.CornerRadius = 6f;
+        HealthBar = Ui.Image(health, "HealthBar", ImageShape.RoundedRect, HealthColor);
+        HealthBar.Pin(UiAnchor.Right, new Vector2(-18, 0), new Vector2(178, 16));
+        HealthBar.CornerRadius = 6f;
+        HealthBar.FillMethod = FillMethod.Horizontal;
+        HealthBar.RaycastTarget = false;
+
+        PauseButton = SecondaryButton(InGame, "PauseButton", "II", mission.Paused_Btn, mission, 28);
+        PauseButton.Pin(UiAnchor.TopRight, new Vector2(-16, -14), new Vector2(64, 60));
+
+        Label(InGame, "ZoomCaption", "ZOOM", 18, TextColor, bold: true).Pin(UiAnchor.Right, new Vector2(-20, 216), new Vector2(72, 26));
+        ZoomSlider = Ui.Slider(InGame, "ZoomSlider", 0f, 5f, 0f, wholeNumbers: true, SliderDirection.BottomToTop);
+        ZoomSlider.Pin(UiAnchor.Right, new Vector2(-45, 44), new Vector2(22, 300));
+        ZoomSlider.Color = BoxColor;
+        if (ZoomSlider.FillRect is UiImage zoomFill) zoomFill.Color = Accent;
+        if (ZoomSlider.HandleRect is UiImage handle)
+        {
+            handle.Size = new Vector2(20, 18); // added to the track's width
+            handle.Shape = ImageShape.RoundedRect;
+            handle.CornerRadius = 8f;
+            handle.Color = TextColor;
+        }
+        ZoomSlider.OnValueChanged.AddListener(_ => mission.SliderZooming());
+
+        HoldBreathButton = Ui.Button(InGame, "HoldBreathButton", "HOLD\nBREATH", fontSize: 18);
+        HoldBreathButton.Pin(UiAnchor.BottomRight, new Vector2(-208, 48), new Vector2(120, 120));
+        HoldBreathButton.Shape = ImageShape.Circle;
+        HoldBreathButton.Color = ButtonColor;
+
+        FireButton = Ui.Button(InGame, "FireButton", "FIRE", fontSize: 32);
+        FireButton.Pin(UiAnchor.BottomRight, new Vector2(-36, 36), new Vector2(152, 152));
+        FireButton.Shape = ImageShape.Circle;
+        FireButton.Color = Accent;
+        LabelOf(FireButton).Color = DarkText;
+        LabelOf(FireButton).Bold = true;
+
+        mission._go_Crosshiar = Crosshair.GameObject;
+        mission._go_Scope = Scope.GameObject;
+        mission._t_Timmer = Countdown;
+        mission._t_availableAndShootBullets = BulletLabel;
+        mission._img_RemainingBullets = BulletGauge;
+        mission._img_healthBar = HealthBar;
+        mission._sli_zoominglsider = ZoomSlider;
+        mission._btn_shootButton = FireButton;
+    }
+
+    // ---------------- Panels ----------------
+
+    private void BuildBrief(gunCustom mission)
+    {
+        Brief = Ui.Panel(Canvas, "PanelBrief", Backdrop);
+        var box = Box(Brief, "BriefBox", UiAnchor.Center, new Vector2(0, 20), new Vector2(780, 400));
+        Title(box, "MISSION BRIEF", Accent);
+        BriefText = Label(box, "BriefText", "", 30, TextColor, TextAlignment.UpperLeft);
+        BriefText.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(700, 190));
+        BriefText.LineSpacing = 1.25f;
+
+        bool countdownStarted = false;
+        OkButton = PrimaryButton(box, "OkButton", "OK", () =>
+        {
+            mission.OpenInGamePanel();
+            // The countdown runs once per mission, from the moment play begins.
+            if (countdownStarted) return;
+            countdownStarted = true;
+            mission.StartCoroutine(CountdownSequence);
+        }, mission);
+        OkButton.Pin(UiAnchor.Bottom, new Vector2(0, 28), new Vector2(220, 64));
+
+        var typist = Brief.GameObject.AddComponent<AutoType>();
+        typist._t_txt = BriefText;
+        mission._btn_OkBriefButton = OkButton;
+    }
+
+    private void BuildPaused(gunCustom mission)
+    {
+        Paused = Ui.Panel(Canvas, "PanelPaused", Backdrop);
+        var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 450));
+        Title(box, "PAUSED", TextColor);
+        Stack(box, new Vector2(320, 60), -110,
+            PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission),
+            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission));
+    }
+
+    private void BuildComplete(gunCustom mission)
+    {
+        Complete = Ui.Panel(Canvas, "PanelLevelComplete", Backdrop);
+        var box = Box(Complete, "CompleteBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 430));
+        Title(box, "MISSION COMPLETE", Accent);
+        Label(box, "RewardCaption", "REWARD", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -112), new Vector2(300, 28));
+        RewardLabel = Label(box, "RewardAmount", "0", 68, Accent, bold: true);
+        RewardLabel.Pin(UiAnchor.Top, new Vector2(0, -146), new Vector2(400, 80));
+        Label(box, "RewardCoins", "COINS", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -230), new Vector2(300, 28));
+        Row(box, new Vector2(176, 60), 32,
+            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
+            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission));
+        mission._txtWinAmountText = RewardLabel;
+    }
+
+    private void BuildFailed(gunCustom mission)
+    {
+        Failed = Ui.Panel(Canvas, "PanelLevelFailed", Backdrop);
+        var box = Box(Failed, "FailedBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 400));
+        Title(box, "MISSION FAILED", Danger);
+        CivilianMessage = Label(box, "CivilianMessage", "You killed a civilian.\nProtect the innocent: hit only your targets.", 26, new Color(1f, 0.72f, 0.68f));
+        CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -116), new Vector2(560, 110));
+        CivilianMessage.LineSpacing = 1.25f;
+        CivilianMessage.Enabled = false;
+        Row(box, new Vector2(200, 60), 32,
+            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission));
+        mission._t_YouKilledCivilian = CivilianMessage;
+    }
+
+    private void BuildLevelScreen(gunCustom mission)
+    {
+        LevelScreen = Ui.Panel(Canvas, "PanelLevelScreen", Backdrop);
+        var box = Box(LevelScreen, "LevelScreenBox", UiAnchor.Center, Vector2.Zero, new Vector2(940, 560));
+        Title(box, "SELECT MISSION", TextColor);
+        int unlocked = playerUtilityStore.GetUnlockedLevelNo();
+        var buttons = new UiButton[MissionTable.LastMission];
+        var size = new Vector2(150, 80);
+        const int columns = 5;
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            int number = i + 1;
+            var button = SecondaryButton(box, "MissionButton" + number, number.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                () => mission._buttonManager?.ButtonLevelSelect(number), mission, 32);
+            int column = i % columns, row = i / columns;
+            button.Pin(UiAnchor.Top, new Vector2((column - (columns - 1) * 0.5f) * (size.X + 18), -112 - row * (size.Y + 18)), size);
+            // The level screen's own logic recomputes the locks when it runs; until then the saved progress decides.
+            button.Interactable = number <= unlocked;
+            buttons[i] = button;
+        }
+        MissionButtons = buttons;
+        Row(box, new Vector2(200, 60), 32,
+            SecondaryButton(box, "BackButton", "BACK", mission.ClosedbuttonInLevelScreen, mission),
+            PrimaryButton(box, "PlayButton", "PLAY", () => mission._buttonManager?.StartMission(), mission));
+    }
+
+    private void BuildMainMenu()
+    {
+        MainMenu = Ui.Panel(Canvas, "PanelMainMenu", new Color(0.04f, 0.05f, 0.07f, 1f));
+        Label(MainMenu, "Loading", "LOADING...", 32, MutedText, bold: true).Pin(UiAnchor.Center, Vector2.Zero, new Vector2(400, 48));
+    }
+
+    private void BuildFade() => Fade = Ui.Panel(Canvas, "PanelFade", Color.Black);
+
+    // ---------------- Style helpers ----------------
+
+    private static UiPanel Box(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var box = Ui.Panel(parent, name, BoxColor, cornerRadius: 14f);
+        box.Pin(anchor, offset, size);
+        return box;
+    }
+
+    private static UiText Label(Component parent, string name, string text, float size, Color color,
+        TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
+    {
+        var label = Ui.Text(parent, name, text, size, alignment, color);
+        label.Bold = bold;
+        label.ShadowOffset = new Vector2(1.5f, -1.5f);
+        return label;
+    }
+
+    private static void Title(UiPanel box, string text, Color color)
+    {
+        Label(box, "Title", text, 38, color, bold: true).Pin(UiAnchor.Top, new Vector2(0, -24), new Vector2(box.Size.X - 60, 50));
+        var rule = Ui.Image(box, "TitleRule", ImageShape.Solid, color with { A = 0.6f });
+        rule.Pin(UiAnchor.Top, new Vector2(0, -84), new Vector2(box.Size.X - 80, 3));
+        rule.RaycastTarget = false;
+    }
+
+    private static UiButton PrimaryButton(Component parent, string name, string label, Action onClick, gunCustom mission, float fontSize = 26)
+    {
+        var button = SecondaryButton(parent, name, label, onClick, mission, fontSize);
+        button.Color = Accent;
+        LabelOf(button).Color = DarkText;
+        return button;
+    }
+
+    private static UiButton SecondaryButton(Component parent, string name, string label, Action onClick, gunCustom mission, float fontSize = 26)
+    {
+        var button = Ui.Button(parent, name, label, onClick, fontSize);
+        button.Color = ButtonColor;
+        button.CornerRadius = 10f;
+        LabelOf(button).Bold = true;
+        button.OnClick.AddListener(() => mission._soundManager?.PlayAirSelectSound());
+        return button;
+    }
+
+    private static UiText LabelOf(UiButton button) => button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
+
+    /// <summary>Buttons one under the other, the first <paramref name="top"/> units below the box's top.</summary>
+    private static void Stack(UiPanel box, Vector2 size, float top, params UiButton[] buttons)
+    {
+        for (int i = 0; i < buttons.Length; i++)
+            buttons[i].Pin(UiAnchor.Top, new Vector2(0, top - i * (size.Y + 16)), size);
+    }
+
+    /// <summary>Buttons side by side along the bottom of the box.</summary>
+    private static void Row(UiPanel box, Vector2 size, float bottom, params UiButton[] buttons)
+    {
+        const float gap = 20f;
+        float width = buttons.Length * size.X + (buttons.Length - 1) * gap;
+        for (int i = 0; i < buttons.Length; i++)
+            buttons[i].Pin(UiAnchor.Bottom, new Vector2(-width * 0.5f + size.X * 0.5f + i * (size.X + gap), bottom), size);
+    }
+
+    /// <summary>The bullet gauge's picture: eight upright cartridges, lit or dimmed.</summary>
+    private static class BulletStrip
+    {
+        public const int Slot = 34;
+        public const int Width = Slot * 8;
+        public const int Height = 34;
+
+        public static UiTexture Make(bool lit)
+        {
+            var pixels = new byte[Width * Height * 4];
+            for (int slot = 0; slot < 8; slot++)
+            {
+                int centre = slot * Slot + Slot / 2;
+                for (int y = 2; y < Height - 1; y++)
+                {
+                    int half = y < 12 ? 1 + (y - 2) * 5 / 10 : y >= Height - 4 ? 7 : 6;
+                    for (int x = centre - half; x < centre + half; x++)
+                    {
+                        var (r, g, b, a) = lit ? CartridgeColour(y, x - centre) : ((byte)255, (byte)255, (byte)255, (byte)46);
+                        int at = (y * Width + x) * 4;
+                        pixels[at] = r;
+                        pixels[at + 1] = g;
+                        pixels[at + 2] = b;
+                        pixels[at + 3] = a;
+                    }
+                }
+            }
+            return new UiTexture(lit ? "hud_bullets_lit" : "hud_bullets_dim", Width, Height, pixels);
+        }
+
+        private static (byte, byte, byte, byte) CartridgeColour(int y, int dx)
+        {
+            bool shine = dx is -3 or -2;
+            if (y < 12) return shine ? ((byte)236, (byte)160, (byte)110, (byte)255) : ((byte)196, (byte)112, (byte)62, (byte)255);
+            if (y >= Height - 4) return ((byte)170, (byte)130, (byte)58, (byte)255);
+            return shine ? ((byte)250, (byte)222, (byte)140, (byte)255) : ((byte)222, (byte)176, (byte)80, (byte)255);
+        }
+    }
+}

@@ -1,0 +1,71 @@
+using System.Collections;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+
+namespace Marksman.Game.Mission;
+
+/// <summary>Types the mission's brief into the brief panel, one character per 0.05 s, then lets the OK button show.</summary>
+public class AutoType : Behaviour
+{
+    private gunCustom? _gunCustom;
+    public UiText? _t_txt;
+    /// <summary>The brief; replaced at start for missions 1 to 15.</summary>
+    public string story = "";
+    private int _i_CurrentLevelNo;
+    private LevelManager? _levelManager;
+
+    private static readonly WaitForSeconds LetterPause = new(0.05f);
+
+    // A line feed separates the lines of a brief.
+    private static readonly string[] Briefs =
+    {
+        "Shoot the criminals",
+        "Shoot the criminals on\nthe roof top",
+        "Shoot the running criminals",
+        "Shoot the criminals on\nthe roof top",
+        "Shoot the running criminals",
+        "Help Police",
+        "Thug Shooting Inside home\nEliminate him",
+        "Thugs are here for revenge\nProtect police",
+        "Safe supermarket worker\nfrom bullying",
+        "Shoot The Sniper",
+        "Shoot Gun man on helicopter",
+        "Thugs hijacked the super market\nAs we killed their friends\nHint : Target Head",
+        "Thugs are above the building\n And can harm any of us",
+        "Thugs are trying to rob\nThe gas station, Stop them",
+        "Thugs are transferring guns\nin the city, Stop them\nHint : Your target in a jeep",
+    };
+
+    /// <summary>The brief of a mission, or null for a number without one.</summary>
+    public static string? BriefOf(int mission) => mission >= 1 && mission <= Briefs.Length ? Briefs[mission - 1] : null;
+
+    public override void Start()
+    {
+        _levelManager = Engine.FindObjectOfType<LevelManager>();
+        _i_CurrentLevelNo = _levelManager != null ? _levelManager._i_CurrentLevelNo : 0;
+        _gunCustom = Engine.FindObjectOfType<gunCustom>();
+        GetTheStoryOfThisLevel();
+        if (_t_txt != null) _t_txt.Text = "";
+        StartCoroutine(nameof(PlayText));
+    }
+
+    public void GetTheStoryOfThisLevel()
+    {
+        var brief = BriefOf(_i_CurrentLevelNo);
+        if (brief != null) story = brief;
+    }
+
+    private IEnumerator PlayText()
+    {
+        // Every stage of the text is made up front, so the typing itself makes no garbage.
+        string text = story ?? "";
+        var stages = new string[text.Length];
+        for (int i = 0; i < text.Length; i++) stages[i] = text.Substring(0, i + 1);
+        for (int i = 0; i < stages.Length; i++)
+        {
+            if (_t_txt != null) _t_txt.Text = stages[i];
+            yield return LetterPause;
+        }
+        if (_gunCustom != null) _gunCustom.OpenOkBtnsOfBrief();
+    }
+}

@@ -1,0 +1,30 @@
+using Marksman.Platform;
+
+namespace Marksman.Game.Mission;
+
+/// <summary>
+/// The numbers of one mission, on its level object: when the object is enabled it writes the mission number,
+/// the kill target, the bullet budget, the reward and the limits of the horizontal turn into the scene's controllers.
+/// </summary>
+public class LevelDesign : Behaviour
+{
+    public int CurrentLevelNo;
+    public int EnemiesToKillThisLevel;
+    public int AvailableBullets;
+    public int WiningAmount;
+    /// <summary>Yaw limits in degrees, relative to the facing the look controller starts with.</summary>
+    public int MinimumXAngle;
+    public int MaximumXAngle;
+    public LevelManager? _Levelmanager;
+    public gunCustom? _gunCustom;
+
+    public override void OnEnable()
+    {
+        if (_Levelmanager != null) _Levelmanager._i_CurrentLevelNo = CurrentLevelNo;
+        if (_gunCustom == null) return;
+        _gunCustom._f_NoOfEnimiesToKillThisLevel = EnemiesToKillThisLevel;
+        _gunCustom._i_availableBullets = AvailableBullets;
+        _gunCustom._i_WinAmount = WiningAmount;
+        if (_gunCustom._fpsController != null) _gunCustom._fpsController.CustomXmaxCameraAngle(MinimumXAngle, MaximumXAngle);
+    }
+}

@@ -1,0 +1,523 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Marksman.Game.Aiming;
+using Marksman.Game.BulletCam;
+using Marksman.Game.Characters;
+using Marksman.Game.Content;
+using Marksman.Game.Frontend;
+using Marksman.Game.Progress;
+using Marksman.Game.Weapon;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+
+namespace Marksman.Game.Mission;
+
+/// <summary>
+/// The referee of one mission, on the scene object "velmoCustomManager": the brief, the countdown, the bullet
+/// budget, the player's health and its drain while enemies shoot back, the kill count and the win rule, every
+/// way a mission fails, the reward and the unlock, pause and resume, the zoom slider, and the ways out.
+/// Most operations show exactly one of its eight panels and hide the others.
+/// </summary>
+public class gunCustom : Behaviour
+{
+    public Gun? _gun;
+    public AS_ActionCamera? _AS_ActionCamera;
+    public Enemy? _Enemy;
+    public LevelManager? _levelManager;
+    public buttonManager? _buttonManager;
+    public PedestrianObject? _pedestrainObject;
+    public SoundManager? _soundManager;
+    public UiSlider? _sli_zoominglsider;
+    public GameObject? _go_Crosshiar;
+    public GameObject? _go_Scope;
+    public GameObject? _panelInGame;
+    public GameObject? _panelPaused;
+    public GameObject? _panelbrief;
+    public GameObject? _panellevelcomplete;
+    public GameObject? _panellevelfailed;
+    public GameObject? _panellevelscreen;
+    public GameObject? _panelFade;
+    public GameObject? _panelmainmenu;
+    /// <summary>Mission over: the kill target is reached or the last bullet is fired. Never cleared within a scene.</summary>
+    public bool _b_stopDecreaseHealthRoutine;
+    public UiButton? _btn_OkBriefButton;
+    public UiButton? _btn_shootButton;
+    public UiText? _t_Timmer;
+    private float _f_remainingTime;
+    public int EnimiesKilledThisLevel;
+    /// <summary>Time limit in seconds.</summary>
+    public float _f_ThisLevelgivenTime;
+    public float _f_NoOfEnimiesToKillThisLevel;
+    public int _i_availableBullets;
+    /// <summary>Runs one ahead of the shots fired: the start step counts itself once.</summary>
+    public int _i_ShootedBullets;
+    public UiText? _t_availableAndShootBullets;
+    public UiImage? _img_RemainingBullets;
+    private float _f_currentHealth;
+    private readonly float _f_totalhealth = 100f;
+    public UiImage? _img_healthBar;
+    public UiText? _t_YouKilledCivilian;
+    /// <summary>Gun models by gun id.</summary>
+    public GameObject?[] _go_GunMeshes = new GameObject?[8];
+    /// <summary>Firing positions by mission number; entry 0 belongs to no mission.</summary>
+    public GameObject?[] _go_playerPosition = new GameObject?[16];
+    public GameObject? _Player;
+    public GameObject? _fpsmain;
+    public FPSController? _fpsController;
+    public int _i_WinAmount;
+    public UiText? _txtWinAmountText;
+    /// <summary>The enemy that mission 1 sends running when a shot lands near enemies.</summary>
+    public Enemy? _level_1;
+    private readonly float fillamountTime = 1f;
+    private GameObject[] Enemies = Array.Empty<GameObject>();
+
+    /// <summary>Where advert requests go (tests listen here).</summary>
+    internal IMissionAdverts Adverts = RunAdverts.Shared;
+
+    private const string DrainChain = nameof(DecreaseHealth);
+    private static readonly WaitForSeconds OneSecond = new(1f);
+    private static readonly WaitForSeconds DrainStep = new(5f);
+    private static readonly WaitForSeconds LastBulletGrace = new(2.5f);
+
+    // Each yaw turns the rig at the start of its mission; missions without an entry face 0.
+    private static readonly float[] StartYaw = { 0f, 75f, 35f, 0f, 106f, 106f, -116f, -167f, 70f, -75f, 94f };
+
+    /// <summary>The last mission: completing it unlocks nothing further.</summary>
+    public const int LastMission = 15;
+
+    private bool _b_completionScheduled;
+    private DeveloperKeys? _developerKeys;
+
+    /// <summary>Where the player left the mission scene for ("MainMenu", "NextBtn"); "" at start-up. Lives as long as the run.</summary>
+    public static string _st_previousDestination
+    {
+        get => RunState.Current.PreviousDestination;
+        set => RunState.Current.PreviousDestination = value ?? "";
+    }
+
+    /// <summary>Exits to the front end through Main Menu or Next in this run.</summary>
+    public static int _i_ShowPopUPAlernate
+    {
+        get => RunState.Current.ReturnCount;
+        set => RunState.Current.ReturnCount = value;
+    }
+
+    /// <summary>The player's health (100 at start; not clamped).</summary>
+    public float CurrentHealth => _f_currentHealth;
+
+    /// <summary>Seconds left on the countdown.</summary>
+    public float RemainingTime => _f_remainingTime;
+
+    /// <summary>The mission number of the scene (0 without a mission holder).</summary>
+    public int MissionNumber => _levelManager != null ? _levelManager._i_CurrentLevelNo : 0;
+
+    /// <summary>How the mission stands: "complete", "civilian", "failed" or "running".</summary>
+    public string MissionOutcome
+    {
+        get
+        {
+            if (IsShown(_panellevelcomplete)) return "complete";
+            if (!IsShown(_panellevelfailed)) return "running";
+            return _t_YouKilledCivilian != null && _t_YouKilledCivilian.Enabled ? "civilian" : "failed";
+        }
+    }
+
+    /// <summary>Which of the eight panels shows ("in-game", "paused", "brief", "complete", "failed", "level-screen", "fade", "main-menu"), or "none".</summary>
+    public string ShownPanel
+    {
+        get
+        {
+            if (IsShown(_panelInGame)) return "in-game";
+            if (IsShown(_panelPaused)) return "paused";
+            if (IsShown(_panelbrief)) return "brief";
+            if (IsShown(_panellevelcomplete)) return "complete";
+            if (IsShown(_panellevelfailed)) return "failed";
+            if (IsShown(_panellevelscreen)) return "level-screen";
+            if (IsShown(_panelFade)) return "fade";
+            return IsShown(_panelmainmenu) ? "main-menu" : "none";
+        }
+    }
+
+    /// <summary>The brief has been typed out (its OK button shows).</summary>
+    public bool BriefTyped => _btn_OkBriefButton != null && _btn_OkBriefButton.GameObject.ActiveSelf;
+
+    private IAnalytics Analytics => Engine.Analytics;
+
+    // ---------------- Start step ----------------
+
+    public override void Start()
+    {
+        _developerKeys = Engine.GetModule<DeveloperKeys>();
+        _f_currentHealth = 100f;
+        _Enemy = Engine.FindObjectOfType<Enemy>();
+        _pedestrainObject = Engine.FindObjectOfType<PedestrianObject>();
+        SetShown(_go_Scope, false);
+        SetShown(_go_Crosshiar, true);
+        OpenBriefSection();
+        _f_remainingTime = _f_ThisLevelgivenTime;
+        EnimiesKilledThisLevel = 0;
+        _i_ShootedBullets = 0;
+        ShowRemainingBullets();
+        FindAllTheClosestEnemies();
+        PlayStartingSound();
+        OpenGunMeshAccordingly();
+        SetPlayerPositionAccToLevelNo();
+        Analytics.LogEvent("Level Start : " + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public override void Update()
+    {
+        // Developer key: every frame A is held starts one more drain chain.
+        if (_developerKeys != null && _developerKeys.Enabled && Input.GetKey(Key.A)) StartDecreasingHwealthNow();
+    }
+
+    public void PlayStartingSound()
+    {
+        if (_soundManager == null) return;
+        _soundManager.S_StopMainMenuBG();
+        _soundManager.S_PlayGamePlayBG();
+    }
+
+    public void OpenGunMeshAccordingly()
+    {
+        for (int i = 0; i < _go_GunMeshes.Length; i++) SetShown(_go_GunMeshes[i], false);
+        int gunId = playerUtilityStore.GetCurrentEquipedGunID();
+        if (gunId < 0 || gunId >= _go_GunMeshes.Length)
+        {
+            // A saved id of no gun (a broken or hand-edited save) would index past the models: play with the starter gun.
+            Log.Info($"The equipped gun id {gunId} is not one of the {_go_GunMeshes.Length} guns; the mission uses gun 0.");
+            gunId = 0;
+        }
+        if (_go_GunMeshes.Length > 0) SetShown(_go_GunMeshes[gunId], true);
+        SetYourGunPropertiesAndParameters(gunId);
+        Analytics.LogEvent("EquipedGunID : " + gunId.ToString(CultureInfo.InvariantCulture)
+            + " in Level " + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void SetYourGunPropertiesAndParameters(int GunID)
+    {
+        if (_sli_zoominglsider == null) return;
+        _sli_zoominglsider.MinValue = 0f;
+        _sli_zoominglsider.MaxValue = GunID + 1 > 5 ? GunID + 1 : 5;
+    }
+
+    public void SetPlayerPositionAccToLevelNo()
+    {
+        int mission = MissionNumber;
+        if (_Player == null || mission < 0 || mission >= _go_playerPosition.Length) return;
+        var spot = _go_playerPosition[mission];
+        if (spot == null || spot.IsDestroyed) return;
+        float yaw = mission < StartYaw.Length ? StartYaw[mission] : 0f;
+        _Player.Transform.Position = spot.Transform.Position;
+        _Player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+    }
+
+    /// <summary>The start yaw of a mission in degrees.</summary>
+    public static float StartYawOf(int mission) => mission >= 0 && mission < StartYaw.Length ? StartYaw[mission] : 0f;
+
+    // ---------------- Brief and play ----------------
+
+    public void OpenBriefSection()
+    {
+        ShowOnly(_panelbrief);
+        if (_btn_OkBriefButton != null) _btn_OkBriefButton.GameObject.SetActive(false);
+    }
+
+    public void OpenOkBtnsOfBrief()
+    {
+        if (_btn_OkBriefButton != null) _btn_OkBriefButton.GameObject.SetActive(true);
+    }
+
+    public void OpenInGamePanel()
+    {
+        if (IsShown(_panelInGame)) return;
+        ShowOnly(_panelInGame);
+    }
+
+    public void OffIngameUIOnShooting() => SetShown(_panelInGame, false);
+
+    public void OpeningIngamePanelAgain() => SetShown(_panelInGame, true);
+
+    public void PanelIngameFALSEWhileShooting()
+    {
+        SetShown(_panelInGame, false);
+        _soundManager?.S_PauedIngameMusic();
+    }
+
+    public void PanelIngameTRUEWhileShooting()
+    {
+        SetShown(_panelInGame, true);
+        _soundManager?.S_UnPauedIngameMusic();
+    }
+
+    public void SomeLateFalseUI() => Invoke(nameof(PanelIngameFALSEWhileShooting), 1f);
+
+    // ---------------- Countdown ----------------
+
+    /// <summary>The countdown; the brief's OK button starts it once per mission.</summary>
+    private IEnumerator ShowRemainingTime()
+    {
+        while (!IsShown(_panellevelfailed))
+        {
+            yield return OneSecond;
+            _f_remainingTime -= 1f;
+            if (_f_remainingTime <= 0f) LevelFailed();
+            if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
+        }
+    }
+
+    /// <summary>Minutes and seconds as the countdown shows them: "01 : 05".</summary>
+    public static string FormatClock(float seconds)
+    {
+        float minutes = MathF.Floor(seconds / 60f);
+        float rest = seconds % 60f;
+        return minutes.ToString("00", CultureInfo.InvariantCulture) + " : " + rest.ToString("00", CultureInfo.InvariantCulture);
+    }
+
+    // ---------------- Bullet budget ----------------
+
+    public void ShowRemainingBullets()
+    {
+        if (_t_availableAndShootBullets != null)
+            _t_availableAndShootBullets.Text = _i_ShootedBullets.ToString(CultureInfo.InvariantCulture) + "/"
+                + _i_availableBullets.ToString(CultureInfo.InvariantCulture);
+        // A full gauge stands for 8 bullets; the image clamps the fill.
+        if (_img_RemainingBullets != null) _img_RemainingBullets.FillAmount = (_i_availableBullets - _i_ShootedBullets) * 0.125f;
+        if (_i_ShootedBullets >= _i_availableBullets)
+        {
+            if (_btn_shootButton != null) _btn_shootButton.Interactable = false;
+            StartCoroutine(nameof(waitTillResultOfBullet));
+            _b_stopDecreaseHealthRoutine = true;
+        }
+        _i_ShootedBullets += 1;
+    }
+
+    private IEnumerator waitTillResultOfBullet()
+    {
+        yield return LastBulletGrace;
+        if (!IsShown(_panellevelcomplete)) LevelFailed();
+    }
+
+    // ---------------- Health ----------------
+
+    /// <summary>Starts one more health-drain chain: each shooter drains 1 health every 5 s.</summary>
+    public void StartDecreasingHwealthNow() => StartCoroutine(DrainChain);
+
+    private IEnumerator DecreaseHealth()
+    {
+        float before = _f_currentHealth;
+        _f_currentHealth -= 1f;
+        if (_img_healthBar != null)
+            _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
+        if (_f_currentHealth <= 0f)
+        {
+            LevelFailed();
+            StopCoroutine(DrainChain);
+            yield break;
+        }
+        yield return DrainStep;
+        if (!_b_stopDecreaseHealthRoutine) StartCoroutine(DrainChain);
+    }
+
+    // ---------------- Kills and the win ----------------
+
+    public int GetNoOfEnimiesKilledThisLevel() => EnimiesKilledThisLevel;
+
+    public void SetNoOfEnimiesKilledThisLevel(int no)
+    {
+        EnimiesKilledThisLevel = no;
+        if (no < _f_NoOfEnimiesToKillThisLevel) return;
+        _b_stopDecreaseHealthRoutine = true;
+        StopCoroutine(DrainChain);
+        // A kill beyond the target (within the 2 s, or after the screen opened) must not pay the reward twice.
+        if (_b_completionScheduled) return;
+        _b_completionScheduled = true;
+        Invoke(nameof(OpenLevelCompletedScreen), 2f);
+    }
+
+    public void OpenLevelCompletedScreen()
+    {
+        int mission = MissionNumber;
+        string number = mission.ToString(CultureInfo.InvariantCulture);
+        _f_remainingTime += 1000f;
+        ShowOnly(_panellevelcomplete);
+        _soundManager?.S_StopGamePlayBG();
+        if (_txtWinAmountText != null) _txtWinAmountText.Text = _i_WinAmount.ToString(CultureInfo.InvariantCulture);
+        playerUtilityStore.SetTotalCoinsYouHave(playerUtilityStore.GetTotalCoinsYouHave() + _i_WinAmount);
+        Adverts.ShowBigBanner(RunAdverts.Complete);
+        Adverts.ShowInterstitial(RunAdverts.Complete);
+        Analytics.LogEvent("Level Completed : " + number);
+        if (mission >= playerUtilityStore.GetUnlockedLevelNo())
+        {
+            if (mission != LastMission) playerUtilityStore.SetUnlockedLevelNo(mission + 1);
+            if (_buttonManager != null) _buttonManager.calculateLockedAndUnlockedScene();
+        }
+        Analytics.LogEvent("LevelProgression", "Completed", "Level" + number);
+    }
+
+    // ---------------- Failures ----------------
+
+    public void LevelFailed()
+    {
+        if (IsShown(_panellevelcomplete)) return;
+        string number = MissionNumber.ToString(CultureInfo.InvariantCulture);
+        if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = false;
+        ShowOnly(_panellevelfailed);
+        _soundManager?.S_StopGamePlayBG();
+        Adverts.ShowBigBanner(RunAdverts.Fail);
+        Adverts.ShowInterstitial(RunAdverts.Fail);
+        Analytics.LogEvent("Level Failed : " + number);
+        Analytics.LogEvent("LevelProgression", "Failed", "Level" + number);
+    }
+
+    /// <summary>A civilian was killed: the failed screen with its message, no advert, no analytics.</summary>
+    public void LevelFailed(bool _b_civilianKilled)
+    {
+        if (IsShown(_panellevelcomplete)) return;
+        if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = true;
+        ShowOnly(_panellevelfailed);
+        _soundManager?.S_StopGamePlayBG();
+        // The bullet camera may bring the in-game panel back meanwhile.
+        SomeLateFalseUI();
+    }
+
+    // ---------------- The mission-1 alarm ----------------
+
+    public void CalculateEnemiesDistances(Vector3 bulletPosition)
+    {
+        FindAllTheClosestEnemies();
+        int mission = MissionNumber;
+        for (int i = 0; i < Enemies.Length; i++)
+        {
+            var enemy = Enemies[i];
+            if (enemy.IsDestroyed) continue;
+            float distance = Vector3.Distance(enemy.Transform.Position, bulletPosition);
+            if (distance <= 5f && mission == 1 && Component.Exists(_level_1)) _level_1!.StartRunningNow();
+        }
+    }
+
+    public void FindAllTheClosestEnemies() => Enemies = Engine.FindAllWithTag("Enemy");
+
+    // ---------------- Zoom ----------------
+
+    public void SliderZooming()
+    {
+        if (_sli_zoominglsider == null) return;
+        int v = (int)_sli_zoominglsider.Value;
+        if (v != 0)
+        {
+            if (_gun != null) _gun.Zooming = true;
+            _sli_zoominglsider.Enabled = true;
+            SetShown(_go_Scope, true);
+            SetShown(_go_Crosshiar, false);
+        }
+        else
+        {
+            SetShown(_go_Scope, false);
+            SetShown(_go_Crosshiar, true);
+            if (_gun != null) _gun.Zooming = false;
+        }
+        if (_gun != null) _gun.IndexZoom = v;
+    }
+
+    public void btn_zoom() { }
+
+    // ---------------- Pause and the buttons ----------------
+
+    public void Paused_Btn()
+    {
+        Adverts.ShowBigBanner(RunAdverts.Pause);
+        Adverts.ShowInterstitial(RunAdverts.Pause);
+        ShowOnly(_panelPaused);
+        _soundManager?.S_StopGamePlayBG();
+        Engine.Time.TimeScale = 0f;
+        InvertOtherTimeSystem();
+    }
+
+    public void Resume_btn()
+    {
+        ShowOnly(_panelInGame);
+        _soundManager?.S_PlayGamePlayBG();
+        Engine.Time.TimeScale = 1f;
+        InvertOtherTimeSystem();
+        Adverts.HideBigBanner();
+    }
+
+    public void OpenLevelSelection_btn() => ShowOnly(_panellevelscreen);
+
+    public void ClosedbuttonInLevelScreen() => ShowOnly(_panelPaused);
+
+    public void LevelSelection_btn()
+    {
+        ShowOnly(_panellevelscreen);
+        _soundManager?.S_StopGamePlayBG();
+        _soundManager?.S_PlayMainMenuBG();
+    }
+
+    public void MainMenu_Btn()
+    {
+        LeaveForFrontEnd("MainMenu");
+        Engine.Scenes.LoadScene(SceneCatalog.SplashScene);
+    }
+
+    public void NextBtn()
+    {
+        LeaveForFrontEnd("NextBtn");
+        Engine.Scenes.LoadScene(SceneCatalog.SplashIndex);
+        Analytics.LogEvent("LevelProgression", "Next", "Level" + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void Restart_Btn()
+    {
+        Adverts.HideBigBanner();
+        Engine.Scenes.LoadScene(SceneCatalog.MissionIndex);
+        Analytics.LogEvent("LevelProgression", "Restart", "Level" + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void LeaveForFrontEnd(string destination)
+    {
+        ShowOnly(_panelmainmenu);
+        _soundManager?.S_StopGamePlayBG();
+        _soundManager?.S_PlayMainMenuBG();
+        _st_previousDestination = destination;
+        _i_ShowPopUPAlernate += 1;
+        Engine.Time.TimeScale = 1f;
+        Adverts.HideBigBanner();
+    }
+
+    private void InvertOtherTimeSystem()
+    {
+        if (Component.Exists(_AS_ActionCamera)) _AS_ActionCamera!.HaveAnotherTimeSytem = !_AS_ActionCamera.HaveAnotherTimeSytem;
+    }
+
+    // ---------------- Panels ----------------
+
+    private void ShowOnly(GameObject? panel)
+    {
+        SetShown(_panelInGame, panel == _panelInGame);
+        SetShown(_panelPaused, panel == _panelPaused);
+        SetShown(_panelbrief, panel == _panelbrief);
+        SetShown(_panellevelcomplete, panel == _panellevelcomplete);
+        SetShown(_panellevelfailed, panel == _panellevelfailed);
+        SetShown(_panellevelscreen, panel == _panellevelscreen);
+        SetShown(_panelFade, panel == _panelFade);
+        SetShown(_panelmainmenu, panel == _panelmainmenu);
+    }
+
+    private static bool IsShown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;
+
+    private static void SetShown(GameObject? go, bool shown)
+    {
+        if (go != null && !go.IsDestroyed) go.SetActive(shown);
+    }
+
+    /// <summary>What outlives the mission scene for the whole run: one per engine, so games side by side keep their own.</summary>
+    private sealed class RunState : EngineModule
+    {
+        public string PreviousDestination = "";
+        public int ReturnCount;
+
+        public static RunState Current => Engine.Current.GetModule<RunState>();
+    }
+}

@@ -1,0 +1,25 @@
+using Marksman.Game.Mission;
+using Marksman.Platform;
+
+namespace Marksman;
+
+/// <summary>Adds how the mission stood to a run's summary line, when the run ended in the mission scene.</summary>
+public static class MissionSummary
+{
+    public static void Add(Engine engine, RunSummary summary)
+    {
+        var mission = engine.FindObjectOfType<gunCustom>();
+        if (mission == null) return;
+        string outcome = mission.MissionOutcome;
+        // A run that quit mid-mission keeps saying so.
+        if (outcome != "running" || summary.Outcome == "running") summary.Outcome = outcome;
+        summary.Fields["mission"] = mission.MissionNumber;
+        summary.Fields["kills"] = mission.EnimiesKilledThisLevel;
+        summary.Fields["target"] = (int)mission._f_NoOfEnimiesToKillThisLevel;
+        summary.Fields["shots"] = Math.Max(0, mission._i_ShootedBullets - 1);
+        summary.Fields["budget"] = mission._i_availableBullets;
+        summary.Fields["health"] = mission.CurrentHealth;
+        summary.Fields["panel"] = mission.ShownPanel;
+        summary.Fields["briefTyped"] = mission.BriefTyped;
+    }
+}

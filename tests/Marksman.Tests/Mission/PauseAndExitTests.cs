@@ -1,0 +1,110 @@
+using Marksman.Platform;
+using Marksman.Platform.UI;
+using Marksman.Game.Content;
+using Marksman.Game.Mission;
+using Marksman.Game.Progress;
+
+namespace Marksman.Tests.Mission;
+
+public class PauseAndExitTests
+{
+    [Fact]
+    public void PauseFreezesTheCountdownAndTheDrainAndHandsTheTimeScaleOver()
+    {
+        var rig = new MissionRig(timeLimit: 150);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Mission.StartDecreasingHwealthNow();
+        rig.Seconds(3.5);
+        Assert.Equal(147f, rig.Mission.RemainingTime);
+        Assert.Equal(99f, rig.Mission.CurrentHealth);
+
+        rig.Script.ClickElement(rig.Hud.PauseButton, InputTime.Now);
+        rig.Frames(2);
+        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale);
+        Assert.True(rig.ActionCamera.HaveAnotherTimeSytem);
+        Assert.Equal(new[] { "big-banner 3", "interstitial 3" }, rig.Adverts.Requests);
+
+        rig.Frames(60 * 30); // half a minute of real time
+        Assert.Equal(147f, rig.Mission.RemainingTime);
+        Assert.Equal(99f, rig.Mission.CurrentHealth);
+        Assert.Equal("02 : 27", rig.Hud.Countdown.Text);
+
+        rig.Mission.Resume_btn();
+        Assert.Equal("in-game", rig.Mission.ShownPanel);
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.False(rig.ActionCamera.HaveAnotherTimeSytem);
+        Assert.Equal("hide-big-banner", rig.Adverts.Requests[^1]);
+        rig.Seconds(5);
+        Assert.Equal(142f, rig.Mission.RemainingTime);
+        Assert.Equal(98f, rig.Mission.CurrentHealth);
+    }
+
+    [Fact]
+    public void TheLevelScreenOpensFromThePauseAndClosesBackToIt()
+    {
+        var rig = new MissionRig();
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Mission.Paused_Btn();
+        rig.Mission.OpenLevelSelection_btn();
+        Assert.Equal("level-screen", rig.Mission.ShownPanel);
+        rig.Mission.ClosedbuttonInLevelScreen();
+        Assert.Equal("paused", rig.Mission.ShownPanel);
+    }
+
+    [Theory]
+    [InlineData("MainMenu", SceneCatalog.SplashScene)]
+    [InlineData("NextBtn", SceneCatalog.SplashScene)]
+    [InlineData("Restart", SceneCatalog.MissionScene)]
+    public void TheWaysOutLoadTheirSceneAndLeaveWordForTheFrontEnd(string button, string scene)
+    {
+        var rig = new MissionRig();
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Mission.Paused_Btn();
+        int returnsBefore = gunCustom._i_ShowPopUPAlernate;
+        switch (button)
+        {
+            case "MainMenu": rig.Mission.MainMenu_Btn(); break;
+            case "NextBtn": rig.Mission.NextBtn(); break;
+            default: rig.Mission.Restart_Btn(); break;
+        }
+        rig.Frames();
+        Assert.Equal(scene, rig.Engine.Scenes.ActiveSceneName);
+        Assert.Equal("hide-big-banner", rig.Adverts.Requests[^1]);
+        if (button == "Restart")
+        {
+            Assert.Equal("", gunCustom._st_previousDestination);
+            Assert.Equal(returnsBefore, gunCustom._i_ShowPopUPAlernate);
+            Assert.Equal(0f, rig.Engine.Time.TimeScale); // a restart leaves the time scale to the bullet camera
+        }
+        else
+        {
+            Assert.Equal(button, gunCustom._st_previousDestination);
+            Assert.Equal(returnsBefore + 1, gunCustom._i_ShowPopUPAlernate);
+            Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        }
+    }
+
+    [Fact]
+    public void ARestartStartsTheSameMissionAgainFromItsBrief()
+    {
+        var rig = new MissionRig(mission: 7, kills: 1, bullets: 4);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Fire(2);
+        var first = rig.Mission;
+        first.Restart_Btn();
+        rig.Frames(2);
+        var again = rig.Engine.FindObjectOfType<gunCustom>()!;
+        Assert.NotSame(first, again);
+        Assert.True(first.IsDestroyed);
+        Assert.Equal(7, again.MissionNumber);
+        Assert.Equal("brief", again.ShownPanel);
+        Assert.Equal(1, again._i_ShootedBullets);
+        Assert.False(again.BriefTyped);
+        Assert.Equal(7, playerUtilityStore.GetCurrentSelectedLevelNo());
+    }
+}
