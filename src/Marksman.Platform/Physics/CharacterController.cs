@@ -210,8 +210,10 @@ public sealed class CharacterController : Collider
         var across = new Vector3(motion.X, 0f, motion.Z);
         var sideFlags = Slide(ref center, capsule, across, out _);
         Vector3 down = new(0f, -(rise + MathF.Max(0f, -motion.Y) + SkinWidth), 0f);
-        if (!FirstContact(center, capsule, down, out float fd, out Vector3 n, out _) || Classify(n) != CollisionFlags.Below) return false;
+        if (!FirstContact(center, capsule, down, out float fd, out Vector3 n, out _)) return false;
         center.Y += down.Y * fd + SkinWidth;
+        // Landing on a ledge's rounded edge gives a tilted contact: what counts is the ground under the middle.
+        if (Classify(n) != CollisionFlags.Below && !WalkableBelow(center, capsule)) return false;
         var horizontalGain = new Vector2(center.X - from.X, center.Z - from.Z).LengthSquared();
         if (horizontalGain < 1e-8f) return false;
         result = center;
@@ -224,6 +226,24 @@ public sealed class CharacterController : Collider
     {
         var probe = new Vector3(0f, -SkinWidth * 2f - 1e-3f, 0f);
         return FirstContact(center, capsule, probe, out _, out Vector3 n, out _) && Classify(n) == CollisionFlags.Below;
+    }
+
+    private bool WalkableBelow(Vector3 center, in WorldShape capsule)
+    {
+        Vector3 origin = center - new Vector3(0f, capsule.HalfLength + capsule.Radius * 0.5f, 0f);
+        Vector3 down = -Vector3.UnitY, inverse = RayTests.SafeInverse(down);
+        float reach = capsule.Radius + StepOffset + SkinWidth * 2f, best = float.MaxValue;
+        Vector3 normal = default;
+        var shapes = World!.Shapes;
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            if (RayTests.Intersect(shapes[_candidates[i]], origin, down, inverse, reach, out float t, out Vector3 n) && t < best)
+            {
+                best = t;
+                normal = n;
+            }
+        }
+        return best < float.MaxValue && Classify(normal) == CollisionFlags.Below;
     }
 
     private bool FirstContact(Vector3 center, in WorldShape capsule, Vector3 motion, out float fraction, out Vector3 normal, out Vector3 point)

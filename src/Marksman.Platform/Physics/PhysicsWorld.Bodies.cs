@@ -12,7 +12,8 @@ namespace Marksman.Platform;
 /// on every solid collider without a body has a static twin there (kept at its collider's pose at
 /// each step), and each <see cref="Rigidbody"/> is a Jitter body whose shapes are its colliders.
 /// Before each step a body picks up what scripts did (a moved transform, forces, kinematic targets,
-/// drag); after it, its transform follows the body. The step is skipped while every body sleeps.
+/// drag) and gravity's share of the step (Jitter would apply it a step late); after it, its transform
+/// follows the body. The step is skipped while every body sleeps.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -122,7 +123,7 @@ public sealed partial class PhysicsWorld
         var jb = rb.Simulated!;
         var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (jb.MotionType != type) jb.MotionType = type;
-        jb.AffectedByGravity = rb.UseGravity;
+        jb.AffectedByGravity = false;
         var motion = rb.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
         if (jb.AllowedMotion != motion) jb.AllowedMotion = motion;
         Wake(rb);
@@ -221,7 +222,7 @@ public sealed partial class PhysicsWorld
     private void EnsureJitter()
     {
         if (_jitter != null) return;
-        _jitter = new World { Gravity = ConvexTests.ToJ(_gravity) };
+        _jitter = new World { Gravity = JVector.Zero };
         UpdateLayerFilter();
         for (int slot = 0; slot < _slotCount; slot++)
         {
@@ -365,6 +366,7 @@ public sealed partial class PhysicsWorld
             _stepRequested = true;
         }
         if (!jb.IsActive) return;
+        if (rb.UseGravity) jb.Velocity += ConvexTests.ToJ(_gravity * dt);
         if (rb.Drag > 0f) jb.Velocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.Velocity) / (1f + rb.Drag * dt));
         if (rb.AngularDrag > 0f) jb.AngularVelocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.AngularVelocity) / (1f + rb.AngularDrag * dt));
     }
@@ -403,7 +405,8 @@ public sealed partial class PhysicsWorld
                 {
                     ref var first = ref FirstContact(ref data);
                     point = ConvexTests.FromJ(arbiter.Body1.Position + first.RelativePosition1);
-                    normal = ConvexTests.FromJ(first.Normal);
+                    // Jitter's normal points from the first body toward the second.
+                    normal = -ConvexTests.FromJ(first.Normal);
                 }
             }
             if (!float.IsFinite(normal.X)) normal = Vector3.UnitY;

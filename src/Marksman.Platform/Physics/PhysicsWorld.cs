@@ -56,11 +56,7 @@ public sealed partial class PhysicsWorld : EngineModule
     public Vector3 Gravity
     {
         get => _gravity;
-        set
-        {
-            _gravity = value;
-            if (_jitter != null) _jitter.Gravity = ConvexTests.ToJ(value);
-        }
+        set => _gravity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : _gravity;
     }
 
     /// <summary>Colliders taking part in the world (solid and trigger).</summary>
