@@ -141,14 +141,17 @@ public sealed partial class PhysicsWorld
         _stepRequested = true;
     }
 
+    // A kinematic body keeps the velocity of its move targets only.
     internal void SetVelocity(Rigidbody rb, Vector3 v)
     {
+        if (rb.IsKinematic) return;
         rb.Simulated!.Velocity = ConvexTests.ToJ(v);
         Wake(rb);
     }
 
     internal void SetAngularVelocity(Rigidbody rb, Vector3 w)
     {
+        if (rb.IsKinematic) return;
         rb.Simulated!.AngularVelocity = ConvexTests.ToJ(w);
         Wake(rb);
     }
@@ -254,6 +257,24 @@ public sealed partial class PhysicsWorld
         _jitter!.Remove(c.Mirror);
         c.Mirror = null;
         c.JitterShape = null;
+        WakeBodiesNear(Shapes[c.Slot]);
+    }
+
+    /// <summary>Bodies resting on something that went away must not sleep on in mid-air.</summary>
+    private void WakeBodiesNear(in WorldShape gone)
+    {
+        Vector3 min = gone.Min - new Vector3(0.1f), max = gone.Max + new Vector3(0.1f);
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            for (int j = 0; j < rb.Colliders.Count; j++)
+            {
+                ref readonly WorldShape s = ref Shapes[rb.Colliders[j].Slot];
+                if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z) continue;
+                Wake(rb);
+                break;
+            }
+        }
     }
 
     private void QueueMirror(Collider c, bool reshaped)
@@ -305,7 +326,7 @@ public sealed partial class PhysicsWorld
                 awake = true;
             }
             if (rb.IsKinematic) awake |= PrepareKinematic(rb, jb, dt);
-            else PrepareDynamic(rb, jb, dt);
+            else awake |= PrepareDynamic(rb, jb, dt);
             awake |= jb.IsActive;
         }
         if (!awake) return;
@@ -352,10 +373,13 @@ public sealed partial class PhysicsWorld
         return moving;
     }
 
-    private void PrepareDynamic(Rigidbody rb, RigidBody jb, float dt)
+    /// <returns>Whether pushes woke the body.</returns>
+    private bool PrepareDynamic(Rigidbody rb, RigidBody jb, float dt)
     {
+        bool pushed = false;
         if (rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
         {
+            pushed = true;
             Vector3 v = ConvexTests.FromJ(jb.Velocity) + rb.PendingAcceleration * dt;
             Vector3 w = ConvexTests.FromJ(jb.AngularVelocity) + rb.PendingAngularAcceleration * dt;
             if (rb.PendingTorque != Vector3.Zero) w += InverseInertiaTimes(rb, rb.PendingTorque) * dt;
@@ -363,12 +387,14 @@ public sealed partial class PhysicsWorld
             jb.Velocity = ConvexTests.ToJ(v);
             if (!rb.FreezeRotation) jb.AngularVelocity = ConvexTests.ToJ(w);
             jb.SetActivationState(true);
-            _stepRequested = true;
         }
-        if (!jb.IsActive) return;
-        if (rb.UseGravity) jb.Velocity += ConvexTests.ToJ(_gravity * dt);
-        if (rb.Drag > 0f) jb.Velocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.Velocity) / (1f + rb.Drag * dt));
-        if (rb.AngularDrag > 0f) jb.AngularVelocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.AngularVelocity) / (1f + rb.AngularDrag * dt));
+        if (!jb.IsActive && !pushed) return false;
+        // Straight into the body's data: the velocity setters would keep a resting body from sleeping.
+        ref RigidBodyData data = ref jb.Data;
+        if (rb.UseGravity) data.Velocity += ConvexTests.ToJ(_gravity * dt);
+        if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+        if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+        return pushed;
     }
 
     // ---------------- Contacts ----------------

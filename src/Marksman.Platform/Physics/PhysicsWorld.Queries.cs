@@ -180,8 +180,9 @@ public sealed partial class PhysicsWorld
         public float Visit(int slot, float maxT)
         {
             if (StaticOnly != null && !StaticOnly[slot]) return maxT;
-            if ((Mask & (1 << Colliders[slot]!.GameObject.Layer)) == 0) return maxT;
+            // Shape first: it reads the packed shape array; the layer is behind two references.
             if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
+            if ((Mask & (1 << Colliders[slot]!.GameObject.Layer)) == 0) return maxT;
             Slot = slot;
             Distance = t;
             Normal = n;
@@ -202,9 +203,9 @@ public sealed partial class PhysicsWorld
         public float Visit(int slot, float maxT)
         {
             if (StaticOnly != null && !StaticOnly[slot]) return maxT;
+            if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
             var c = Colliders[slot]!;
             if ((Mask & (1 << c.GameObject.Layer)) == 0) return maxT;
-            if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
             World.AddHit(new RaycastHit(Origin + Direction * t, n, t, c), Count++);
             return maxT;
         }
