@@ -8,27 +8,8 @@ namespace Marksman.Game.BulletCam;
 /// A quick cut for an ordinary shot: a moment of slow motion when the shot is on target, then, just
 /// before impact, a cut to a camera behind the target that watches the hit for two seconds.
 /// </summary>
-public class AP_FastHit : AS_ActionPreset
+public class AP_FastHit : CutToTargetPreset
 {
-    /// <summary>Side and back distance of camera positions around the bullet.</summary>
-    public float ZoomMulti = 1f;
-
-    public override void Shoot(GameObject bullet)
-    {
-        var cam = ActionCam;
-        if (cam == null) return;
-        cam.FOVTarget = 20f;
-        cam.SetPosition(bullet.Transform.Position, false);
-    }
-
-    public override void FirstDetected(AS_Bullet bullet, AS_BulletHiter target, Vector3 point)
-    {
-        var cam = ActionCam;
-        if (cam == null) return;
-        if (!cam.InAction) cam.Slowmotion(0.5f, 0.3f);
-        base.FirstDetected(bullet, target, point);
-    }
-
     public override void TargetDetected(AS_Bullet bullet, AS_BulletHiter target, Vector3 point)
     {
         var cam = ActionCam;

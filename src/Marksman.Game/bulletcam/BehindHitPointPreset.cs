@@ -8,32 +8,13 @@ namespace Marksman.Game.BulletCam;
 /// A deep slow motion seen from a camera placed behind the predicted hit point, and a slow motion of its
 /// own at impact. The two presets of this kind differ only in that impact slow motion.
 /// </summary>
-public abstract class BehindHitPointPreset : AS_ActionPreset
+public abstract class BehindHitPointPreset : CutToTargetPreset
 {
-    /// <summary>Side and back distance of camera positions around the bullet.</summary>
-    public float ZoomMulti = 1f;
-
     /// <summary>Time scale set at once at impact.</summary>
     protected abstract float ImpactTimeScale { get; }
 
     /// <summary>Real seconds the impact slow motion lasts.</summary>
     protected abstract float ImpactSlowDuration { get; }
-
-    public override void Shoot(GameObject bullet)
-    {
-        var cam = ActionCam;
-        if (cam == null) return;
-        cam.FOVTarget = 20f;
-        cam.SetPosition(bullet.Transform.Position, false);
-    }
-
-    public override void FirstDetected(AS_Bullet bullet, AS_BulletHiter target, Vector3 point)
-    {
-        var cam = ActionCam;
-        if (cam == null) return;
-        if (!cam.InAction) cam.Slowmotion(0.5f, 0.3f);
-        base.FirstDetected(bullet, target, point);
-    }
 
     public override void TargetDetected(AS_Bullet bullet, AS_BulletHiter target, Vector3 point)
     {
