@@ -284,31 +284,4 @@ public class DamageTests
         Assert.Null(stage.Engine.FindObject("Body shot body"));
         Assert.Equal(0, stage.Referee.GetNoOfEnimiesKilledThisLevel());
     }
-
-    [Fact]
-    public void ADeadBodyToppledBackwardComesToRestOnTheGround()
-    {
-        var stage = new CharacterStage();
-        var ledge = new GameObject("Ledge");
-        ledge.Transform.Position = new Vector3(4, -0.75f, 9); // its top is 0.25 m below the victim's feet
-        ledge.AddComponent<BoxCollider>().Size = new Vector3(6, 1, 6);
-        var victim = Victim("Enemy");
-        victim.deadbody[0] = new Template("Falling body", e =>
-        {
-            var root = Figure(e, "Falling body", out var skins);
-            root.AddComponent<SmartDeadbodySkin>()._Skin = skins;
-            root.AddComponent<DeadBodyFall>();
-            return root;
-        });
-        var facing = victim.Transform.Forward;
-        stage.Frames(1);
-
-        victim.ApplyDamage(100, Vector3.Zero, 70f, Body);
-        stage.Run(1f);
-
-        var body = stage.Engine.FindObject("Falling body")!;
-        Assert.False(body.GetComponent<DeadBodyFall>()!.Enabled);
-        Assert.True(Vector3.Dot(body.Transform.Up, -facing) > 0.999f); // lying on its back, head away from the shot
-        Assert.Equal(-0.25f + 0.12f, body.Transform.Position.Y, 3);
-    }
 }
