@@ -1,13 +1,153 @@
+using System.Numerics;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 
 namespace Marksman.Game.Characters;
 
-/// <summary>An armed criminal or another posed character of a mission.</summary>
+/// <summary>
+/// An armed criminal or another posed character (hostage, driver, seated sniper): strikes its pose,
+/// walks ahead and, when told to, along a looped route of waypoint volumes, keeps pressed to the
+/// ground, and answers the mission's alarm and shoot commands. Its hit points live in its DamageManager.
+/// </summary>
 public class Enemy : Behaviour
 {
-    /// <summary>The alarm: the character starts running along its route.</summary>
-    public void StartRunningNow() { }
+    /// <summary>The initial poses; each name is also the bool parameter that selects it.</summary>
+    public enum _animationType
+    {
+        idle,
+        Running,
+        hostage,
+        walkingGun,
+        forwardRun,
+        simpleWalk,
+        hostageVictim,
+        idleshooting,
+        humanoidIdle,
+        fightIdle,
+        angryGesture,
+        sittingSniper,
+        cardrive,
+    }
 
-    /// <summary>The shoot command: the character turns to the sniper and opens fire.</summary>
-    public void LookAtTheSniperAndShoot() { }
+    private static readonly string[] PoseParameters =
+    {
+        "idle", "Running", "hostage", "walkingGun", "forwardRun", "simpleWalk", "hostageVictim",
+        "idleshooting", "humanoidIdle", "fightIdle", "angryGesture", "sittingSniper", "cardrive",
+    };
+
+    public _animationType _animationTpyes = _animationType.idle;
+    public float GravityMult = 1f;
+    public float fallvelocity;
+    public Vector3 moveDirection;
+    public float Speed = 3f;
+    public List<Transform> waypoint = new();
+    public int currentIndex;
+    public Quaternion lookPos = Quaternion.Identity;
+    public float _f_rotationSpeed = 1.1f;
+    public float speed = 1f;
+    public Animator? _animator;
+    public bool _b_killTheEnemyNow;
+    public GameObject? _playerMe;
+    public gunCustom? _guncustom;
+    public float _f_AnimationSpeed;
+    public bool _b_InAnyCollider;
+    public bool _b_FollowWayPoint;
+    public float DistanceToGround = 0.1f;
+    public CharacterController? characterController;
+    public bool isGrounded;
+
+    public override void Start()
+    {
+        _animator = GetComponent<Animator>();
+        int pose = (int)_animationTpyes;
+        if ((uint)pose < (uint)PoseParameters.Length) _animator?.SetBool(PoseParameters[pose], true);
+        currentIndex = 0;
+        characterController = GetComponent<CharacterController>();
+        _guncustom = FindObjectOfType<gunCustom>();
+        _b_killTheEnemyNow = false;
+        SetSpeedsOfAnimations();
+    }
+
+    public override void Update()
+    {
+        float dt = Time.DeltaTime;
+        var t = Transform;
+        if (!_b_killTheEnemyNow)
+        {
+            t.Position += t.Forward * (speed * dt);
+            if (_b_FollowWayPoint && TryCurrentWaypoint(out var target))
+            {
+                lookPos = CharacterMotion.FlatLook(t.Position, target.Position, t.LocalRotation);
+                t.LocalRotation = Quat.Slerp(t.LocalRotation, lookPos, dt * _f_rotationSpeed * 100f);
+            }
+        }
+
+        moveDirection.Y = fallvelocity;
+        characterController?.Move(moveDirection * Speed * dt);
+        if (!isGrounded) fallvelocity += GravityMult * -90f * dt;
+    }
+
+    /// <summary>The waypoint steered to; a route emptied (or a volume removed) leaves the character walking straight on.</summary>
+    private bool TryCurrentWaypoint(out Transform target)
+    {
+        target = null!;
+        if ((uint)currentIndex >= (uint)waypoint.Count || !Component.Exists(waypoint[currentIndex])) return false;
+        target = waypoint[currentIndex];
+        return true;
+    }
+
+    public override void OnTriggerEnter(Collider other)
+    {
+        if (_b_InAnyCollider || !CompareTag("Enemy") || other.Tag != "WayPoints") return;
+        currentIndex++;
+        if (currentIndex >= waypoint.Count) currentIndex = 0;
+        _b_InAnyCollider = true;
+    }
+
+    public override void OnTriggerExit(Collider other) => Invoke(nameof(SetTriggersSomeLate), 1.5f);
+
+    public void SetTriggersSomeLate() => _b_InAnyCollider = false;
+
+    /// <summary>The alarm: run along the route.</summary>
+    public void StartRunningNow()
+    {
+        _b_FollowWayPoint = true;
+        _animator?.SetBool("Running", true);
+        _animator?.SetBool("idle", false);
+    }
+
+    /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now.</summary>
+    public void LookAtTheSniperAndShoot()
+    {
+        if (GameObject.Exists(_playerMe))
+        {
+            var sniper = _playerMe!.Transform.Position;
+            Transform.LookAt(new Vector3(sniper.X, 0f, sniper.Z));
+        }
+        _animator?.SetBool("forwardRun", false);
+        _animator?.SetBool("idle", false);
+        _animator?.SetBool("lookingAround", true);
+        Invoke(nameof(startShooting), 2.5f);
+        _guncustom?.StartDecreasingHwealthNow();
+    }
+
+    public void startShooting()
+    {
+        _animator?.SetBool("forwardRun", false);
+        _animator?.SetBool("idle", false);
+        _animator?.SetBool("lookingAround", false);
+        _animator?.SetBool("idleshooting", true);
+    }
+
+    public void SetSpeedsOfAnimations()
+    {
+        if (_animator != null) _animator.Speed = _f_AnimationSpeed;
+    }
+
+    public void SetAnimationSpeedToThis(float _publicAnimationspeed)
+    {
+        if (_animator != null) _animator.Speed = _publicAnimationspeed;
+    }
+
+    public bool GroundChecking() => CharacterMotion.IsOnGround(this, characterController, DistanceToGround);
 }

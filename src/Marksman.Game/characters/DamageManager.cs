@@ -1,0 +1,128 @@
+using System.Numerics;
+using Marksman.Game.Mission;
+using Marksman.Game.Progress;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+
+namespace Marksman.Game.Characters;
+
+/// <summary>
+/// A shootable character's hit points. When they run out the character is swapped for a dead-body
+/// copy in its exact pose, and the death is judged by tag: an "Enemy" is a kill, a "pedestrian" fails
+/// the mission, anyone else only leaves a body. Every death reports a score to the score display.
+/// </summary>
+public class DamageManager : Behaviour
+{
+    public UiEvent _OnEnemyDeath = new();
+    public List<Template> deadbody = new();
+    public int hp = 100;
+    public int Score = 10;
+    public float distancedamage;
+    public gunCustom? _gunCustom;
+    public LevelManager? _levelManager;
+    public SucideBomberManager? _sucidebomberManager;
+    public bool _b_levelNiveOnceRun;
+
+    private bool _reportedNoBodies;
+
+    public override void Start()
+    {
+        _gunCustom = FindObjectOfType<gunCustom>();
+        _levelManager = FindObjectOfType<LevelManager>();
+    }
+
+    /// <summary>A hit on the character; <paramref name="suffix"/> names the zone (0 body, 2 head) and picks the dead body.</summary>
+    public void ApplyDamage(int damage, Vector3 velosity, float distance, int suffix)
+    {
+        if (!TakeDamage(damage, distance)) return;
+        if (hp <= 0) Dead(suffix);
+    }
+
+    /// <summary>A hit without a zone: the death, if it comes to that, follows on the next frame's check.</summary>
+    public void ApplyDamage(int damage, Vector3 velosity, float distance) => TakeDamage(damage, distance);
+
+    private bool TakeDamage(int damage, float distance)
+    {
+        // The dead take no damage; neither does a character already removed from the scene (an escapee).
+        if (hp < 1 || !Component.Exists(this)) return false;
+        distancedamage = distance;
+        hp -= damage;
+        return true;
+    }
+
+    /// <summary>Completes the deaths whose damage had no zone, or whose zone had no dead body.</summary>
+    public override void Update()
+    {
+        if (hp > 0) return;
+        if (deadbody.Count == 0)
+        {
+            if (!_reportedNoBodies) Log.Error($"DamageManager on '{Name}' has no dead-body templates; the character cannot die.");
+            _reportedNoBodies = true;
+            return;
+        }
+        Dead(Rand.Range(0, deadbody.Count));
+    }
+
+    public void Dead(int suffix)
+    {
+        if ((uint)suffix < (uint)deadbody.Count && deadbody[suffix] != null)
+        {
+            var self = Transform;
+            var body = Instantiate(deadbody[suffix], self.Position, self.Rotation);
+            CopyTransformsRecurse(self, body);
+            Destroy(GameObject, 1f);
+            GameObject.SetActive(false);
+
+            var skin = GetComponent<SmartEnemySkin>();
+            var bodySkin = body.GetComponent<SmartDeadbodySkin>();
+            if (skin != null && bodySkin != null) bodySkin.TurnThisSkinOn(skin._i_CurrentSkin);
+
+            if (CompareTag("Enemy"))
+            {
+                _OnEnemyDeath.Invoke();
+                playerUtilityStore.SetTotalNoOfEnimiesKilled(playerUtilityStore.GetTotalNoOfEnimiesKilled() + 1);
+                if (_gunCustom != null) _gunCustom.SetNoOfEnimiesKilledThisLevel(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1);
+                if (_levelManager != null && _levelManager._i_CurrentLevelNo == 9 && !_b_levelNiveOnceRun)
+                {
+                    _sucidebomberManager = FindObjectOfType<SucideBomberManager>();
+                    _sucidebomberManager?.FriendKilledRunNow();
+                    _b_levelNiveOnceRun = true;
+                }
+            }
+            if (CompareTag("pedestrian")) SomeLateDie();
+        }
+        AfterDead(suffix);
+    }
+
+    /// <summary>Reports the death's score: five times the base for a head shot.</summary>
+    public void AfterDead(int suffix)
+    {
+        int points = suffix == 2 ? Score * 5 : Score;
+        FindObjectOfType<ScoreManager>()?.AddScore(points, distancedamage);
+    }
+
+    /// <summary>A civilian was killed: the mission fails at once.</summary>
+    public void SomeLateDie() => _gunCustom?.LevelFailed(false);
+
+    /// <summary>Poses one hierarchy like another: world placement of each bone, matched by name level by level.</summary>
+    public void CopyTransformsRecurse(Transform src, GameObject dst)
+    {
+        var d = dst.Transform;
+        d.Position = src.Position;
+        d.Rotation = src.Rotation;
+        var children = d.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var counterpart = DirectChild(src, children[i].Name);
+            if (counterpart != null) CopyTransformsRecurse(counterpart, children[i].GameObject);
+        }
+    }
+
+    private static Transform? DirectChild(Transform parent, string name)
+    {
+        var children = parent.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Name == name) return children[i];
+        return null;
+    }
+}

@@ -1,0 +1,25 @@
+using Marksman.Game.Mission;
+using Marksman.Platform;
+
+namespace Marksman.Game.Characters;
+
+/// <summary>A walker of missions 7 and 9 heading for its goal; in mission 9 the survivor runs when its partner is killed.</summary>
+public class SucideBomberManager : Behaviour
+{
+    public LevelManager? _levelManager;
+    public Animator? _animator;
+    public bool _b_imtheonlyoneleft;
+
+    public override void Start()
+    {
+        _levelManager = FindObjectOfType<LevelManager>();
+        _animator = GetComponent<Animator>();
+    }
+
+    public void FriendKilledRunNow()
+    {
+        if (_levelManager == null || _levelManager._i_CurrentLevelNo != 9) return;
+        _animator?.SetBool("RunNow", true);
+        _b_imtheonlyoneleft = true;
+    }
+}

@@ -1,0 +1,41 @@
+using Marksman.Platform;
+
+namespace Marksman.Game.Frontend;
+
+/// <summary>Gives its object's mesh one of nine colours at random: once when first enabled, and at every direct call.</summary>
+public class ColorChanger : Behaviour
+{
+    private static readonly Color[] Colours =
+    {
+        new(0f, 0f, 0f, 1f),               // black
+        new(0f, 0f, 1f, 1f),               // blue
+        new(0f, 1f, 1f, 1f),               // cyan
+        new(0.5f, 0.5f, 0.5f, 1f),         // gray
+        new(0f, 1f, 0f, 1f),               // green
+        new(1f, 0f, 0f, 1f),               // red
+        new(1f, 0f, 1f, 1f),               // magenta
+        new(1f, 235f / 255f, 4f / 255f, 1f), // yellow
+        new(1f, 1f, 1f, 1f),               // white
+    };
+
+    private bool _ownMaterial;
+
+    public override void OnEnable() => ChangingColor();
+
+    public void ChangingColor()
+    {
+        int draw = Rand.Range(0, Colours.Length);
+        var renderer = GetComponent<MeshRenderer>();
+        if (renderer != null)
+        {
+            // Cars built from one template share a material; each repaints a copy of its own.
+            if (!_ownMaterial)
+            {
+                renderer.Material = renderer.Material.Clone();
+                _ownMaterial = true;
+            }
+            renderer.Material.Color = Colours[draw];
+        }
+        Enabled = false;
+    }
+}
