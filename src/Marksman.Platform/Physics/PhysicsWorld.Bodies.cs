@@ -121,8 +121,8 @@ public sealed partial class PhysicsWorld
         jb.BeginCollide -= rb.ContactHandler;
         ForgetShapes(jb);
         _jitter!.Remove(jb);
-        // Its colliders find a new owner (an outer body, or a static twin) at the next update,
-        // unless they leave the world themselves meanwhile.
+        // Its colliders find an outer body, or stand on their own, at the next update (unless they
+        // leave the world themselves meanwhile, as when the whole object goes).
         for (int i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
