@@ -50,7 +50,10 @@ internal sealed class ColliderTree
     private QuadNode[] _nodes = new QuadNode[4];
     private int _nodeCount;
     private int[] _items = new int[8];
+    // Bounds and centres of the items in item order while building: read in sequence, not through the slots.
     private Vector3[] _centroids = new Vector3[8];
+    private Vector3[] _itemMin = new Vector3[8];
+    private Vector3[] _itemMax = new Vector3[8];
     private int _itemCount;
 
     public int ItemCount => _itemCount;
@@ -58,6 +61,7 @@ internal sealed class ColliderTree
     // ---------------- Building ----------------
 
     /// <summary>Rebuilds the tree over the given slots, reading each one's bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Build(List<int> slots, WorldShape[] shapes)
     {
         _itemCount = slots.Count;
@@ -66,12 +70,16 @@ internal sealed class ColliderTree
             int size = Math.Max(_itemCount, _items.Length * 2);
             _items = new int[size];
             _centroids = new Vector3[size];
+            _itemMin = new Vector3[size];
+            _itemMax = new Vector3[size];
         }
         for (int i = 0; i < _itemCount; i++)
         {
             int slot = slots[i];
             _items[i] = slot;
-            _centroids[i] = (shapes[slot].Min + shapes[slot].Max) * 0.5f;
+            _itemMin[i] = shapes[slot].Min;
+            _itemMax[i] = shapes[slot].Max;
+            _centroids[i] = (_itemMin[i] + _itemMax[i]) * 0.5f;
         }
         int maxNodes = Math.Max(1, 2 * _itemCount);
         if (_binary.Length < maxNodes) _binary = new BinaryNode[Math.Max(maxNodes, _binary.Length * 2)];
@@ -79,7 +87,7 @@ internal sealed class ColliderTree
         _binaryCount = 0;
         _nodeCount = 0;
         if (_itemCount == 0) return;
-        BuildBinary(0, _itemCount, shapes, 0);
+        BuildBinary(0, _itemCount, 0);
         if (_binary[0].Count > 0)
         {
             // A single leaf: one quad node with one lane.
@@ -91,32 +99,33 @@ internal sealed class ColliderTree
         Fold(0);
     }
 
-    private int BuildBinary(int start, int end, WorldShape[] shapes, int depth)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
+    private int BuildBinary(int start, int end, int depth)
     {
         int index = _binaryCount++;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         Vector3 cmin = new(float.MaxValue), cmax = new(float.MinValue);
         for (int i = start; i < end; i++)
         {
-            ref readonly WorldShape s = ref shapes[_items[i]];
-            min = Vector3.Min(min, s.Min);
-            max = Vector3.Max(max, s.Max);
+            min = Vector3.Min(min, _itemMin[i]);
+            max = Vector3.Max(max, _itemMax[i]);
             cmin = Vector3.Min(cmin, _centroids[i]);
             cmax = Vector3.Max(cmax, _centroids[i]);
         }
         int count = end - start;
-        if (count <= LeafSize || !TrySplit(start, end, cmin, cmax, min, max, shapes, depth, out int mid))
+        if (count <= LeafSize || !TrySplit(start, end, cmin, cmax, min, max, depth, out int mid))
         {
             _binary[index] = new BinaryNode { Min = min, Max = max, Start = start, Count = count };
             return index;
         }
-        BuildBinary(start, mid, shapes, depth + 1);
-        int right = BuildBinary(mid, end, shapes, depth + 1);
+        BuildBinary(start, mid, depth + 1);
+        int right = BuildBinary(mid, end, depth + 1);
         _binary[index] = new BinaryNode { Min = min, Max = max, Start = right, Count = 0 };
         return index;
     }
 
-    private bool TrySplit(int start, int end, Vector3 cmin, Vector3 cmax, Vector3 min, Vector3 max, WorldShape[] shapes, int depth, out int mid)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
+    private bool TrySplit(int start, int end, Vector3 cmin, Vector3 cmax, Vector3 min, Vector3 max, int depth, out int mid)
     {
         int count = end - start;
         mid = start + count / 2;
@@ -141,10 +150,9 @@ internal sealed class ColliderTree
         for (int i = start; i < end; i++)
         {
             int b = (int)((Component(_centroids[i], axis) - lo) * scale);
-            ref readonly WorldShape s = ref shapes[_items[i]];
             binCount[b]++;
-            binMin[b] = Vector3.Min(binMin[b], s.Min);
-            binMax[b] = Vector3.Max(binMax[b], s.Max);
+            binMin[b] = Vector3.Min(binMin[b], _itemMin[i]);
+            binMax[b] = Vector3.Max(binMax[b], _itemMax[i]);
         }
 
         // Costs of every suffix of bins from the right, then the best cut from the left.
@@ -195,9 +203,12 @@ internal sealed class ColliderTree
     {
         (_items[a], _items[b]) = (_items[b], _items[a]);
         (_centroids[a], _centroids[b]) = (_centroids[b], _centroids[a]);
+        (_itemMin[a], _itemMin[b]) = (_itemMin[b], _itemMin[a]);
+        (_itemMax[a], _itemMax[b]) = (_itemMax[b], _itemMax[a]);
     }
 
     /// <summary>Turns the binary subtree under an inner node into a quad node (and its subtrees).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     private int Fold(int binary)
     {
         Span<int> lanes = stackalloc int[4];
@@ -280,6 +291,7 @@ internal sealed class ColliderTree
     // ---------------- Refitting ----------------
 
     /// <summary>Recomputes every box from its items' current bounds, keeping the structure.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Refit(WorldShape[] shapes)
     {
         // Children are made after their parent, so a backward pass meets them first.

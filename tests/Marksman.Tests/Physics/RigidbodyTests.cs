@@ -234,6 +234,31 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void OnlyWhatABodyComesNearIsCopiedIntoTheSolver()
+    {
+        // Forty pillars in a row; a crate dropped onto the last one.
+        for (int i = 0; i < 40; i++)
+        {
+            var pillar = new GameObject("pillar " + i);
+            pillar.Transform.Position = new Vector3(i * 5f, 1f, 0);
+            pillar.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        }
+        var crate = Crate(new Vector3(195f, 6f, 0));
+        var world = _engine.GetModule<PhysicsWorld>();
+        Steps(200);
+        Assert.InRange(crate.Transform.Position.Y, 2.45f, 2.55f);
+        Assert.InRange(world.TwinCount, 1, 2);
+
+        // Pushed off its pillar it falls into the empty space beside the row, and its copies are let go.
+        crate.Transform.Position = new Vector3(197.5f, 2.5f, 0);
+        crate.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        Steps(100);
+        Assert.True(crate.Transform.Position.Y < -5f, crate.Transform.Position.ToString());
+        Steps(PhysicsWorld.TwinLinger + 5);
+        Assert.Equal(0, world.TwinCount);
+    }
+
+    [Fact]
     public void IgnoredLayersFallThroughEachOther()
     {
         var floor = Floor();
