@@ -37,7 +37,8 @@ public sealed record RenderDemoReport(
     double MeanMilliseconds,
     double MedianSubmitMilliseconds,
     double MedianPresentMilliseconds,
-    long AllocatedBytesPerFrame);
+    long AllocatedBytesPerFrame,
+    long AllocatedBytesPerEffectsFrame);
 
 /// <summary>
 /// A self-contained tour of the backend: a street with buildings, a character, sun, fog, sky,
@@ -66,7 +67,7 @@ public static class RenderDemo
 
             if (!options.Benchmark)
             {
-                return new RenderDemoReport(shots, 0, 0, 0, 0, 0, 0, 0, 0, 0);
+                return new RenderDemoReport(shots, 0, 0, 0, 0, 0, 0, 0, 0, 0, 0);
             }
 
             return Benchmark(renderer, city, options, shots, log);
@@ -79,18 +80,25 @@ public static class RenderDemo
         var particles = new ParticlePool(2048, 3);
         SceneLighting light = renderer.Lighting;
         ScreenEffects fx = renderer.Effects;
-        Vector3 eye = new(-14f, 22f, -24f);
+        Vector3 eye = new(-7f, 16f, 18f);
         Vector3 target = city.CharacterPosition + new Vector3(0f, 1.2f, 0f);
         float time = 0f;
 
-        void Frames(int count, Func<float, RenderCamera> camera, string? shot, bool scope = false, string? caption = null)
+        void Frames(int count, Func<float, RenderCamera> camera, string? shot, bool scope = false, string? caption = null, bool fire = false)
         {
             for (int i = 0; i < count; i++)
             {
                 time += 1f / 60f;
-                if (i % 20 == 0)
+                if (fire && i == count - 1)
                 {
-                    particles.Emit(ParticleEffect.Smoke, new Vector3(-18f, 30f, 140f), Vector3.UnitY);
+                    RenderCamera shooter = camera(time);
+                    particles.Emit(ParticleEffect.MuzzleFlash, Muzzle(shooter), shooter.Forward, 0.3f);
+                    light.PointLights[1] = new PointLight(Muzzle(shooter), new Rgba(1f, 0.8f, 0.5f), 2f, 8f);
+                }
+
+                if (i % 12 == 0)
+                {
+                    particles.Emit(ParticleEffect.Smoke, new Vector3(4.5f, 0.8f, 96f), Vector3.UnitY, 1.4f);
                 }
 
                 particles.Update(1f / 60f);
@@ -99,7 +107,7 @@ public static class RenderDemo
                 renderer.BeginFrame();
                 renderer.BeginCamera(cam, CameraClear.Sky);
                 city.Draw(renderer, time, withCharacter: true);
-                renderer.DrawLine(eye + new Vector3(0.4f, -0.3f, 1f), target + new Vector3(0.1f, 0.2f, 0f), 0.02f, new Rgba(1f, 0.9f, 0.6f, 0.8f));
+                renderer.DrawLine(Muzzle(cam), target + new Vector3(0.1f, 0.2f, 0f), 0.02f, new Rgba(1f, 0.9f, 0.6f, 0.7f));
                 renderer.DrawParticles(particles);
                 renderer.EndCamera();
                 renderer.BeginUi();
@@ -129,34 +137,51 @@ public static class RenderDemo
 
         RenderCamera Still(float t) => RenderCamera.LookAt(eye, target, 60f);
 
+        // Where a rifle held by this camera would flash: low and to the right of the view.
+        static Vector3 Muzzle(in RenderCamera c) => c.Position + (c.Right * 0.35f) - (c.Up * 0.25f) + (c.Forward * 1.2f);
+
         // Impacts and a muzzle flash so every particle kind is on screen.
         void Burst()
         {
             particles.Clear();
-            particles.Emit(ParticleEffect.Explosion, new Vector3(14f, 1f, 110f), Vector3.UnitY, 1.5f);
-            particles.Emit(ParticleEffect.Sparks, new Vector3(-9f, 4f, 40f), new Vector3(1f, 0.3f, 0f));
-            particles.Emit(ParticleEffect.Dust, new Vector3(0.5f, 0.05f, 66f), Vector3.UnitY);
-            particles.Emit(ParticleEffect.Blood, target + new Vector3(0f, 0.3f, 0f), new Vector3(0f, 0.2f, 1f));
-            particles.Emit(ParticleEffect.MuzzleFlash, eye + new Vector3(0.4f, -0.3f, 1f), Vector3.Normalize(target - eye));
-            light.PointLights[0] = new PointLight(new Vector3(14f, 3f, 110f), new Rgba(1f, 0.6f, 0.25f), 3f, 40f);
+            particles.Emit(ParticleEffect.Explosion, new Vector3(-1f, 0.5f, 104f), Vector3.UnitY, 2.2f);
+            particles.Emit(ParticleEffect.Sparks, new Vector3(8.9f, 2.5f, 60f), -Vector3.UnitX, 2f);
+            particles.Emit(ParticleEffect.Dust, city.CharacterPosition + new Vector3(-0.6f, 0.05f, -0.4f), Vector3.UnitY, 2f);
+            particles.Emit(ParticleEffect.Blood, target + new Vector3(0f, 0.3f, 0f), new Vector3(0f, 0.2f, -1f), 1.5f);
+            light.PointLights[0] = new PointLight(new Vector3(-1f, 3f, 104f), new Rgba(1f, 0.6f, 0.25f), 4f, 45f);
+            for (int k = 0; k < 8; k++)
+            {
+                particles.Update(1f / 60f);
+            }
+
+            // A burning car whose smoke has had a few seconds to rise.
+            for (int k = 0; k < 200; k++)
+            {
+                if (k % 10 == 0)
+                {
+                    particles.Emit(ParticleEffect.Smoke, new Vector3(4.5f, 0.8f, 96f), Vector3.UnitY, 1.4f);
+                }
+
+                particles.Update(1f / 60f);
+            }
         }
 
         fx.DisableAll();
         Frames(30, Still, null);
         Burst();
-        Frames(6, Still, "01-plain", caption: "All effects off");
+        Frames(2, Still, "01-plain", caption: "All effects off", fire: true);
 
         Burst();
         fx.DepthOfField.Enabled = true;
         fx.DepthOfField.FocusDistance = Vector3.Distance(eye, target);
         fx.DepthOfField.FocusRange = 4f;
-        Frames(6, Still, "02-depth-of-field", caption: "Depth of field on the target");
+        Frames(2, Still, "02-depth-of-field", caption: "Depth of field on the target", fire: true);
         fx.DisableAll();
 
         Burst();
         fx.RadialBlur.Enabled = true;
         fx.RadialBlur.Strength = 0.12f;
-        Frames(6, Still, "03-radial-blur", caption: "Radial blur");
+        Frames(2, Still, "03-radial-blur", caption: "Radial blur", fire: true);
         fx.DisableAll();
 
         fx.MotionBlur.Enabled = true;
@@ -246,19 +271,6 @@ public static class RenderDemo
             renderer.EndUi();
             stats = renderer.Stats;
             long submitted = Stopwatch.GetTimestamp();
-            if (i == frames - 1)
-            {
-                string path = Path.Combine(options.ScreenshotFolder, "08-benchmark.png");
-                if (renderer.SaveScreenshot(path, out string error))
-                {
-                    shots.Add(Path.GetFullPath(path));
-                }
-                else
-                {
-                    log(error);
-                }
-            }
-
             renderer.EndFrame();
             long end = Stopwatch.GetTimestamp();
             if (i >= 0)
@@ -270,6 +282,8 @@ public static class RenderDemo
         }
 
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        SaveOneFrame(renderer, city, options.ScreenshotFolder, "08-benchmark", shots, log);
+        long effectsAllocated = EffectsFrameAllocations(renderer, city);
         double mean = total.Average();
         Array.Sort(total);
         Array.Sort(submit);
@@ -284,7 +298,81 @@ public static class RenderDemo
             mean,
             submit[frames / 2],
             present[frames / 2],
-            allocated / frames);
+            allocated / frames,
+            effectsAllocated);
+    }
+
+    private static void SaveOneFrame(Renderer renderer, DemoCity city, string folder, string name, List<string> shots, Action<string> log)
+    {
+        int side = (int)MathF.Ceiling(MathF.Sqrt(city.SolidCount));
+        renderer.BeginFrame();
+        renderer.BeginCamera(RenderCamera.LookAt(new Vector3(0f, 160f, -side * 3f), new Vector3(0f, 0f, side * 9f), 60f, 0.5f, 3000f), CameraClear.Sky);
+        city.Draw(renderer, 0f, withCharacter: false);
+        renderer.EndCamera();
+        string path = Path.Combine(folder, name + ".png");
+        if (renderer.SaveScreenshot(path, out string error))
+        {
+            shots.Add(Path.GetFullPath(path));
+        }
+        else
+        {
+            log(error);
+        }
+
+        renderer.EndFrame();
+    }
+
+    /// <summary>Bytes allocated per frame in steady state with every path busy: effects, particles, traces, lights, meshes and text.</summary>
+    private static long EffectsFrameAllocations(Renderer renderer, DemoCity city)
+    {
+        city.BuildStreet(7);
+        renderer.Effects.MotionBlur.Enabled = true;
+        renderer.Effects.RadialBlur.Enabled = true;
+        renderer.Effects.DepthOfField.Enabled = true;
+        renderer.Lighting.PointLights[0] = new PointLight(new Vector3(0f, 3f, 60f), new Rgba(1f, 0.6f, 0.3f), 3f, 30f);
+        var particles = new ParticlePool(1024, 9);
+        var camera = RenderCamera.LookAt(new Vector3(-7f, 16f, 18f), city.CharacterPosition, 60f);
+        Span<char> text = stackalloc char[32];
+        long before = 0;
+        const int frames = 120;
+        for (int i = -30; i < frames; i++)
+        {
+            if (i == 0)
+            {
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+
+            if (i % 10 == 0)
+            {
+                particles.Emit(ParticleEffect.Explosion, new Vector3(0f, 1f, 90f), Vector3.UnitY);
+                particles.Emit(ParticleEffect.MuzzleFlash, camera.Position + camera.Forward, camera.Forward);
+            }
+
+            particles.Update(1f / 60f);
+            renderer.BeginFrame();
+            renderer.BeginCamera(camera, CameraClear.Sky);
+            city.Draw(renderer, i / 60f, withCharacter: true);
+            renderer.DrawLine(camera.Position + camera.Forward, city.CharacterPosition, 0.02f, Rgba.White);
+            renderer.DrawParticles(particles);
+            renderer.EndCamera();
+            renderer.ApplyScreenEffects();
+            renderer.BeginCamera(camera, CameraClear.DepthOnly);
+            renderer.EndCamera();
+            renderer.BeginUi();
+            renderer.Ui.DrawScopeOverlay();
+            if (i.TryFormat(text, out int written))
+            {
+                renderer.Ui.DrawText(text[..written], new Vector2(20f, 20f), 24f, Rgba.White, FontWeight.Bold, TextAlign.Center);
+            }
+
+            renderer.Ui.DrawImageFilled(renderer.Ui.DiscImage, new ScreenRect(100f, 100f, 64f, 64f), Rgba.White, ImageFill.Radial, 0.3f);
+            renderer.EndUi();
+            renderer.EndFrame();
+        }
+
+        renderer.Effects.DisableAll();
+        renderer.Lighting.ClearLights();
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / frames;
     }
 
     private static void ResetLight(SceneLighting light)

@@ -24,7 +24,7 @@ internal readonly record struct ParticleBurst(
         // Muzzle flash: a hot core, a few licks of flame forward and a puff of smoke.
         new[]
         {
-            new ParticleBurst(3, 0.5f, 2f, 0.15f, 0.05f, 0.08f, 0.35f, 0.6f, 0f, 0f, new Rgba(1f, 0.95f, 0.7f), new Rgba(1f, 0.5f, 0.1f, 0f), true),
+            new ParticleBurst(3, 0.5f, 2f, 0.15f, 0.05f, 0.08f, 0.35f, 0.6f, 0f, 0f, new Rgba(1f, 0.78f, 0.4f, 0.85f), new Rgba(1f, 0.45f, 0.1f, 0f), true),
             new ParticleBurst(5, 6f, 14f, 0.25f, 0.04f, 0.09f, 0.18f, 0.05f, 4f, 0f, new Rgba(1f, 0.8f, 0.35f), new Rgba(1f, 0.3f, 0.05f, 0f), true, Streak: true),
             new ParticleBurst(4, 0.5f, 1.5f, 0.6f, 0.8f, 1.4f, 0.15f, 0.9f, 2f, -0.3f, new Rgba(0.7f, 0.7f, 0.7f, 0.35f), new Rgba(0.75f, 0.75f, 0.75f, 0f), false, Jitter: 0.05f),
         },

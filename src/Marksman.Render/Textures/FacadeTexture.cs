@@ -84,6 +84,13 @@ public static class FacadeTexture
             return look.Frame;
         }
 
+        // The reveal above the glass casts a band of shadow into every window.
+        float reveal = wy < 0.14f ? 0.55f + (wy * 2.5f) : 1f;
+        return PixelPaint.Scale(Pane(look, noise, bay, floor, wy), reveal);
+    }
+
+    private static Rgba Pane(in Look look, TextureNoise noise, int bay, int floor, float wy)
+    {
         float pick = noise.Hash((bay * 7) + 101, (floor * 13) + 57);
         float tint = noise.Hash((bay * 3) + 11, (floor * 5) + 3);
         if (pick < look.LitShare)

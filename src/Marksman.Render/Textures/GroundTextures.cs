@@ -31,10 +31,7 @@ public static class GroundTextures
                 }
 
                 float stain = noise.Fractal(u + 0.37f, v + 0.11f, 3, 3);
-                if (stain > 0.62f)
-                {
-                    shade *= 0.84f;
-                }
+                shade *= 1f - (0.12f * PixelPaint.SmoothStep(0.58f, 0.7f, stain));
 
                 Rgba c = PixelPaint.Scale(Rgba.FromBytes(64, 64, 66), shade);
                 if (laneMarkings)
@@ -157,7 +154,7 @@ public static class GroundTextures
                 float v = y / (float)size;
                 float broad = noise.Fractal(u, v, 6, 4);
                 float gravel = noise.Hash(x, y);
-                float patch = PixelPaint.SmoothStep(0.6f, 0.66f, noise.Fractal(u + 0.21f, v + 0.63f, 4, 3));
+                float patch = PixelPaint.SmoothStep(0.58f, 0.7f, noise.Fractal(u + 0.21f, v + 0.63f, 4, 3)) * 0.45f;
                 float shade = 0.8f + (0.25f * broad) + (0.3f * (gravel - 0.5f));
                 Rgba c = PixelPaint.Mix(Rgba.FromBytes(92, 90, 86), Rgba.FromBytes(58, 58, 60), patch);
                 if (y % seam < 2)

@@ -224,8 +224,14 @@ public sealed unsafe class UiPainter
         float sweep = amount * MathF.Tau;
         Vector2 centre = rect.Center;
         Vector2 half = new(rect.Width * 0.5f, rect.Height * 0.5f);
+
+        // The fan's winding depends on the sweep; draw both sides rather than reason about it.
+        // Each slice goes out as a quad with its last corner repeated: rlgl resets the texture
+        // of a draw whenever the primitive kind changes, and everything else here is quads.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
         Rlgl.SetTexture(image.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(Rgba.ToByte(tint.R), Rgba.ToByte(tint.G), Rgba.ToByte(tint.B), Rgba.ToByte(tint.A));
         float from = 0f;
         for (int corner = 0; corner <= 4 && from < sweep; corner++)
@@ -235,11 +241,14 @@ public sealed unsafe class UiPainter
             RadialVertex(centre, half, Vector2.Zero);
             RadialVertex(centre, half, Perimeter(to));
             RadialVertex(centre, half, Perimeter(from));
+            RadialVertex(centre, half, Perimeter(from));
             from = to;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     /// <summary>Where a ray from the centre at <paramref name="angle"/> (clockwise from up) meets the unit square's edge.</summary>
