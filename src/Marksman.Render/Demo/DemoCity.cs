@@ -181,6 +181,24 @@ internal sealed class DemoCity
         }
     }
 
+    /// <summary>A rifle held low on the right, for a gun-view camera at the origin looking along +Z.</summary>
+    public void DrawRifle(Renderer renderer)
+    {
+        var metal = new Surface(Rgba.FromBytes(42, 44, 48)) { Shine = 0.8f };
+        var wood = new Surface(Rgba.FromBytes(96, 66, 40)) { Shine = 0.2f };
+        Quaternion alongZ = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI * 0.5f);
+        Quaternion aim = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -0.06f) * Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.04f);
+        var grip = new Vector3(0.2f, -0.2f, 0.35f);
+        void Part(MeshHandle mesh, Vector3 offset, Quaternion local, Vector3 scale, in Surface surface) =>
+            renderer.DrawMesh(mesh, grip + Vector3.Transform(offset, aim), aim * local, scale, surface);
+
+        Part(_cylinder, new Vector3(0f, 0.02f, 0.45f), alongZ, new Vector3(0.025f, 0.7f, 0.025f), metal);
+        Part(_box, new Vector3(0f, 0f, 0.05f), Quaternion.Identity, new Vector3(0.06f, 0.08f, 0.45f), metal);
+        Part(_box, new Vector3(0f, -0.03f, -0.25f), Quaternion.Identity, new Vector3(0.055f, 0.1f, 0.3f), wood);
+        Part(_cylinder, new Vector3(0f, 0.085f, 0.08f), alongZ, new Vector3(0.045f, 0.32f, 0.045f), metal);
+        Part(_box, new Vector3(0f, -0.08f, 0.0f), Quaternion.Identity, new Vector3(0.03f, 0.08f, 0.03f), metal);
+    }
+
     private void DrawCharacter(Renderer renderer, float time)
     {
         Vector3 feet = CharacterPosition;

@@ -84,7 +84,7 @@ public static class RenderDemo
         Vector3 target = city.CharacterPosition + new Vector3(0f, 1.2f, 0f);
         float time = 0f;
 
-        void Frames(int count, Func<float, RenderCamera> camera, string? shot, bool scope = false, string? caption = null, bool fire = false)
+        void Frames(int count, Func<float, RenderCamera> camera, string? shot, bool scope = false, string? caption = null, bool fire = false, bool rifle = false)
         {
             for (int i = 0; i < count; i++)
             {
@@ -110,6 +110,15 @@ public static class RenderDemo
                 renderer.DrawLine(Muzzle(cam), target + new Vector3(0.1f, 0.2f, 0f), 0.02f, new Rgba(1f, 0.9f, 0.6f, 0.7f));
                 renderer.DrawParticles(particles);
                 renderer.EndCamera();
+                if (rifle)
+                {
+                    // The gun view: its own lens, over the world and untouched by the screen effects.
+                    renderer.ApplyScreenEffects();
+                    renderer.BeginCamera(new RenderCamera(Vector3.Zero, Quaternion.Identity, 50f, 0.02f, 10f), CameraClear.DepthOnly);
+                    city.DrawRifle(renderer);
+                    renderer.EndCamera();
+                }
+
                 renderer.BeginUi();
                 if (scope)
                 {
@@ -175,6 +184,8 @@ public static class RenderDemo
         fx.DepthOfField.Enabled = true;
         fx.DepthOfField.FocusDistance = Vector3.Distance(eye, target);
         fx.DepthOfField.FocusRange = 4f;
+        Frames(2, Still, "01b-gun-view", caption: "Gun view over the world, depth of field on", rifle: true);
+        Burst();
         Frames(2, Still, "02-depth-of-field", caption: "Depth of field on the target", fire: true);
         fx.DisableAll();
 
