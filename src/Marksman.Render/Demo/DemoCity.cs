@@ -62,7 +62,9 @@ internal sealed class DemoCity
         _batch = null;
         var random = new SeededRandom(seed);
 
-        // Ground, roads and pavements.
+        // Ground, roads and pavements go last: drawn after what stands on them, most of their
+        // hidden pixels fail the depth test before any shading.
+        int groundFrom = _solids.Count;
         AddFlat(new Vector3(0f, 0f, 150f), new Vector2(1600f, 1600f), new Surface(Rgba.FromBytes(200, 200, 196), Asphalt) { TextureScale = new Vector2(200f, 200f) });
         AddFlat(new Vector3(0f, 0.03f, 150f), new Vector2(8f, 700f), new Surface(Rgba.White, Road) { TextureScale = new Vector2(1f, 700f / GroundTextures.TileMetres) });
         for (int cross = 0; cross < 5; cross++)
@@ -74,6 +76,8 @@ internal sealed class DemoCity
         var paving = new Surface(Rgba.White, Pavement) { MetricTiling = GroundTextures.TileMetres };
         AddSolid(MeshKind.Box, new Vector3(-6.5f, 0.08f, 150f), Quaternion.Identity, new Vector3(5f, 0.16f, 700f), paving);
         AddSolid(MeshKind.Box, new Vector3(6.5f, 0.08f, 150f), Quaternion.Identity, new Vector3(5f, 0.16f, 700f), paving);
+        List<Placed> ground = _solids.GetRange(groundFrom, _solids.Count - groundFrom);
+        _solids.RemoveRange(groundFrom, ground.Count);
 
         // Buildings along both sides, leaving the cross streets open.
         for (int side = -1; side <= 1; side += 2)
@@ -126,6 +130,7 @@ internal sealed class DemoCity
 
         AddSolid(MeshKind.Box, new Vector3(-2.2f, 1.1f, 58f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f), new Vector3(2.1f, 2.2f, 5f), new Surface(Rgba.FromBytes(210, 212, 216)) { Shine = 0.6f });
         AddSolid(MeshKind.Box, new Vector3(-2.2f, 0.4f, 55.6f), Quaternion.Identity, new Vector3(2f, 0.8f, 0.4f), new Surface(Rgba.FromBytes(30, 30, 32)));
+        _solids.AddRange(ground);
     }
 
     /// <summary>A plain grid of textured boxes for the benchmark.</summary>

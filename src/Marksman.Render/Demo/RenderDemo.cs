@@ -16,6 +16,9 @@ public sealed record RenderDemoOptions
 
     public int BenchmarkFrames { get; init; } = 300;
 
+    /// <summary>Time the street of the tour (about 50 buildings, a character, particles) instead of the grid of boxes.</summary>
+    public bool BenchmarkStreet { get; init; }
+
     /// <summary>Share of the window's resolution the benchmark draws the world at.</summary>
     public float BenchmarkRenderScale { get; init; } = 1f;
 
@@ -240,11 +243,19 @@ public static class RenderDemo
         renderer.RenderScale = options.BenchmarkRenderScale;
         renderer.Effects.DisableAll();
         renderer.Lighting.ClearLights();
-        city.BuildGrid(options.BenchmarkBoxes, 5);
+        if (options.BenchmarkStreet)
+        {
+            city.BuildStreet(7);
+        }
+        else
+        {
+            city.BuildGrid(options.BenchmarkBoxes, 5);
+        }
+
         if (options.BenchmarkBatched)
         {
             city.Bake(renderer);
-            log($"benchmark: {options.BenchmarkBoxes} boxes merged into {city.BatchChunks} batch chunks");
+            log($"benchmark: {city.SolidCount} solids merged into {city.BatchChunks} batch chunks");
         }
 
         int side = (int)MathF.Ceiling(MathF.Sqrt(options.BenchmarkBoxes));
@@ -267,11 +278,13 @@ public static class RenderDemo
 
             float t = (i + warmup) / 60f;
             var eye = new Vector3(MathF.Sin(t * 0.2f) * side * 4f, 160f, -side * 3f);
-            RenderCamera camera = RenderCamera.LookAt(eye, centre, 60f, 0.5f, 3000f);
+            RenderCamera camera = options.BenchmarkStreet
+                ? RenderCamera.LookAt(new Vector3(-7f, 16f, 18f), city.CharacterPosition + new Vector3(MathF.Sin(t) * 6f, 1f, 0f), 60f)
+                : RenderCamera.LookAt(eye, centre, 60f, 0.5f, 3000f);
             long start = Stopwatch.GetTimestamp();
             renderer.BeginFrame();
             renderer.BeginCamera(camera, CameraClear.Sky);
-            city.Draw(renderer, t, withCharacter: false);
+            city.Draw(renderer, t, withCharacter: options.BenchmarkStreet);
             renderer.EndCamera();
             renderer.BeginUi();
             if (i > 0 && total[i - 1].TryFormat(label, out int written, "0.00"))

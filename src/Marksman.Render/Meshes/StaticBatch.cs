@@ -31,14 +31,16 @@ public sealed class StaticBatch
     internal Chunk[] Chunks { get; }
 
     /// <summary>
-    /// Chunk indices ordered nearest first from <paramref name="eye"/> (game space). Insertion
-    /// sort: from one frame to the next the order barely changes, so this is close to linear.
+    /// Chunk indices ordered by the distance from <paramref name="eye"/> (game space) to their
+    /// centres, nearest first. Centres rather than nearest points, so that a ground chunk that
+    /// surrounds the camera goes after the buildings standing on it. Insertion sort: from one
+    /// frame to the next the order barely changes, so this is close to linear.
     /// </summary>
     internal ReadOnlySpan<int> SortFrontToBack(Vector3 eye)
     {
         for (int i = 0; i < Chunks.Length; i++)
         {
-            _distances[i] = MathF.Max(0f, Vector3.Distance(eye, Chunks[i].Centre) - Chunks[i].Radius);
+            _distances[i] = Vector3.DistanceSquared(eye, Chunks[i].Centre);
         }
 
         for (int i = 1; i < _order.Length; i++)
@@ -73,6 +75,12 @@ public sealed class StaticBatchBuilder
     {
         _cellSize = cellSize > 0f ? cellSize : 120f;
     }
+
+    /// <summary>
+    /// Height of the ground: faces lying on it (or below) and facing down can never be seen, so
+    /// they are left out, which spares the rasteriser a sixth of every building. Null keeps all.
+    /// </summary>
+    public float? GroundHeight { get; set; } = 0f;
 
     public void Add(MeshKind kind, in Matrix4x4 world, in Surface surface)
     {
@@ -116,9 +124,20 @@ public sealed class StaticBatchBuilder
             part.Colors.Add(shape.Colors != null ? Multiply(shape.Colors[i], surface.Color) : surface.Color);
         }
 
-        foreach (ushort index in shape.Indices)
+        ushort[] indices = shape.Indices;
+        for (int t = 0; t < indices.Length; t += 3)
         {
-            part.Indices.Add((ushort)(first + index));
+            int a = first + indices[t];
+            int b = first + indices[t + 1];
+            int c = first + indices[t + 2];
+            if (GroundHeight is float ground && IsUnderfoot(part, a, b, c, ground))
+            {
+                continue;
+            }
+
+            part.Indices.Add((ushort)a);
+            part.Indices.Add((ushort)b);
+            part.Indices.Add((ushort)c);
         }
     }
 
@@ -145,6 +164,13 @@ public sealed class StaticBatchBuilder
         }
 
         return new StaticBatch(chunks.ToArray(), triangles);
+    }
+
+    private static bool IsUnderfoot(Part part, int a, int b, int c, float ground)
+    {
+        const float Tolerance = 0.01f;
+        return part.Positions[a].Y <= ground + Tolerance && part.Positions[b].Y <= ground + Tolerance && part.Positions[c].Y <= ground + Tolerance
+            && part.Normals[a].Y < -0.9f && part.Normals[b].Y < -0.9f && part.Normals[c].Y < -0.9f;
     }
 
     private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);

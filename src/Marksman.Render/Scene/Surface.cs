@@ -5,6 +5,11 @@ namespace Marksman.Render;
 /// <summary>How a mesh looks: its colour, an optional texture and how the texture is laid on.</summary>
 public readonly record struct Surface
 {
+    /// <summary>Plain white, untextured.</summary>
+    public Surface()
+    {
+    }
+
     public Surface(Rgba color)
     {
         Color = color;

@@ -30,6 +30,11 @@ internal sealed class FontLibrary : IDisposable
             return;
         }
 
+        if (bold == null)
+        {
+            RenderLog.Warn($"font assets/fonts/{BoldFile} not found; bold text uses the regular weight.");
+        }
+
         _ownsFonts = true;
         int[] codepoints = Codepoints();
         for (int i = 0; i < s_sizes.Length; i++)
