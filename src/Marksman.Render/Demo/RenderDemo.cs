@@ -235,6 +235,14 @@ public static class RenderDemo
         Frames(4, Still, "07-small-window", caption: "960x540 window");
         renderer.Window.SetSize(1280, 720);
         Frames(2, Still, null);
+
+        // Full screen and back, as F11 does; the render scale halves the world's resolution.
+        renderer.Window.ToggleFullscreen();
+        renderer.RenderScale = 0.5f;
+        Frames(3, Still, "07b-fullscreen-half-scale", caption: $"Full screen: {renderer.Window.IsFullscreen}, render scale 0.5");
+        renderer.RenderScale = 1f;
+        renderer.Window.ToggleFullscreen();
+        Frames(2, Still, null);
     }
 
     private static RenderDemoReport Benchmark(Renderer renderer, DemoCity city, RenderDemoOptions options, List<string> shots, Action<string> log)
