@@ -1,0 +1,435 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Marksman.Render;
+
+/// <summary>
+/// Draws frames into the <see cref="GameWindow"/>: cameras full of lit meshes, traces and
+/// particles, then the screen effects, then the UI. Everything takes game-space coordinates.
+/// </summary>
+/// <remarks>
+/// A frame goes:
+/// <code>
+/// BeginFrame()
+///   BeginCamera(world, CameraClear.Sky)      // sky, then DrawMesh / DrawLine / DrawParticles
+///   EndCamera()
+///   ApplyScreenEffects()                     // optional: cameras after it are not blurred
+///   BeginCamera(gun, CameraClear.DepthOnly) ... EndCamera()
+///   BeginUi() ... Ui.DrawText(...) ... EndUi()
+///   SaveScreenshot(path, out error)          // optional
+/// EndFrame()
+/// </code>
+/// With every effect off, cameras draw straight to the window.
+/// </remarks>
+public sealed unsafe class Renderer : IDisposable
+{
+    private readonly GameWindow _window;
+    private readonly LitShader _lit;
+    private readonly SkyShader _sky;
+    private readonly WorldSprites _sprites;
+    private readonly ScreenEffectsPass _effects;
+    private readonly FontLibrary _fonts;
+    private readonly MeshDrawer _drawer;
+
+    private bool _frameOpen;
+    private bool _cameraOpen;
+    private bool _uiOpen;
+    private bool _sceneTargetBound;
+    private bool _effectsApplied;
+    private bool _screenCovered;
+    private RenderCamera _camera;
+    private CameraClear _clear;
+    private Frustum _frustum;
+    private int _windowWidth;
+    private int _windowHeight;
+    private int _sceneWidth;
+    private int _sceneHeight;
+    private int _targetWidth;
+    private int _targetHeight;
+    private float _renderScale = 1f;
+    private float _sceneNear;
+    private float _sceneFar;
+    private RenderStats _stats;
+
+    public Renderer(GameWindow window)
+    {
+        _window = window;
+        Meshes = new MeshLibrary();
+        Textures = new TextureLibrary();
+        _lit = new LitShader();
+        _sky = new SkyShader();
+        _effects = new ScreenEffectsPass();
+        _fonts = new FontLibrary();
+        _sprites = new WorldSprites(Textures.Upload(UiImages.SoftDisc(), TextureSampling.ClampSmooth));
+        Ui = new UiPainter(
+            _fonts,
+            Textures.Upload(UiImages.Scope(), TextureSampling.ClampSmooth),
+            Textures.Upload(UiImages.Crosshair(), TextureSampling.ClampSmooth),
+            Textures.Upload(UiImages.Disc(), TextureSampling.ClampSmooth));
+
+        _drawer = new MeshDrawer(Meshes);
+    }
+
+    public MeshLibrary Meshes { get; }
+
+    public TextureLibrary Textures { get; }
+
+    /// <summary>Sun, sky, fog and lights; read at every <see cref="BeginCamera"/>.</summary>
+    public SceneLighting Lighting { get; } = new();
+
+    /// <summary>Motion blur, radial blur and depth of field, each on or off.</summary>
+    public ScreenEffects Effects { get; } = new();
+
+    /// <summary>The 2D interface, between <see cref="BeginUi"/> and <see cref="EndUi"/>.</summary>
+    public UiPainter Ui { get; }
+
+    /// <summary>
+    /// Share of the window's resolution the world is drawn at (0.25..1), stretched to fill it;
+    /// the UI always draws at full resolution. Below 1 it trades sharpness for speed, which
+    /// is what a software rasteriser needs most.
+    /// </summary>
+    public float RenderScale
+    {
+        get => _renderScale;
+        set => _renderScale = Math.Clamp(value, 0.25f, 1f);
+    }
+
+    /// <summary>True when this frame's cameras draw into an off-screen picture first (an effect is on, or the render scale is below 1).</summary>
+    private bool UsesSceneTarget => Effects.AnyEnabled || _renderScale < 1f;
+
+    /// <summary>Counts of the frame drawn last (or the one in progress).</summary>
+    public RenderStats Stats => _stats;
+
+    public GameWindow Window => _window;
+
+    public void BeginFrame()
+    {
+        if (_frameOpen)
+        {
+            throw new InvalidOperationException("BeginFrame was called twice without EndFrame.");
+        }
+
+        _window.HandleWindowKeys();
+        _windowWidth = Math.Max(1, _window.Width);
+        _windowHeight = Math.Max(1, _window.Height);
+        _sceneWidth = Math.Max(1, (int)MathF.Round(_windowWidth * _renderScale));
+        _sceneHeight = Math.Max(1, (int)MathF.Round(_windowHeight * _renderScale));
+        _targetWidth = _windowWidth;
+        _targetHeight = _windowHeight;
+
+        _stats = default;
+        _frameOpen = true;
+        _effectsApplied = false;
+        _screenCovered = false;
+        Ui.Layout(_windowWidth, _windowHeight);
+        Raylib.BeginDrawing();
+    }
+
+    /// <summary>Starts drawing the world from a camera; until <see cref="EndCamera"/>, meshes, traces and particles go through it.</summary>
+    public void BeginCamera(in RenderCamera camera, CameraClear clear = CameraClear.Sky)
+    {
+        RequireFrame();
+        if (_cameraOpen || _uiOpen)
+        {
+            throw new InvalidOperationException("BeginCamera needs the previous camera and the UI to be ended first.");
+        }
+
+        if (!_effectsApplied && !_sceneTargetBound && UsesSceneTarget)
+        {
+            _effects.EnsureSize(_sceneWidth, _sceneHeight, _windowWidth, _windowHeight);
+            Raylib.BeginTextureMode(_effects.Scene);
+            _sceneTargetBound = true;
+            _sceneNear = camera.NearClip;
+            _sceneFar = camera.FarClip;
+            if (clear != CameraClear.Sky)
+            {
+                Raylib.ClearBackground(Color.Black);
+            }
+        }
+        else if (!_sceneTargetBound && !_screenCovered && clear != CameraClear.Sky)
+        {
+            Raylib.ClearBackground(Color.Black);
+            _screenCovered = true;
+        }
+
+        _targetWidth = _sceneTargetBound ? _sceneWidth : _windowWidth;
+        _targetHeight = _sceneTargetBound ? _sceneHeight : _windowHeight;
+        switch (clear)
+        {
+            case CameraClear.Sky:
+                // The sky itself is drawn at EndCamera, behind the meshes, where they left room.
+                Raylib.ClearBackground(Lighting.SkyHorizon.ToRaylib());
+                _screenCovered |= !_sceneTargetBound;
+                break;
+            case CameraClear.DepthOnly:
+                // Clearing honours the colour mask, so this wipes depth alone.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+
+        float aspect = _targetWidth / (float)_targetHeight;
+        Matrix4x4 view = camera.GetViewMatrix();
+        Matrix4x4 projection = camera.GetProjectionMatrix(aspect);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf((float*)&view);
+        Rlgl.EnableDepthTest();
+
+        Matrix4x4 viewProjection = view * projection;
+        _lit.SetScene(Lighting, WorldToRaylib.Point(camera.Position));
+        _drawer.Begin(_lit, viewProjection);
+        _frustum = Frustum.FromViewProjection(viewProjection);
+        _camera = camera;
+        _clear = clear;
+        _cameraOpen = true;
+        _stats.Cameras++;
+    }
+
+    /// <summary>Draws a mesh with a game-space world transform (System.Numerics convention: scale, then rotate, then translate).</summary>
+    public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, in Surface surface)
+    {
+        DrawRaylibSpace(mesh, WorldToRaylib.Transform(world), surface);
+    }
+
+    /// <summary>Draws a mesh placed by position, rotation and scale in game space.</summary>
+    public void DrawMesh(MeshHandle mesh, Vector3 position, Quaternion rotation, Vector3 scale, in Surface surface)
+    {
+        DrawRaylibSpace(mesh, WorldToRaylib.Transform(position, rotation, scale), surface);
+    }
+
+    /// <summary>Draws merged static geometry nearest cells first (so hidden pixels are rejected early), skipping the cells out of view.</summary>
+    public void DrawBatch(StaticBatch batch)
+    {
+        RequireCamera();
+        ReadOnlySpan<int> order = batch.SortFrontToBack(_camera.Position);
+        StaticBatch.Chunk[] chunks = batch.Chunks;
+        for (int i = 0; i < order.Length; i++)
+        {
+            ref readonly StaticBatch.Chunk chunk = ref chunks[order[i]];
+            DrawCulled(chunk.Mesh, Matrix4x4.Identity, chunk.Surface, WorldToRaylib.Point(chunk.Centre), chunk.Radius);
+        }
+    }
+
+    /// <summary>A straight streak from one point to another, <paramref name="width"/> metres wide (never under 1.5 pixels).</summary>
+    public void DrawLine(Vector3 from, Vector3 to, float width, Rgba color)
+    {
+        RequireCamera();
+        _sprites.AddLine(new TraceLine(from, to, width, color));
+        _stats.TracesDrawn++;
+    }
+
+    /// <summary>Draws a pool's particles with this camera (after the solid meshes).</summary>
+    public void DrawParticles(ParticlePool pool)
+    {
+        RequireCamera();
+        _sprites.AddPool(pool);
+    }
+
+    public void EndCamera()
+    {
+        RequireCamera();
+        _drawer.End();
+        if (_clear == CameraClear.Sky)
+        {
+            _sky.Draw(_camera, Lighting, _targetWidth / (float)_targetHeight);
+        }
+
+        _sprites.Draw(_camera, Lighting, _targetHeight);
+        Raylib.EndMode3D();
+        _cameraOpen = false;
+    }
+
+    /// <summary>
+    /// Runs the enabled screen effects over what the cameras drew so far and shows the result;
+    /// cameras begun after this draw straight to the window, unaffected. Called by
+    /// <see cref="BeginUi"/> and <see cref="EndFrame"/> if not called before.
+    /// </summary>
+    public void ApplyScreenEffects()
+    {
+        RequireFrame();
+        if (_cameraOpen)
+        {
+            throw new InvalidOperationException("End the camera before applying the screen effects.");
+        }
+
+        if (_sceneTargetBound)
+        {
+            Raylib.EndTextureMode();
+            _sceneTargetBound = false;
+            _effects.Apply(Effects, _sceneNear, _sceneFar);
+            _screenCovered = true;
+        }
+
+        _effectsApplied = true;
+    }
+
+    /// <summary>Forgets the motion-blur history, for a cut to another view.</summary>
+    public void ResetMotionBlur() => _effects.ResetHistory();
+
+    public void BeginUi()
+    {
+        RequireFrame();
+        if (!_effectsApplied)
+        {
+            ApplyScreenEffects();
+        }
+
+        if (_uiOpen)
+        {
+            throw new InvalidOperationException("BeginUi was called twice without EndUi.");
+        }
+
+        CoverScreen();
+        Raylib.BeginMode2D(Ui.Camera);
+        _uiOpen = true;
+    }
+
+    public void EndUi()
+    {
+        if (!_uiOpen)
+        {
+            throw new InvalidOperationException("EndUi without BeginUi.");
+        }
+
+        Raylib.EndMode2D();
+        _uiOpen = false;
+    }
+
+    /// <summary>
+    /// Saves the frame as drawn so far (call it after the UI, before <see cref="EndFrame"/>) to a
+    /// PNG file, making its folder if needed. Returns false with a reason instead of throwing.
+    /// </summary>
+    public bool SaveScreenshot(string path, out string error)
+    {
+        RequireFrame();
+        if (_cameraOpen)
+        {
+            error = "end the camera before taking a screenshot";
+            return false;
+        }
+
+        if (!_effectsApplied)
+        {
+            ApplyScreenEffects();
+        }
+
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            Rlgl.DrawRenderBatchActive();
+            Image image = Raylib.LoadImageFromScreen();
+            bool saved = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            error = saved ? string.Empty : $"could not write the screenshot to {full}";
+            return saved;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error = $"could not write the screenshot to {path}: {e.Message}";
+            return false;
+        }
+    }
+
+    /// <summary>Finishes whatever is still open, then shows the frame.</summary>
+    public void EndFrame()
+    {
+        RequireFrame();
+        if (_cameraOpen)
+        {
+            EndCamera();
+        }
+
+        if (_uiOpen)
+        {
+            EndUi();
+        }
+
+        if (!_effectsApplied)
+        {
+            ApplyScreenEffects();
+        }
+
+        CoverScreen();
+        Raylib.EndDrawing();
+        _frameOpen = false;
+    }
+
+    public void Dispose()
+    {
+        _sprites.Dispose();
+        _effects.Dispose();
+        _fonts.Dispose();
+        _sky.Dispose();
+        _lit.Dispose();
+        Textures.Dispose();
+        Meshes.Dispose();
+    }
+
+    private void DrawRaylibSpace(MeshHandle mesh, in Matrix4x4 model, in Surface surface)
+    {
+        RequireCamera();
+        if (!mesh.IsValid)
+        {
+            return;
+        }
+
+        var centre = new Vector3(model.M41, model.M42, model.M43);
+        float scaleSquared = MathF.Max(
+            MathF.Max((model.M11 * model.M11) + (model.M12 * model.M12) + (model.M13 * model.M13), (model.M21 * model.M21) + (model.M22 * model.M22) + (model.M23 * model.M23)),
+            (model.M31 * model.M31) + (model.M32 * model.M32) + (model.M33 * model.M33));
+        DrawCulled(mesh, model, surface, centre, Meshes.BoundingRadius(mesh) * MathF.Sqrt(scaleSquared));
+    }
+
+    /// <summary>Draws a mesh whose bounding sphere (in Raylib space) is known, unless the camera cannot see it.</summary>
+    private void DrawCulled(MeshHandle mesh, in Matrix4x4 model, in Surface surface, Vector3 centre, float radius)
+    {
+        if (!_frustum.Intersects(centre, radius))
+        {
+            _stats.MeshesCulled++;
+            return;
+        }
+
+        _drawer.Draw(mesh, model, surface);
+        _stats.MeshesDrawn++;
+    }
+
+    /// <summary>Clears the window to black when no camera has painted all of it this frame.</summary>
+    private void CoverScreen()
+    {
+        if (!_screenCovered)
+        {
+            Raylib.ClearBackground(Color.Black);
+            _screenCovered = true;
+        }
+    }
+
+    private void RequireFrame()
+    {
+        if (!_frameOpen)
+        {
+            throw new InvalidOperationException("Drawing happens between BeginFrame and EndFrame.");
+        }
+    }
+
+    private void RequireCamera()
+    {
+        if (!_cameraOpen)
+        {
+            throw new InvalidOperationException("World drawing happens between BeginCamera and EndCamera.");
+        }
+    }
+}

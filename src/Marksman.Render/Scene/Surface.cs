@@ -1,0 +1,47 @@
+using System.Numerics;
+
+namespace Marksman.Render;
+
+/// <summary>How a mesh looks: its colour, an optional texture and how the texture is laid on.</summary>
+public readonly record struct Surface
+{
+    /// <summary>Plain white, untextured.</summary>
+    public Surface()
+    {
+    }
+
+    public Surface(Rgba color)
+    {
+        Color = color;
+    }
+
+    public Surface(Rgba color, TextureHandle texture)
+    {
+        Color = color;
+        Texture = texture;
+    }
+
+    /// <summary>Base colour, multiplied with the texture; alpha below 1 blends the surface.</summary>
+    public Rgba Color { get; init; } = Rgba.White;
+
+    /// <summary>The texture; an invalid handle draws the plain colour.</summary>
+    public TextureHandle Texture { get; init; }
+
+    /// <summary>Repeats of the texture across the mesh's coordinates.</summary>
+    public Vector2 TextureScale { get; init; } = Vector2.One;
+
+    /// <summary>Shift of the texture, in repeats (use it to vary identical buildings).</summary>
+    public Vector2 TextureOffset { get; init; }
+
+    /// <summary>
+    /// When above 0, the texture covers this many metres on every face of a unit box or plane,
+    /// whatever its scale, instead of following the mesh's own coordinates.
+    /// </summary>
+    public float MetricTiling { get; init; }
+
+    /// <summary>0 is fully lit by the scene's lights; 1 shows the base colour as it is (glowing things).</summary>
+    public float Emission { get; init; }
+
+    /// <summary>Strength of the sun's highlight (0 for matte).</summary>
+    public float Shine { get; init; }
+}

@@ -1,0 +1,159 @@
+namespace Marksman.Render;
+
+/// <summary>
+/// The surface shader: base colour times texture, sun, sky ambient, point and spot lights, fog.
+/// The number of point lights and the spot light are compiled in (see <see cref="Fragment"/>),
+/// because a software rasteriser pays for every light slot in a loop even when it is empty.
+/// </summary>
+internal static class LitShaderGlsl
+{
+    public const int MaxPointLights = 4;
+
+    /// <summary>
+    /// Each draw sends one uniform, <c>drawData</c>: the model-view-projection, the model
+    /// transform, and a block with the tint (row 0), texture scale and offset (row 1) and metric
+    /// tiling, emission, shine (row 2). One upload per draw is what keeps draw calls cheap.
+    /// </summary>
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+
+        uniform mat4 drawData[3];
+
+        out vec3 fragPosition;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        flat out vec2 fragSurface;
+
+        void main()
+        {
+            mat4 model = drawData[1];
+            vec4 tint = drawData[2][0];
+            vec4 uvTransform = drawData[2][1];
+            vec4 params = drawData[2][2];
+
+            vec2 uv = vertexTexCoord;
+            if (params.x > 0.0)
+            {
+                // Unit shapes: map each face by its size in metres, from the bottom corner up,
+                // so a texture keeps its real scale on any size of box.
+                vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+                vec3 p = (vertexPosition + 0.5) * scale;
+                vec3 n = abs(vertexNormal);
+                if (n.y > 0.5) uv = vec2(p.x, p.z);
+                else if (n.x > 0.5) uv = vec2(p.z, -p.y);
+                else uv = vec2(p.x, -p.y);
+                uv /= params.x;
+            }
+
+            // Normals go through the cofactor matrix: the inverse transpose up to scale.
+            vec3 c0 = model[0].xyz;
+            vec3 c1 = model[1].xyz;
+            vec3 c2 = model[2].xyz;
+            vec3 normal = cross(c1, c2) * vertexNormal.x + cross(c2, c0) * vertexNormal.y + cross(c0, c1) * vertexNormal.z;
+            normal *= sign(dot(c0, cross(c1, c2)));
+
+            fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
+            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(normal);
+            fragColor = vertexColor * tint;
+            fragSurface = params.yz;
+            gl_Position = drawData[0] * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>The fragment shader for a number of point lights (0..4) and with or without the spot light.</summary>
+    public static string Fragment(int pointLights, bool spotLight) =>
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHT {(spotLight ? 1 : 0)}\n" + FragmentBody;
+
+    private const string FragmentBody = AtmosphereGlsl.Uniforms + """
+
+        in vec3 fragPosition;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        flat in vec2 fragSurface;
+
+        uniform sampler2D texture0;
+        uniform vec3 ambientSky;
+        uniform vec3 ambientGround;
+
+        #if POINT_LIGHTS > 0
+        uniform vec4 pointPositionRange[POINT_LIGHTS];
+        uniform vec3 pointColor[POINT_LIGHTS];
+        #endif
+        #if SPOT_LIGHT
+        uniform vec4 spotPositionRange;
+        uniform vec4 spotDirectionCos;
+        uniform vec4 spotColorInnerCos;
+        #endif
+
+        out vec4 finalColor;
+
+        """ + AtmosphereGlsl.Functions + """
+
+        float falloff(float distance, float range)
+        {
+            float k = clamp(1.0 - distance / range, 0.0, 1.0);
+            return k * k;
+        }
+
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec3 base = texel.rgb * fragColor.rgb;
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = viewPos - fragPosition;
+            float eyeDistance = length(toEye);
+            vec3 v = toEye / max(eyeDistance, 0.0001);
+
+            // Sun with wrapped (half-Lambert) shading: soft, and never a hard black terminator.
+            vec3 l = -sunDirection;
+            float wrap = dot(n, l) * 0.5 + 0.5;
+            vec3 light = sunColor * (wrap * wrap);
+
+            // Sky above, bounce light below.
+            light += mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
+
+        #if POINT_LIGHTS > 0
+            for (int i = 0; i < POINT_LIGHTS; i++)
+            {
+                vec3 d = pointPositionRange[i].xyz - fragPosition;
+                float dist = length(d);
+                float ndl = max(dot(n, d / max(dist, 0.0001)), 0.0) * 0.8 + 0.2;
+                light += pointColor[i] * ndl * falloff(dist, pointPositionRange[i].w);
+            }
+        #endif
+
+        #if SPOT_LIGHT
+            {
+                vec3 d = spotPositionRange.xyz - fragPosition;
+                float dist = length(d);
+                vec3 dir = d / max(dist, 0.0001);
+                float cone = smoothstep(spotDirectionCos.w, spotColorInnerCos.w, dot(-dir, spotDirectionCos.xyz));
+                float ndl = max(dot(n, dir), 0.0) * 0.85 + 0.15;
+                light += spotColorInnerCos.rgb * ndl * cone * falloff(dist, spotPositionRange.w);
+            }
+        #endif
+
+            // A tight sun highlight: h^48 by squaring (32 + 16).
+            float h = max(dot(n, normalize(l + v)), 0.0);
+            float h2 = h * h;
+            float h4 = h2 * h2;
+            float h8 = h4 * h4;
+            float h16 = h8 * h8;
+            float h32 = h16 * h16;
+            vec3 colour = base * light + sunColor * (h32 * h16 * fragSurface.y);
+
+            // Filmic shoulder so bright sunlit walls roll off instead of clipping.
+            colour = colour * (2.51 * colour + 0.03) / (colour * (2.43 * colour + 0.59) + 0.14);
+            colour = mix(colour, base, fragSurface.x);
+            colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance));
+            finalColor = vec4(colour, texel.a * fragColor.a);
+        }
+        """;
+}
