@@ -113,12 +113,12 @@ internal static class CharacterClips
     {
         Side lead = leftLeads ? Side.Left : Side.Right, trail = leftLeads ? Side.Right : Side.Left;
         float turn = leftLeads ? -1f : 1f;
-        var p = new Pose().Set(Spine, 13, 0, 0).Set(Neck, -8, 0, 0).Set(Head, -8, 0, 0);
+        var p = new Pose().Set(Spine, 16, 0, 0).Set(Neck, -9, 0, 0).Set(Head, -9, 0, 0);
         if (contact)
         {
             p.OneSide(lead, RightUpperLeg, -38, 0, 2).OneSide(lead, RightLowerLeg, 28, 0, 0).OneSide(lead, RightFoot, -6, 4, 0)
              .OneSide(trail, RightUpperLeg, 24, 0, 2).OneSide(trail, RightLowerLeg, 78, 0, 0).OneSide(trail, RightFoot, 32, 4, 0)
-             .Set(Hips, 0, -8 * turn, 0).Set(Chest, 8, 12 * turn, 0);
+             .Set(Hips, 0, -8 * turn, 0).Set(Chest, 10, 12 * turn, 0);
             if (panic)
                 p.OneSide(lead, RightUpperArm, -70, 0, 40).OneSide(lead, RightLowerArm, -95, 0, 0)
                  .OneSide(trail, RightUpperArm, -40, 0, 45).OneSide(trail, RightLowerArm, -110, 0, 0);
@@ -130,7 +130,7 @@ internal static class CharacterClips
         {
             p.OneSide(lead, RightUpperLeg, -4, 0, 2).OneSide(lead, RightLowerLeg, 42, 0, 0).OneSide(lead, RightFoot, 4, 4, 0)
              .OneSide(trail, RightUpperLeg, -32, 0, 2).OneSide(trail, RightLowerLeg, 110, 0, 0).OneSide(trail, RightFoot, 30, 4, 0)
-             .Set(Hips, 0, 0, 2 * turn).Set(Chest, 8, 0, 0);
+             .Set(Hips, 0, 0, 2 * turn).Set(Chest, 10, 0, 0);
             if (panic)
                 p.Sym(RightUpperArm, -55, 0, 42).Sym(RightLowerArm, -100, 0, 0);
             else
@@ -153,7 +153,7 @@ internal static class CharacterClips
         .Set(RightUpperLeg, 6, -30, 9).Set(RightLowerLeg, 10, 0, 0).Set(RightFoot, 0, 30, 0)
         .Set(Spine, 5 - recoil * 0.4f, 3, 0).Set(Chest, 2 - recoil * 0.6f, 2, 0)
         .Set(Neck, 0, -16, 0).Set(Head, 4, -18, -8)
-        .Rifle(ShoulderPocket, -4 - recoil * 1.6f, -35);
+        .Rifle(ShoulderPocket, -6f - recoil * 1.6f, -35);
 
     public static AnimationClip AimRifle()
     {
@@ -238,8 +238,8 @@ internal static class CharacterClips
         Pose Up(float shake) => Stand()
             .Sym(RightShoulder, 0, 0, 10)
             .Set(Head, 6 + shake, shake * 2, 0)
-            .Hand(Side.Right, new Vector3(0.40f + shake * 0.01f, 0.44f, 0.08f), new Vector3(1f, -0.6f, 0f), rightPalm)
-            .Hand(Side.Left, new Vector3(-0.40f - shake * 0.01f, 0.44f, 0.08f), new Vector3(-1f, -0.6f, 0f), leftPalm);
+            .Hand(Side.Right, new Vector3(0.38f + shake * 0.01f, 0.47f, 0.08f), new Vector3(1f, -0.6f, 0f), rightPalm)
+            .Hand(Side.Left, new Vector3(-0.38f - shake * 0.01f, 0.47f, 0.08f), new Vector3(-1f, -0.6f, 0f), leftPalm);
         return Make("HandsUp", 1.2f, true, (0f, Up(0).Bake()), (0.3f, Up(1).Bake()), (0.6f, Up(-0.5f).Bake()), (0.9f, Up(1).Bake()), (1.2f, Up(0).Bake()));
     }
 
