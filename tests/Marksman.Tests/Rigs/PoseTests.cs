@@ -9,37 +9,13 @@ namespace Marksman.Tests.Rigs;
 /// <summary>The poses checked in numbers: where feet, hands, head and guns end up in the character's own frame.</summary>
 public class PoseTests
 {
-    private sealed class Posed
-    {
-        public readonly Engine Engine = new();
-        public readonly CharacterParts C;
-        public readonly Animator A;
-
-        public Posed(CharacterLook? look = null)
-        {
-            C = HumanoidBuilder.Build(look ?? new CharacterLook(BodyBuild.Man, Skins.YellowTee), new CharacterOptions { RootMotion = false });
-            A = C.Animator!;
-            Engine.RunFrame(Frame);
-        }
-
-        public Posed At(string state, float normalizedTime)
-        {
-            Pose(Engine, A, state, normalizedTime);
-            return this;
-        }
-
-        public Vector3 this[string bone] => LocalBone(C, bone);
-        public Vector3 Local(Vector3 world) => RigProbe.Local(C, world);
-        public Vector3 Direction(Vector3 world) => C.Root.Transform.InverseTransformDirection(world);
-    }
-
     public static IEnumerable<object[]> States() => CharacterAnimation.Controller.States.Select(s => new object[] { s.Name });
 
     [Theory]
     [MemberData(nameof(States))]
     public void EveryPoseStandsSitsOrKneelsOnTheGroundWithoutSinkingIntoIt(string state)
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         for (float t = 0f; t < 1f; t += 0.125f)
         {
             p.At(state, t);
@@ -67,7 +43,7 @@ public class PoseTests
     [InlineData("run")]
     public void WalkingSwingsEachArmAgainstItsLeg(string state)
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         foreach (var (t, rightLeads) in new[] { (0f, true), (0.5f, false) })
         {
             p.At(state, t);
@@ -86,7 +62,7 @@ public class PoseTests
     [InlineData("Running_ped")]
     public void RunnersLeanIntoTheRun(string state)
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         for (float t = 0f; t < 1f; t += 0.25f)
         {
             p.At(state, t);
@@ -97,14 +73,14 @@ public class PoseTests
     [Fact]
     public void ThePanicRunThrowsTheHandsUpRoundTheHead()
     {
-        var p = new Posed().At("Running_ped", 0.3f);
+        var p = new PosedCharacter().At("Running_ped", 0.3f);
         Assert.True(p[RightHand].Y > p[Neck].Y - 0.1f && p[LeftHand].Y > p[Neck].Y - 0.1f);
     }
 
     [Fact]
     public void TheKneelingHostageIsOnBothKneesWithHandsBehindTheHead()
     {
-        var p = new Posed().At("kneeling", 0.3f);
+        var p = new PosedCharacter().At("kneeling", 0.3f);
         Assert.InRange(p[Hips].Y, 0.5f, 0.65f);
         Assert.True(p[LeftLowerLeg].Y < 0.13f && p[RightLowerLeg].Y < 0.13f, "knees on the ground");
         Assert.True(p[LeftFoot].Z < -0.25f && p[RightFoot].Z < -0.25f, "shins lie back along the ground");
@@ -119,7 +95,7 @@ public class PoseTests
     [Fact]
     public void TheSurrenderingHostageHoldsBothHandsAboveTheHead()
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         var crown = p.C.HeadCollider!.GetComponent<SphereCollider>()!;
         foreach (float t in new[] { 0f, 0.4f, 0.8f })
         {
@@ -133,7 +109,7 @@ public class PoseTests
     [Fact]
     public void TheTiedHostageHasItsWristsTogetherBehindItsBack()
     {
-        var p = new Posed().At("hostage", 0.5f);
+        var p = new PosedCharacter().At("hostage", 0.5f);
         Assert.True(Vector3.Distance(p[LeftHand], p[RightHand]) < 0.15f);
         Assert.True(p[LeftHand].Z < p[Hips].Z - 0.12f && p[RightHand].Z < p[Hips].Z - 0.12f);
         Assert.True(p[Head].Z > p[Neck].Z + 0.02f, "head bowed");
@@ -142,7 +118,7 @@ public class PoseTests
     [Fact]
     public void TheTerrifiedCrouchKeepsTheHandsOnTheHead()
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         foreach (float t in new[] { 0f, 0.3f, 0.6f })
         {
             p.At("terrified_ped", t);
@@ -158,7 +134,7 @@ public class PoseTests
     [InlineData("sh_gunplay", 0f, 0.1f)]
     public void ShootersAimTheRifleFromTheShoulder(string state, float t, float maxPitch)
     {
-        var p = new Posed(CharacterLooks.Criminal);
+        var p = new PosedCharacter(CharacterLooks.Criminal);
         var rifle = p.C.HoldInRightHand(PropBuilder.Rifle());
         p.At(state, t);
         p.Engine.RunFrame(Frame); // the support hand eases onto the grip
@@ -179,7 +155,7 @@ public class PoseTests
     [Fact]
     public void TheSupportHandFollowsTheRifleOnABuildTheClipsWereNotMadeOn()
     {
-        var p = new Posed(new CharacterLook(BodyBuild.HeavyWoman, Skins.Sniper));
+        var p = new PosedCharacter(new CharacterLook(BodyBuild.HeavyWoman, Skins.Sniper));
         var rifle = p.C.HoldInRightHand(PropBuilder.Rifle());
         p.A.SetBool("walkingGun", true);
         Run(p.Engine, 0.6f);
@@ -196,7 +172,7 @@ public class PoseTests
     [Fact]
     public void TheGunWalkCarriesTheRifleForwardAndDown()
     {
-        var p = new Posed(CharacterLooks.Criminal);
+        var p = new PosedCharacter(CharacterLooks.Criminal);
         var rifle = p.C.HoldInRightHand(PropBuilder.Rifle());
         foreach (float t in new[] { 0f, 0.25f, 0.5f, 0.75f })
         {
@@ -209,7 +185,7 @@ public class PoseTests
     [Fact]
     public void PoliceAimThePistolAtShoulderHeightWithBothHands()
     {
-        var p = new Posed(CharacterLooks.Police);
+        var p = new PosedCharacter(CharacterLooks.Police);
         var pistol = p.C.HoldInRightHand(PropBuilder.Pistol());
         p.At("policeShoot", 0.5f);
         var aim = p.Direction(pistol.Transform.Find(PropNames.Model)!.Forward);
@@ -224,7 +200,7 @@ public class PoseTests
     [Fact]
     public void TheSeatedSniperSitsOnTheGroundWithKneesUp()
     {
-        var p = new Posed().At("sittingSniper", 0.5f);
+        var p = new PosedCharacter().At("sittingSniper", 0.5f);
         Assert.True(p[Hips].Y < 0.2f);
         Assert.True(p[LeftLowerLeg].Y > 0.35f && p[RightLowerLeg].Y > 0.35f, "knees up");
         Assert.True(p[Head].Y > 0.65f, "sitting up");
@@ -233,7 +209,7 @@ public class PoseTests
     [Fact]
     public void TheAngryGestureJabsForwardAndShakesAFistAboveTheShoulder()
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         p.At("angryGesture", 0f);
         Assert.True(p[RightHand].Z > 0.45f, "pointing forward");
         p.At("angryGesture", 0.56f);
@@ -244,7 +220,7 @@ public class PoseTests
     [Fact]
     public void LookingAroundTurnsTheHeadFarBothWays()
     {
-        var p = new Posed();
+        var p = new PosedCharacter();
         float Yaw() => MathF.Atan2(p.Direction(p.C.Bone(Head).Forward).X, p.Direction(p.C.Bone(Head).Forward).Z) * Mathx.Rad2Deg;
         p.At("lookingAround", 0.25f);
         float left = Yaw();
@@ -256,7 +232,7 @@ public class PoseTests
     [Fact]
     public void TheFighterRaisesAGuardInFrontOfTheFace()
     {
-        var p = new Posed().At("fightIdle", 0.3f);
+        var p = new PosedCharacter().At("fightIdle", 0.3f);
         foreach (var hand in new[] { LeftHand, RightHand })
         {
             Assert.True(p[hand].Y > p[Chest].Y + 0.1f, $"{hand} up");
@@ -267,7 +243,7 @@ public class PoseTests
     [Fact]
     public void HandingOverTheBriefcaseReachesForwardWithTheCaseHanging()
     {
-        var p = new Posed(CharacterLooks.Dealer);
+        var p = new PosedCharacter(CharacterLooks.Dealer);
         var briefcase = p.C.HoldInRightHand(PropBuilder.Briefcase());
         p.At("afterBriefcaseExchange", 1f);
         Assert.True(p[RightHand].Z > 0.3f);

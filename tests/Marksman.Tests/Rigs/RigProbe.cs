@@ -81,3 +81,28 @@ internal static class RigProbe
 
     public static Vector3 LocalBone(CharacterParts c, string bone) => Local(c, c.Bone(bone).Position);
 }
+
+/// <summary>A character with its animator, posed state by state for measuring.</summary>
+internal sealed class PosedCharacter
+{
+    public readonly Engine Engine = new();
+    public readonly CharacterParts C;
+    public readonly Animator A;
+
+    public PosedCharacter(CharacterLook? look = null)
+    {
+        C = HumanoidBuilder.Build(look ?? new CharacterLook(BodyBuild.Man, Skins.YellowTee), new CharacterOptions { RootMotion = false });
+        A = C.Animator!;
+        Engine.RunFrame(RigProbe.Frame);
+    }
+
+    public PosedCharacter At(string state, float normalizedTime)
+    {
+        RigProbe.Pose(Engine, A, state, normalizedTime);
+        return this;
+    }
+
+    public Vector3 this[string bone] => RigProbe.LocalBone(C, bone);
+    public Vector3 Local(Vector3 world) => RigProbe.Local(C, world);
+    public Vector3 Direction(Vector3 world) => C.Root.Transform.InverseTransformDirection(world);
+}
