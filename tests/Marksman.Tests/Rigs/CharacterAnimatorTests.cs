@@ -168,6 +168,22 @@ public class CharacterAnimatorTests
     }
 
     [Fact]
+    public void AStatePlayedDirectlyStaysUntilAParameterAsksForAnother()
+    {
+        var e = new Engine();
+        var c = HumanoidBuilder.Build(CharacterLooks.Criminal);
+        c.Animator!.Play("angryGesture"); // a scene component starting a named state when enabled
+        Run(e, 0.5f);
+        Assert.Equal("angryGesture", Current(c.Animator));
+        c.Animator.SetBool("kneeling", true);
+        Run(e, 0.5f);
+        Assert.Equal("kneeling", Current(c.Animator));
+        c.Animator.Play("fightIdle");
+        Run(e, 0.5f);
+        Assert.Equal("fightIdle", Current(c.Animator));
+    }
+
+    [Fact]
     public void AFrozenAnimatorIsLeftAlone()
     {
         var (e, c, a) = Spawn();

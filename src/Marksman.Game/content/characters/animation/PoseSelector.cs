@@ -14,7 +14,8 @@ namespace Marksman.Game.Content;
 /// <see cref="CharacterAnimation.RunAbove"/>), else "speed" alone picks "idle", "walk" or "run".</item>
 /// </list>
 /// Each change cross-fades over <see cref="FadeDuration"/>; the very first choice snaps, so a
-/// character starts in its pose. A state played directly on the animator stays until the choice
+/// character starts in its pose. Until some parameter asks for something the animator is left in
+/// the state it plays, and a state played directly on the animator stays until the choice
 /// changes. A disabled animator (a frozen pose) is left alone.
 /// </summary>
 public sealed class PoseSelector : Behaviour
@@ -62,7 +63,15 @@ public sealed class PoseSelector : Behaviour
                 state = PoseIds[i];
             }
         }
-        if (state == 0) state = Locomotion(a);
+        bool asked = state != 0;
+        if (state == 0) state = Locomotion(a, ref asked);
+        if (!_chosenOnce && !asked)
+        {
+            // Nothing asked for yet: leave whatever the animator plays (its default, or a state a scene played).
+            _chosen = state;
+            _chosenOnce = true;
+            return;
+        }
         if (_chosenOnce && state == _chosen) return;
 
         if (_chosenOnce) a.CrossFade(state, FadeDuration);
@@ -71,8 +80,9 @@ public sealed class PoseSelector : Behaviour
         _chosenOnce = true;
     }
 
-    private int Locomotion(Animator a)
+    private int Locomotion(Animator a, ref bool asked)
     {
+        asked = true;
         if (a.GetBool(IdleId)) return IdleId;
         if (a.GetBool(RunningPedId)) return RunningPedId;
         float speed = a.GetFloat(SpeedId);
@@ -80,6 +90,7 @@ public sealed class PoseSelector : Behaviour
         if (a.GetBool(WalkId)) return running ? RunId : WalkId;
         if (running) return RunId;
         bool walking = _chosen == WalkId ? speed > CharacterAnimation.StopBelow : speed > CharacterAnimation.WalkAbove;
+        asked = walking;
         return walking ? WalkId : IdleId;
     }
 
