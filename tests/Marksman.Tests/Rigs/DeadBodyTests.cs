@@ -118,6 +118,33 @@ public class DeadBodyTests
     }
 
     [Fact]
+    public void ACollapseOnSomethingThatIsNotARigDoesNothing()
+    {
+        var e = new Engine();
+        var crate = new GameObject("Crate");
+        new GameObject(HumanoidBones.Armature, crate.Transform);
+        var collapse = crate.AddComponent<CorpseCollapse>();
+        var errors = new List<string>();
+        void Collect(bool error, string line)
+        {
+            if (error && line.Contains("Crate", StringComparison.Ordinal)) lock (errors) errors.Add(line);
+        }
+        Log.Written += Collect;
+        try
+        {
+            Run(e, 1f);
+            collapse.Begin();
+            e.RunFrame(Frame);
+        }
+        finally
+        {
+            Log.Written -= Collect;
+        }
+        Assert.False(collapse.HasLanded);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
     public void ADeadBodyIsSilentScenery()
     {
         _ = new Engine();

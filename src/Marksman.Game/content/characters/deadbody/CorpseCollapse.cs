@@ -52,15 +52,16 @@ public sealed class CorpseCollapse : Behaviour
         if (armature == null) return;
         if (_bones.Length == 0)
         {
-            _bones = new Transform[All.Count];
-            _from = new Quaternion[All.Count];
-            _to = new Quaternion[All.Count];
+            var bones = new Transform[All.Count];
             for (int i = 0; i < All.Count; i++)
             {
                 var bone = armature.FindDeep(All[i]);
-                if (bone == null) return;
-                _bones[i] = bone;
+                if (bone == null) return; // not a character rig: nothing to fall
+                bones[i] = bone;
             }
+            _bones = bones;
+            _from = new Quaternion[All.Count];
+            _to = new Quaternion[All.Count];
             _hips = Index(Hips);
             _leftKnee = Index(LeftLowerLeg);
             _rightKnee = Index(RightLowerLeg);
