@@ -102,6 +102,8 @@ public sealed unsafe class Renderer : IDisposable
 
     public GameWindow Window => _window;
 
+    internal FontLibrary Fonts => _fonts;
+
     public void BeginFrame()
     {
         if (_frameOpen)
@@ -205,6 +207,45 @@ public sealed unsafe class Renderer : IDisposable
         DrawRaylibSpace(mesh, WorldToRaylib.Transform(position, rotation, scale), surface);
     }
 
+    /// <summary>
+    /// Draws a mesh with a game-space world transform whose bounding sphere (game space) is
+    /// known, unless the camera cannot see the sphere.
+    /// </summary>
+    public void DrawMesh(MeshHandle mesh, in Matrix4x4 world, in Surface surface, Vector3 boundsCentre, float boundsRadius)
+    {
+        RequireCamera();
+        if (mesh.IsValid)
+        {
+            DrawCulled(mesh, WorldToRaylib.Transform(world), surface, WorldToRaylib.Point(boundsCentre), boundsRadius);
+        }
+    }
+
+    /// <summary>True when a game-space sphere may be seen by the camera being drawn.</summary>
+    internal bool InView(Vector3 centre, float radius) => _frustum.Intersects(WorldToRaylib.Point(centre), radius);
+
+    /// <summary>Draws a mesh already found in view, its transform already in Raylib space.</summary>
+    internal void DrawInView(MeshHandle mesh, in Matrix4x4 raylibModel, in Surface surface)
+    {
+        _drawer.Draw(mesh, raylibModel, surface);
+        _stats.MeshesDrawn++;
+    }
+
+    internal void CountCulled(int count) => _stats.MeshesCulled += count;
+
+    /// <summary>Whether meshes drawn from now on write depth (off for see-through surfaces, drawn last).</summary>
+    internal void SetDepthWrite(bool on)
+    {
+        RequireCamera();
+        if (on)
+        {
+            Rlgl.EnableDepthMask();
+        }
+        else
+        {
+            Rlgl.DisableDepthMask();
+        }
+    }
+
     /// <summary>Draws merged static geometry nearest cells first (so hidden pixels are rejected early), skipping the cells out of view.</summary>
     public void DrawBatch(StaticBatch batch)
     {
@@ -274,9 +315,23 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Forgets the motion-blur history, for a cut to another view.</summary>
     public void ResetMotionBlur() => _effects.ResetHistory();
 
-    public void BeginUi()
+    /// <summary>
+    /// Starts the 2D interface. By default positions are canvas units of a 1280x720 layout scaled
+    /// to the window; with <paramref name="windowPixels"/> they are the window's own pixels (top
+    /// left origin), for a UI that lays itself out.
+    /// </summary>
+    public void BeginUi(bool windowPixels = false)
     {
         RequireFrame();
+        if (windowPixels)
+        {
+            Ui.LayoutPixels(_windowWidth, _windowHeight);
+        }
+        else
+        {
+            Ui.Layout(_windowWidth, _windowHeight);
+        }
+
         if (!_effectsApplied)
         {
             ApplyScreenEffects();

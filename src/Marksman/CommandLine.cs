@@ -23,11 +23,13 @@ public static class CommandLine
     private static readonly Option<float?> FrameDt = new("--frame-dt") { Description = "Real seconds one headless frame counts, above 0 and at most 1 (default 1/60).", HelpName = "S", CustomParser = ParseFrameDt };
     private static readonly Option<bool> DevKeys = new("--dev-keys") { Description = "Enable the developer keys." };
     private static readonly Option<int?> MaxMissions = new("--max-missions") { Description = "Stop a bot run after K missions (1 or more).", HelpName = "K", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
+    private static readonly Option<string?> Scene = new("--scene") { Description = "Start in scene NAME instead of the splash: a scene of the game, or \"test\" (a few shapes in the sun) or \"city\" (a rooftop over the city with the HUD).", HelpName = "NAME", CustomParser = ParseName };
+    private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale })
             root.Options.Add(o);
         return root;
     }
@@ -62,10 +64,57 @@ public static class CommandLine
             FrameDt = parsed.GetValue(FrameDt) ?? LaunchOptions.DefaultFrameDt,
             DevKeys = parsed.GetValue(DevKeys),
             MaxMissions = parsed.GetValue(MaxMissions),
+            Scene = parsed.GetValue(Scene),
+            RenderScale = parsed.GetValue(RenderScale),
         };
-        if (options.ScreenshotAt != null && options.Screenshot == null)
-            return new Result(null, null, "--at needs --screenshot FILE.");
-        return new Result(options, null, null);
+        string? clash = FindClash(options);
+        return clash != null ? new Result(null, null, clash) : new Result(options, null, null);
+    }
+
+    /// <summary>Options that make no sense together, as one line; null when they fit.</summary>
+    private static string? FindClash(LaunchOptions o)
+    {
+        if (o.ScreenshotAt != null && o.Screenshot == null) return "--at needs --screenshot FILE.";
+        if (o.Headless)
+        {
+            // These all need the window.
+            if (o.Screenshot != null) return "--screenshot needs the window; it cannot be used with --headless.";
+            if (o.Benchmark) return "--benchmark measures the window's frames; it cannot be used with --headless.";
+            if (o.Fullscreen) return "--fullscreen needs the window; it cannot be used with --headless.";
+            if (o.RenderScale != null) return "--render-scale needs the window; it cannot be used with --headless.";
+        }
+        if (o.Benchmark && o.Screenshot != null) return "--benchmark and --screenshot cannot be used together (saving the picture would spoil the timings).";
+        if (o.Scene != null && o.Mission != null) return "--scene and --mission cannot be used together: each chooses the first scene.";
+        if (o.Screenshot != null && o.MaxSeconds is double max && max < (o.ScreenshotAt ?? 0))
+            return $"--max-seconds {max.ToString(CultureInfo.InvariantCulture)} ends the run before --at {(o.ScreenshotAt ?? 0).ToString(CultureInfo.InvariantCulture)}.";
+        return null;
+    }
+
+    private static string? ParseName(ArgumentResult r)
+    {
+        string text = Token(r).Trim();
+        if (text.Length == 0)
+        {
+            r.AddError($"{OptionName(r)} needs a scene name.");
+            return null;
+        }
+        return text;
+    }
+
+    private static float? ParseRenderScale(ArgumentResult r)
+    {
+        string text = Token(r);
+        if (!float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out float value) || !float.IsFinite(value))
+        {
+            r.AddError($"{OptionName(r)} takes a number, not '{text}'.");
+            return null;
+        }
+        if (value < 0.25f || value > 1f)
+        {
+            r.AddError($"{OptionName(r)} must be from 0.25 to 1, not {text}.");
+            return null;
+        }
+        return value;
     }
 
     private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

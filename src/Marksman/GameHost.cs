@@ -8,6 +8,19 @@ namespace Marksman;
 /// <summary>Opens the window a run plays in; it may throw when there is no display.</summary>
 public delegate IGameWindow WindowFactory(LaunchOptions options, Engine engine);
 
+/// <summary>A window that can end the run by itself (a screenshot saved, a benchmark done) and add to its summary.</summary>
+public interface IFinishingWindow : IGameWindow
+{
+    /// <summary>Why the run is over, once it is: "screenshot", "benchmark"; null while it goes on.</summary>
+    string? FinishedBy { get; }
+
+    /// <summary>What went wrong with the window's own task (the screenshot could not be written); null when nothing did.</summary>
+    string? Failure { get; }
+
+    /// <summary>Adds what the window measured or saved to the run's summary.</summary>
+    void Summarise(RunSummary summary);
+}
+
 /// <summary>
 /// Runs the game: sets up the engine and its services, registers the scenes, loads the splash scene (the
 /// mission scene with --mission) and runs frames until the game quits, the window closes, or the game-time
@@ -57,9 +70,19 @@ public sealed class GameHost
         var engine = Engine = new Engine(seed);
         using var services = GameServices.Install(engine, _options.DataDir);
         SceneCatalog.RegisterScenes(engine);
+        ViewScenes.Register(engine);
         engine.GetModule<DeveloperKeys>().Enabled = _options.DevKeys;
         int firstScene = SceneCatalog.SplashIndex;
-        if (_options.Mission is int mission)
+        if (_options.Scene is string sceneName)
+        {
+            firstScene = engine.Scenes.IndexOf(sceneName);
+            if (firstScene < 0)
+            {
+                _error.WriteLine($"marksman: there is no scene called '{sceneName}'; the scenes are {SceneNames(engine)}. See --help.");
+                return 2;
+            }
+        }
+        else if (_options.Mission is int mission)
         {
             // Straight into a mission: the mission scene starts the one stored as selected.
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
@@ -93,8 +116,17 @@ public sealed class GameHost
             Summary.Fields["stoppedBy"] = stoppedBy;
             Summary.Fields["seed"] = seed;
             Summary.Fields["scene"] = engine.Scenes.ActiveSceneName;
+            if (window is IFinishingWindow finishing)
+            {
+                finishing.Summarise(Summary);
+                if (finishing.Failure is string failure)
+                {
+                    _error.WriteLine($"marksman: {failure}");
+                    return 1;
+                }
+            }
             Summarising?.Invoke(engine, Summary);
-            if (_options.Headless || _options.Bot) _output.WriteLine(Summary.ToJsonLine());
+            if (_options.Headless || _options.Bot || _options.Benchmark) _output.WriteLine(Summary.ToJsonLine());
             return 0;
         }
         finally
@@ -123,6 +155,14 @@ public sealed class GameHost
             float realDelta = window?.BeginFrame() ?? frameDt;
             engine.RunFrame(realDelta);
             if (engine.Os?.QuitRequested == true) return "quit";
+            if (window is IFinishingWindow { FinishedBy: string finished }) return finished;
         }
+    }
+
+    private static string SceneNames(Engine engine)
+    {
+        var names = new List<string>();
+        foreach (var scene in engine.Scenes.BuildList) names.Add($"'{scene.Name}'");
+        return string.Join(", ", names);
     }
 }

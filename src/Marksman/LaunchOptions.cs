@@ -31,4 +31,8 @@ public sealed record LaunchOptions
     public bool DevKeys { get; init; }
     /// <summary>Stop a bot run after this many missions.</summary>
     public int? MaxMissions { get; init; }
+    /// <summary>Start in this scene of the build list (by name) instead of the splash.</summary>
+    public string? Scene { get; init; }
+    /// <summary>Share of the window's resolution the world is drawn at (0.25 to 1).</summary>
+    public float? RenderScale { get; init; }
 }

@@ -5,7 +5,12 @@ public static class Program
     /// <summary>Opens the game window; none in a build without a window backend.</summary>
     public static WindowFactory? Window { get; set; }
 
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // The real window; tests that call Run directly give their own, or none.
+        Window ??= WindowHost.Open;
+        return Run(args, Console.Out, Console.Error);
+    }
 
     /// <summary>Parses the command line and runs the game, writing to the given streams.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error, Action<GameHost>? configure = null)

@@ -12,6 +12,7 @@ public sealed class MeshLibrary : IDisposable
     private readonly Dictionary<ShapeKey, MeshHandle> _shapes = new();
     private readonly List<Mesh> _meshes = new();
     private readonly List<float> _radii = new();
+    private readonly List<int> _free = new();
 
     internal MeshLibrary()
     {
@@ -42,13 +43,39 @@ public sealed class MeshLibrary : IDisposable
 
     public MeshHandle GetCone(float radius, float height) => GetShape(new ShapeKey(MeshKind.Cone, radius, height, 0f));
 
-    /// <summary>Uploads geometry of the caller's own; the library frees it when it is disposed.</summary>
+    /// <summary>Uploads geometry of the caller's own; the library frees it when it is disposed (or on <see cref="Release"/>).</summary>
     public MeshHandle Upload(MeshData data)
     {
-        _meshes.Add(MeshUpload.ToGpu(data));
+        Mesh gpu = MeshUpload.ToGpu(data);
+        if (_free.Count > 0)
+        {
+            int slot = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+            _meshes[slot] = gpu;
+            _radii[slot] = data.BoundingRadius;
+            return new MeshHandle(slot + 1);
+        }
+
+        _meshes.Add(gpu);
         _radii.Add(data.BoundingRadius);
         return new MeshHandle(_meshes.Count);
     }
+
+    /// <summary>Frees an uploaded mesh; its handle may be handed out again by a later upload. Built-in shapes stay.</summary>
+    public void Release(MeshHandle handle)
+    {
+        if (!handle.IsValid || handle.Id > _meshes.Count || _meshes[handle.Id - 1].VaoId == 0 || _shapes.ContainsValue(handle))
+        {
+            return;
+        }
+
+        Raylib.UnloadMesh(_meshes[handle.Id - 1]);
+        _meshes[handle.Id - 1] = default;
+        _free.Add(handle.Id - 1);
+    }
+
+    /// <summary>Meshes on the graphics card now (built-in shapes included).</summary>
+    public int Count => _meshes.Count - _free.Count;
 
     internal Mesh this[MeshHandle handle] => _meshes[handle.Id - 1];
 
@@ -58,10 +85,14 @@ public sealed class MeshLibrary : IDisposable
     {
         foreach (Mesh mesh in _meshes)
         {
-            Raylib.UnloadMesh(mesh);
+            if (mesh.VaoId != 0)
+            {
+                Raylib.UnloadMesh(mesh);
+            }
         }
 
         _meshes.Clear();
+        _free.Clear();
         _radii.Clear();
         _shapes.Clear();
     }

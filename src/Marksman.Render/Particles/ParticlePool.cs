@@ -63,6 +63,32 @@ public sealed class ParticlePool
         }
     }
 
+    /// <summary>
+    /// Adds one particle of a fixed look, simulated elsewhere (the scene's emitters): it is drawn
+    /// as given until the pool is cleared. Dropped when the pool is full.
+    /// </summary>
+    public void Add(Vector3 position, Vector3 velocity, float size, Rgba color, bool additive, bool streak = false)
+    {
+        if (_count == _particles.Length)
+        {
+            return;
+        }
+
+        ref Particle p = ref _particles[_count++];
+        p.Position = position;
+        p.Velocity = velocity;
+        p.Age = 0f;
+        p.Life = 1f;
+        p.StartSize = size;
+        p.EndSize = size;
+        p.Drag = 0f;
+        p.Gravity = 0f;
+        p.StartColor = color;
+        p.EndColor = color;
+        p.Additive = additive;
+        p.Streak = streak;
+    }
+
     /// <summary>Moves every particle on by <paramref name="deltaSeconds"/> of game time and retires the spent ones.</summary>
     public void Update(float deltaSeconds)
     {

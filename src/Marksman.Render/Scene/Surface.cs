@@ -44,4 +44,11 @@ public readonly record struct Surface
 
     /// <summary>Strength of the sun's highlight (0 for matte).</summary>
     public float Shine { get; init; }
+
+    /// <summary>
+    /// The texture is a detail map (see <see cref="DetailMap"/>): its alpha tells, per texel,
+    /// whether the colour tints it (walls, ground), whether it keeps its own colour (windows,
+    /// lane paint, letters) or whether it glows in its own colour (lit rooms).
+    /// </summary>
+    public bool DetailMask { get; init; }
 }

@@ -120,7 +120,7 @@ internal sealed class LitShader : IDisposable
             var block = new Matrix4x4(
                 c.R, c.G, c.B, c.A,
                 surface.TextureScale.X, surface.TextureScale.Y, surface.TextureOffset.X, surface.TextureOffset.Y,
-                surface.MetricTiling, surface.Emission, surface.Shine, 0f,
+                surface.MetricTiling, surface.Emission, surface.Shine, surface.DetailMask ? 1f : 0f,
                 0f, 0f, 0f, 0f);
 
             // rlgl uploads with GL's transpose flag; our row-vector matrices transposed once more

@@ -12,7 +12,7 @@ internal static class LitShaderGlsl
     /// <summary>
     /// Each draw sends one uniform, <c>drawData</c>: the model-view-projection, the model
     /// transform, and a block with the tint (row 0), texture scale and offset (row 1) and metric
-    /// tiling, emission, shine (row 2). One upload per draw is what keeps draw calls cheap.
+    /// tiling, emission, shine and the detail-mask flag (row 2). One upload per draw is what keeps draw calls cheap.
     /// </summary>
     public const string Vertex = """
         #version 330
@@ -27,7 +27,7 @@ internal static class LitShaderGlsl
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        flat out vec2 fragSurface;
+        flat out vec3 fragSurface;
 
         void main()
         {
@@ -61,14 +61,14 @@ internal static class LitShaderGlsl
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragNormal = normalize(normal);
             fragColor = vertexColor * tint;
-            fragSurface = params.yz;
+            fragSurface = params.yzw;
             gl_Position = drawData[0] * vec4(vertexPosition, 1.0);
         }
         """;
 
     /// <summary>The fragment shader for a number of point lights (0..4) and with or without the spot light.</summary>
     public static string Fragment(int pointLights, bool spotLight) =>
-        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHT {(spotLight ? 1 : 0)}\n" + FragmentBody;
+        $"#version 330\n#define POINT_LIGHTS {pointLights}\n#define SPOT_LIGHT {(spotLight ? 1 : 0)}\n#define DETAIL_GAIN {DetailMap.Gain.ToString("0.0###", System.Globalization.CultureInfo.InvariantCulture)}\n" + FragmentBody;
 
     private const string FragmentBody = AtmosphereGlsl.Uniforms + """
 
@@ -76,7 +76,7 @@ internal static class LitShaderGlsl
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        flat in vec2 fragSurface;
+        flat in vec3 fragSurface;
 
         uniform sampler2D texture0;
         uniform vec3 ambientSky;
@@ -105,7 +105,22 @@ internal static class LitShaderGlsl
         void main()
         {
             vec4 texel = texture(texture0, fragTexCoord);
-            vec3 base = texel.rgb * fragColor.rgb;
+            vec3 base;
+            float alpha;
+            float emission = fragSurface.x;
+            if (fragSurface.z > 0.5)
+            {
+                // Detail map: alpha 1 takes the tint, 0.5 keeps its own colour, 0 glows in it.
+                float tinted = clamp(texel.a * 2.0 - 1.0, 0.0, 1.0);
+                base = texel.rgb * mix(vec3(1.0), fragColor.rgb * DETAIL_GAIN, tinted);
+                alpha = fragColor.a;
+                emission = max(emission, clamp(1.0 - texel.a * 2.0, 0.0, 1.0));
+            }
+            else
+            {
+                base = texel.rgb * fragColor.rgb;
+                alpha = texel.a * fragColor.a;
+            }
             vec3 n = normalize(fragNormal);
             vec3 toEye = viewPos - fragPosition;
             float eyeDistance = length(toEye);
@@ -151,9 +166,9 @@ internal static class LitShaderGlsl
 
             // Filmic shoulder so bright sunlit walls roll off instead of clipping.
             colour = colour * (2.51 * colour + 0.03) / (colour * (2.43 * colour + 0.59) + 0.14);
-            colour = mix(colour, base, fragSurface.x);
+            colour = mix(colour, base, emission);
             colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance));
-            finalColor = vec4(colour, texel.a * fragColor.a);
+            finalColor = vec4(colour, alpha);
         }
         """;
 }

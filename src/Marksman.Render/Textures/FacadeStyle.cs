@@ -17,4 +17,7 @@ public enum FacadeStyle
 
     /// <summary>Charcoal cladding with ribbon windows.</summary>
     DarkModern,
+
+    /// <summary>Plain rendered wall with a few small windows: houses and back walls.</summary>
+    Sparse,
 }

@@ -12,7 +12,12 @@ public static class GroundTextures
     /// Asphalt with aggregate, cracks and stains. With <paramref name="laneMarkings"/>, u runs
     /// across an 8 m two-lane road (edge lines and a dashed centre line) and v along it.
     /// </summary>
-    public static PixelImage Asphalt(int seed, bool laneMarkings, int size = 512)
+    public static PixelImage Asphalt(int seed, bool laneMarkings, int size = 512) => Asphalt(seed, laneMarkings, size, detail: false);
+
+    /// <summary>Asphalt as a <see cref="DetailMap"/>: the surface colour tints the tarmac, the lane paint keeps its own.</summary>
+    public static PixelImage AsphaltDetail(int seed, bool laneMarkings, int size = 512) => Asphalt(seed, laneMarkings, size, detail: true);
+
+    private static PixelImage Asphalt(int seed, bool laneMarkings, int size, bool detail)
     {
         var image = new PixelImage(size, size);
         var noise = new TextureNoise(seed);
@@ -34,21 +39,28 @@ public static class GroundTextures
                 shade *= 1f - (0.12f * PixelPaint.SmoothStep(0.58f, 0.7f, stain));
 
                 Rgba c = PixelPaint.Scale(Rgba.FromBytes(64, 64, 66), shade);
+                bool painted = false;
                 if (laneMarkings)
                 {
-                    c = PaintLanes(c, noise, u, v, x, y);
+                    c = PaintLanes(c, noise, u, v, x, y, out painted);
                 }
 
-                image.Pixels[(y * size) + x] = PixelImage.Pack(c);
+                image.Pixels[(y * size) + x] = detail ? DetailMap.Pack(c, painted ? DetailMap.Own : DetailMap.Tinted) : PixelImage.Pack(c);
             }
         }
 
         DrawCracks(image, seed, laneMarkings ? 3 : 6);
+        if (detail)
+        {
+            DetailMap.Normalise(image);
+        }
+
         return image;
     }
 
-    private static Rgba PaintLanes(Rgba c, TextureNoise noise, float u, float v, int x, int y)
+    private static Rgba PaintLanes(Rgba c, TextureNoise noise, float u, float v, int x, int y, out bool painted)
     {
+        painted = false;
         float metresAcross = u * TileMetres;
         float metresAlong = v * TileMetres;
         bool edge = (metresAcross > 0.35f && metresAcross < 0.5f) || (metresAcross > TileMetres - 0.5f && metresAcross < TileMetres - 0.35f);
@@ -61,7 +73,8 @@ public static class GroundTextures
         // Worn paint: the asphalt shows through in patches.
         float wear = noise.Fractal(u * 2f, v * 2f, 16, 2) + (0.25f * noise.Hash(x + 913, y + 77));
         Rgba paint = edge ? Rgba.FromBytes(226, 226, 218) : Rgba.FromBytes(230, 196, 90);
-        return wear > 0.78f ? c : PixelPaint.Mix(c, paint, 0.85f);
+        painted = wear <= 0.78f;
+        return painted ? PixelPaint.Mix(c, paint, 0.85f) : c;
     }
 
     private static void DrawCracks(PixelImage image, int seed, int count)
@@ -81,8 +94,9 @@ public static class GroundTextures
                 y += MathF.Sin(angle);
                 int px = ((int)x % size + size) % size;
                 int py = ((int)y % size + size) % size;
-                Rgba old = image.GetPixel(px, py);
-                image.SetPixel(px, py, PixelPaint.Scale(old, 0.55f));
+                uint old = image.Pixels[(py * size) + px];
+                Rgba darker = PixelPaint.Scale(PixelImage.Unpack(old), 0.55f);
+                image.Pixels[(py * size) + px] = DetailMap.Pack(darker, (byte)(old >> 24));
             }
         }
     }

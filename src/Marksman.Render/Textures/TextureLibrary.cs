@@ -30,19 +30,85 @@ public sealed class TextureLibrary : IDisposable
     /// <summary>Uploads an image; mipmaps are made for the smooth samplings.</summary>
     public unsafe TextureHandle Upload(PixelImage image, TextureSampling sampling = TextureSampling.RepeatSmooth)
     {
-        Texture2D texture;
         fixed (uint* pixels = image.Pixels)
         {
-            var raw = new Image
-            {
-                Data = pixels,
-                Width = image.Width,
-                Height = image.Height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            texture = Raylib.LoadTextureFromImage(raw);
+            return Upload(pixels, image.Width, image.Height, sampling);
         }
+    }
+
+    /// <summary>Uploads RGBA bytes (8 bits each, rows from the top).</summary>
+    public unsafe TextureHandle Upload(ReadOnlySpan<byte> rgba, int width, int height, TextureSampling sampling)
+    {
+        if (width <= 0 || height <= 0 || rgba.Length < width * height * 4)
+        {
+            throw new ArgumentException($"A {width}x{height} texture needs {width * height * 4} bytes of RGBA, not {rgba.Length}.", nameof(rgba));
+        }
+
+        fixed (byte* pixels = rgba)
+        {
+            return Upload(pixels, width, height, sampling);
+        }
+    }
+
+    /// <summary>Replaces the pixels of a texture uploaded here, of the same size.</summary>
+    public unsafe void Update(TextureHandle handle, ReadOnlySpan<byte> rgba)
+    {
+        int index = IndexOf(handle);
+        if (index < 0 || rgba.Length < handle.Width * handle.Height * 4)
+        {
+            return;
+        }
+
+        Texture2D texture = _textures[index];
+        fixed (byte* pixels = rgba)
+        {
+            Raylib.UpdateTexture(texture, pixels);
+        }
+
+        if (texture.Mipmaps > 1)
+        {
+            Raylib.GenTextureMipmaps(&texture);
+            _textures[index] = texture;
+        }
+    }
+
+    /// <summary>Frees a texture uploaded here.</summary>
+    public void Release(TextureHandle handle)
+    {
+        int index = IndexOf(handle);
+        if (index < 0)
+        {
+            return;
+        }
+
+        Raylib.UnloadTexture(_textures[index]);
+        _textures.RemoveAt(index);
+    }
+
+    private int IndexOf(TextureHandle handle)
+    {
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            if (_textures[i].Id == handle.Id)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
+    private unsafe TextureHandle Upload(void* pixels, int width, int height, TextureSampling sampling)
+    {
+        var raw = new Image
+        {
+            Data = pixels,
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Texture2D texture = Raylib.LoadTextureFromImage(raw);
 
         if (sampling == TextureSampling.ClampPixelated)
         {

@@ -68,6 +68,31 @@ public static class UiImages
         return image;
     }
 
+    /// <summary>
+    /// The dark round the scope's view: white (to be tinted) outside a circle touching the
+    /// image's edges, clear inside, with a rim that darkens toward the edge of the glass.
+    /// </summary>
+    public static PixelImage ScopeMask(int size = 512)
+    {
+        var image = new PixelImage(size, size);
+        float c = size * 0.5f;
+        float radius = (size * 0.5f) - 1f;
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                float dx = x + 0.5f - c;
+                float dy = y + 0.5f - c;
+                float r = MathF.Sqrt((dx * dx) + (dy * dy));
+                float outside = Math.Clamp(r - radius + 0.5f, 0f, 1f);
+                float rim = PixelPaint.SmoothStep(radius * 0.84f, radius, r) * 0.6f;
+                image.Pixels[(y * size) + x] = PixelImage.Pack(Rgba.White.WithAlpha(MathF.Max(outside, rim)));
+            }
+        }
+
+        return image;
+    }
+
     /// <summary>Spacing of the scope's mil marks as a share of its radius.</summary>
     public const float ScopeMilSpacing = 1f / 14f;
 

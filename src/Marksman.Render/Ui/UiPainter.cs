@@ -64,6 +64,14 @@ public sealed unsafe class UiPainter
         VisibleArea = new ScreenRect(-Offset.X / Scale, -Offset.Y / Scale, windowWidth / Scale, windowHeight / Scale);
     }
 
+    /// <summary>One unit is one window pixel, the origin the window's top-left corner.</summary>
+    internal void LayoutPixels(int windowWidth, int windowHeight)
+    {
+        Scale = 1f;
+        Offset = Vector2.Zero;
+        VisibleArea = new ScreenRect(0f, 0f, windowWidth, windowHeight);
+    }
+
     internal Camera2D Camera => new(Offset, Vector2.Zero, 0f, Scale);
 
     public void FillRect(ScreenRect rect, Rgba color) => Raylib.DrawRectangleRec(rect.ToRaylib(), color.ToRaylib());
@@ -211,6 +219,208 @@ public sealed unsafe class UiPainter
 
         int length = Encoding.UTF8.GetBytes(text, new Span<byte>(utf8, _utf8.Length - 1));
         utf8[length] = 0;
+    }
+
+    /// <summary>Draws the part <paramref name="uv"/> of an image (fractions, v down from the top) over <paramref name="rect"/>.</summary>
+    public void DrawImagePart(TextureHandle image, ScreenRect rect, ScreenRect uv, Rgba tint)
+    {
+        if (!image.IsValid || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var source = new Rectangle(uv.X * image.Width, uv.Y * image.Height, uv.Width * image.Width, uv.Height * image.Height);
+        Raylib.DrawTexturePro(image.ToRaylib(), source, rect.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+    }
+
+    /// <summary>
+    /// Draws the sector of an image that a clock hand sweeps from <paramref name="startDegrees"/>
+    /// (from the right-hand side, clockwise on screen) through <paramref name="sweepDegrees"/>
+    /// (negative sweeps anticlockwise); a full turn or more draws the whole image.
+    /// </summary>
+    public void DrawImageSector(TextureHandle image, ScreenRect rect, Rgba tint, float startDegrees, float sweepDegrees)
+    {
+        if (!image.IsValid || sweepDegrees == 0f || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        if (MathF.Abs(sweepDegrees) >= 360f)
+        {
+            DrawImage(image, rect, tint);
+            return;
+        }
+
+        Vector2 centre = rect.Center;
+        Vector2 half = new(rect.Width * 0.5f, rect.Height * 0.5f);
+        float from = startDegrees;
+        float end = startDegrees + sweepDegrees;
+        float direction = MathF.Sign(sweepDegrees);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(image.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Colour(tint);
+        while ((end - from) * direction > 1e-4f)
+        {
+            // Stop at every corner of the square (45 + 90k degrees), so the fan follows its edges.
+            float corner = direction > 0f
+                ? (MathF.Floor((from - 45f) / 90f) * 90f) + 135f
+                : (MathF.Ceiling((from - 45f) / 90f) * 90f) - 45f;
+            if (MathF.Abs(corner - from) < 1e-4f)
+            {
+                corner += 90f * direction;
+            }
+
+            float to = direction > 0f ? MathF.Min(end, corner) : MathF.Max(end, corner);
+            RadialVertex(centre, half, Vector2.Zero);
+            RadialVertex(centre, half, SquareEdge(to));
+            RadialVertex(centre, half, SquareEdge(from));
+            RadialVertex(centre, half, SquareEdge(from));
+            from = to;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A filled ellipse touching the sides of <paramref name="rect"/>, with a smooth edge.</summary>
+    public void FillEllipse(ScreenRect rect, Rgba color) => DrawImage(DiscImage, rect, color);
+
+    /// <summary>The outline of the ellipse in <paramref name="rect"/>, <paramref name="thickness"/> units wide, inside it.</summary>
+    public void OutlineEllipse(ScreenRect rect, float thickness, Rgba color)
+    {
+        Vector2 c = rect.Center;
+        Vector2 outer = new(rect.Width * 0.5f, rect.Height * 0.5f);
+        Vector2 inner = Vector2.Max(Vector2.Zero, outer - new Vector2(thickness));
+        const int Segments = 64;
+        BeginShapes();
+        Rlgl.Begin(DrawMode.Quads);
+        Colour(color);
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = i * MathF.Tau / Segments;
+            float a1 = (i + 1) * MathF.Tau / Segments;
+            var d0 = new Vector2(MathF.Cos(a0), MathF.Sin(a0));
+            var d1 = new Vector2(MathF.Cos(a1), MathF.Sin(a1));
+            Vertex(c + (d0 * outer));
+            Vertex(c + (d0 * inner));
+            Vertex(c + (d1 * inner));
+            Vertex(c + (d1 * outer));
+        }
+
+        Rlgl.End();
+        EndShapes();
+    }
+
+    /// <summary>A filled triangle.</summary>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Rgba color)
+    {
+        BeginShapes();
+        Rlgl.Begin(DrawMode.Quads);
+        Colour(color);
+        Vertex(a);
+        Vertex(b);
+        Vertex(c);
+        Vertex(c);
+        Rlgl.End();
+        EndShapes();
+    }
+
+    /// <summary>A five-pointed star, point up, filling <paramref name="rect"/>.</summary>
+    public void FillStar(ScreenRect rect, Rgba color)
+    {
+        Vector2 c = rect.Center;
+        Vector2 outer = new(rect.Width * 0.5f, rect.Height * 0.5f);
+        Vector2 inner = outer * 0.382f;
+        BeginShapes();
+        Rlgl.Begin(DrawMode.Quads);
+        Colour(color);
+        for (int i = 0; i < 10; i++)
+        {
+            Vector2 p0 = StarPoint(c, i % 2 == 0 ? outer : inner, i);
+            Vector2 p1 = StarPoint(c, (i + 1) % 2 == 0 ? outer : inner, i + 1);
+            Vertex(c);
+            Vertex(p0);
+            Vertex(p1);
+            Vertex(p1);
+        }
+
+        Rlgl.End();
+        EndShapes();
+    }
+
+    /// <summary>A rectangle shading from <paramref name="top"/> at its top edge to <paramref name="bottom"/> at its bottom.</summary>
+    public void FillGradient(ScreenRect rect, Rgba top, Rgba bottom)
+    {
+        BeginShapes();
+        Rlgl.Begin(DrawMode.Quads);
+        Colour(top);
+        Vertex(new Vector2(rect.X, rect.Y));
+        Colour(bottom);
+        Vertex(new Vector2(rect.X, rect.Bottom));
+        Vertex(new Vector2(rect.Right, rect.Bottom));
+        Colour(top);
+        Vertex(new Vector2(rect.Right, rect.Y));
+        Rlgl.End();
+        EndShapes();
+    }
+
+    /// <summary>
+    /// Turns what is drawn until <see cref="EndRotation"/> by <paramref name="degrees"/>
+    /// anticlockwise on screen about <paramref name="pivot"/>.
+    /// </summary>
+    public void BeginRotation(Vector2 pivot, float degrees)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(pivot.X, pivot.Y, 0f);
+        Rlgl.Rotatef(-degrees, 0f, 0f, 1f);
+        Rlgl.Translatef(-pivot.X, -pivot.Y, 0f);
+    }
+
+    public void EndRotation()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.PopMatrix();
+    }
+
+    private static Vector2 StarPoint(Vector2 c, Vector2 radius, int i)
+    {
+        float angle = (i * MathF.PI / 5f) - (MathF.PI * 0.5f);
+        return c + (new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+    }
+
+    /// <summary>Where a ray from the centre at <paramref name="degrees"/> (from +x, clockwise on screen) meets the unit square's edge.</summary>
+    private static Vector2 SquareEdge(float degrees)
+    {
+        float a = degrees * (MathF.PI / 180f);
+        var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+        return dir / MathF.Max(MathF.Abs(dir.X), MathF.Abs(dir.Y));
+    }
+
+    private void BeginShapes()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(BlankImage.Id);
+    }
+
+    private static void EndShapes()
+    {
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Colour(Rgba c) => Rlgl.Color4ub(Rgba.ToByte(c.R), Rgba.ToByte(c.G), Rgba.ToByte(c.B), Rgba.ToByte(c.A));
+
+    private static void Vertex(Vector2 p)
+    {
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex2f(p.X, p.Y);
     }
 
     private static void DrawRadial(TextureHandle image, ScreenRect rect, Rgba tint, float amount)

@@ -23,6 +23,9 @@ public class CommandLineTests
     [InlineData("--max-missions", "0")]
     [InlineData("--data-dir", "")]
     [InlineData("--headless", "--headless", "--frame-dt", "x", "--bogus")]
+    [InlineData("--render-scale", "0.1")]
+    [InlineData("--render-scale", "2")]
+    [InlineData("--scene", "")]
     public void BadOptionsExitWithCodeTwoAndOneClearLine(params string[] args)
     {
         var run = AppRun.Of(args);
@@ -44,7 +47,7 @@ public class CommandLineTests
         foreach (var option in new[]
         {
             "--headless", "--mission", "--bot", "--max-seconds", "--data-dir", "--seed", "--screenshot", "--at",
-            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions",
+            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale",
         })
             Assert.Contains(option, run.Output);
         Assert.Equal("", run.Error);
@@ -53,16 +56,16 @@ public class CommandLineTests
     [Fact]
     public void EveryOptionLandsInTheLaunchOptions()
     {
+        // The window's options and the headless run's cannot all go on one line; two runs cover them.
         var parsed = CommandLine.Parse(new[]
         {
-            "--headless", "--mission", "4", "--bot", "--max-seconds", "12.5", "--data-dir", "/tmp/m", "--seed", "-7",
-            "--screenshot", "shot.png", "--at", "2", "--benchmark", "--fullscreen", "--frame-dt", "0.05", "--dev-keys",
-            "--max-missions", "3",
+            "--mission", "4", "--bot", "--max-seconds", "12.5", "--data-dir", "/tmp/m", "--seed", "-7",
+            "--screenshot", "shot.png", "--at", "2", "--fullscreen", "--frame-dt", "0.05", "--dev-keys",
+            "--max-missions", "3", "--render-scale", "0.5",
         }, TextWriter.Null);
         Assert.Null(parsed.Error);
         Assert.Equal(new LaunchOptions
         {
-            Headless = true,
             Mission = 4,
             Bot = true,
             MaxSeconds = 12.5,
@@ -70,12 +73,14 @@ public class CommandLineTests
             Seed = -7,
             Screenshot = "shot.png",
             ScreenshotAt = 2,
-            Benchmark = true,
             Fullscreen = true,
             FrameDt = 0.05f,
             DevKeys = true,
             MaxMissions = 3,
+            RenderScale = 0.5f,
         }, parsed.Options);
+        Assert.Equal(new LaunchOptions { Headless = true, Scene = "test" }, CommandLine.Parse(new[] { "--headless", "--scene", "test" }, TextWriter.Null).Options);
+        Assert.Equal(new LaunchOptions { Benchmark = true }, CommandLine.Parse(new[] { "--benchmark" }, TextWriter.Null).Options);
 
         var defaults = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null).Options!;
         Assert.Equal(new LaunchOptions(), defaults);

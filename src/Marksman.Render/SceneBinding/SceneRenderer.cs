@@ -1,0 +1,366 @@
+using System.Numerics;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+using PlatformMaterial = Marksman.Platform.Material;
+using PlatformMesh = Marksman.Platform.Mesh;
+
+namespace Marksman.Render;
+
+/// <summary>
+/// Draws an engine's scene each frame through a <see cref="Renderer"/>: every enabled camera in
+/// depth order with its lens and layer mask (clearing to the sky, or only depth for an overlay
+/// such as the gun view), the mesh renderers it sees nearest first and the see-through ones
+/// after them, line renderers and particle emitters, the screen effects of the world camera,
+/// then the interface and the screen labels.
+/// </summary>
+/// <remarks>
+/// The world camera is the last camera that clears to the sky; its object's motion blur, radial
+/// blur and depth of field apply to it and the cameras before it, never to the overlays drawn
+/// after it. A frame allocates nothing once every mesh, texture and material has been seen.
+/// </remarks>
+public sealed class SceneRenderer : IRenderer, IDisposable
+{
+    /// <summary>Particles drawn per camera at most; the rest of a frame's are dropped.</summary>
+    public const int MaxParticles = 8192;
+
+    private readonly Renderer _renderer;
+    private readonly SceneMeshes _meshes;
+    private readonly MaterialTextures _textures;
+    private readonly MaterialSurfaces _surfaces;
+    private readonly SceneLights _lights = new();
+    private readonly UiDrawer _ui;
+    private readonly ParticlePool _particles = new(MaxParticles);
+    private readonly List<Camera> _cameras = new();
+
+    private Draw[] _opaque = new Draw[256];
+    private float[] _opaqueKeys = new float[256];
+    private int[] _opaqueOrder = new int[256];
+    private int _opaqueCount;
+    private Draw[] _seeThrough = new Draw[64];
+    private float[] _seeThroughKeys = new float[64];
+    private int[] _seeThroughOrder = new int[64];
+    private int _seeThroughCount;
+
+    private Camera? _lastEffectsCamera;
+    private string? _screenshotPath;
+    private bool _disposed;
+
+    public SceneRenderer(Renderer renderer)
+    {
+        _renderer = renderer;
+        _meshes = new SceneMeshes(renderer.Meshes);
+        _textures = new MaterialTextures(renderer.Textures, () => renderer.Fonts.Pick(FontWeight.Bold, 96f));
+        _surfaces = new MaterialSurfaces(_textures);
+        _ui = new UiDrawer(renderer.Textures, renderer.Ui);
+    }
+
+    public Renderer Renderer => _renderer;
+
+    /// <summary>What the last frame drew.</summary>
+    public SceneFrameStats LastFrame { get; private set; }
+
+    /// <summary>The outcome of the latest screenshot: null until one was taken.</summary>
+    public ScreenshotResult? Screenshot { get; private set; }
+
+    /// <summary>Saves the next frame drawn, UI included, to a PNG file.</summary>
+    public void RequestScreenshot(string path)
+    {
+        _screenshotPath = path;
+        Screenshot = null;
+    }
+
+    public void Render(Engine engine)
+    {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        SceneLighting lighting = _renderer.Lighting;
+        _lights.Gather(engine, lighting);
+        CollectCameras(engine);
+        int world = WorldCameraIndex();
+        Camera? effectsCamera = world >= 0 ? _cameras[world] : null;
+        SceneEffects.Apply(effectsCamera, _renderer.Effects);
+        if (!ReferenceEquals(effectsCamera, _lastEffectsCamera))
+        {
+            // A cut to another view: the motion blur must not smear the old one into it.
+            _renderer.ResetMotionBlur();
+            _lastEffectsCamera = effectsCamera;
+        }
+
+        var stats = default(SceneFrameStats);
+        _renderer.BeginFrame();
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            Camera camera = _cameras[i];
+            Transform t = camera.Transform;
+            var view = new RenderCamera(
+                t.Position,
+                t.Rotation,
+                Math.Clamp(camera.FieldOfView, 1f, 179f),
+                MathF.Max(0.001f, camera.NearClip),
+                MathF.Max(MathF.Max(0.001f, camera.NearClip) * 1.01f, camera.FarClip));
+            _lights.ChooseFor(view.Position, lighting);
+            _renderer.BeginCamera(view, camera.ClearsColor ? CameraClear.Sky : CameraClear.DepthOnly);
+            DrawMeshes(engine, camera.CullingMask, view.Position, ref stats);
+            DrawLines(engine, camera.CullingMask);
+            DrawParticles(engine, camera.CullingMask);
+            _renderer.EndCamera();
+            if (i == world)
+            {
+                _renderer.ApplyScreenEffects();
+            }
+        }
+
+        _renderer.BeginUi(windowPixels: true);
+        if (engine.FindModule<UiSystem>() is UiSystem ui)
+        {
+            _ui.Draw(ui);
+        }
+
+        _renderer.EndUi();
+        if (_screenshotPath != null)
+        {
+            bool saved = _renderer.SaveScreenshot(_screenshotPath, out string error);
+            Screenshot = new ScreenshotResult(Path.GetFullPath(_screenshotPath), saved, error);
+            _screenshotPath = null;
+        }
+
+        _renderer.EndFrame();
+        _meshes.EndFrame();
+
+        RenderStats drawn = _renderer.Stats;
+        stats.Cameras = drawn.Cameras;
+        stats.MeshesDrawn = drawn.MeshesDrawn;
+        stats.MeshesCulled = drawn.MeshesCulled;
+        stats.CustomMeshes = _meshes.CustomCount;
+        stats.Textures = _textures.Count + _ui.TextureCount;
+        stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        LastFrame = stats;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        _renderer.Dispose();
+    }
+
+    /// <summary>Enabled cameras on active objects, by depth (equal depths in the order they were made).</summary>
+    private void CollectCameras(Engine engine)
+    {
+        _cameras.Clear();
+        IReadOnlyList<Component> all = engine.AllOfType(typeof(Camera));
+        for (int i = 0; i < all.Count; i++)
+        {
+            var camera = (Camera)all[i];
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
+            {
+                at--;
+            }
+
+            _cameras.Insert(at, camera);
+        }
+    }
+
+    /// <summary>The last camera that clears to the sky (the last camera when none does); -1 without cameras.</summary>
+    private int WorldCameraIndex()
+    {
+        for (int i = _cameras.Count - 1; i >= 0; i--)
+        {
+            if (_cameras[i].ClearsColor)
+            {
+                return i;
+            }
+        }
+
+        return _cameras.Count - 1;
+    }
+
+    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, ref SceneFrameStats stats)
+    {
+        _opaqueCount = 0;
+        _seeThroughCount = 0;
+        int culled = 0;
+        IReadOnlyList<Component> all = engine.AllOfType(typeof(MeshRenderer));
+        for (int i = 0; i < all.Count; i++)
+        {
+            var renderer = (MeshRenderer)all[i];
+            if (!renderer.IsActiveAndEnabled || !Sees(cullingMask, renderer.GameObject.Layer))
+            {
+                continue;
+            }
+
+            PlatformMesh? mesh = renderer.Mesh;
+            PlatformMaterial? material = renderer.Material;
+            if (mesh == null || material == null)
+            {
+                continue;
+            }
+
+            ReadOnlySpan<MeshPart> parts = _meshes.Resolve(mesh);
+            if (parts.IsEmpty)
+            {
+                continue;
+            }
+
+            Transform t = renderer.Transform;
+            Vector3 position = t.Position;
+            Quaternion rotation = t.Rotation;
+            Vector3 scale = t.LossyScale;
+            float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            bool seeThrough = MaterialSurfaces.IsSeeThrough(material);
+            bool prepared = false;
+            Matrix4x4 model = default;
+            Surface surface = default;
+            for (int p = 0; p < parts.Length; p++)
+            {
+                MeshPart part = parts[p];
+                Vector3 centre = position + Vector3.Transform(part.Centre * scale, rotation);
+                float radius = part.Radius * largest;
+                if (!_renderer.InView(centre, radius))
+                {
+                    culled++;
+                    continue;
+                }
+
+                if (!prepared)
+                {
+                    model = WorldToRaylib.Transform(position, rotation, scale);
+                    surface = _surfaces.For(material, scale);
+                    prepared = true;
+                }
+
+                float distance = MathF.Max(0f, Vector3.Distance(eye, centre) - radius);
+                if (seeThrough)
+                {
+                    Queue(ref _seeThrough, ref _seeThroughKeys, ref _seeThroughOrder, ref _seeThroughCount, new Draw(part.Handle, model, surface), -distance);
+                }
+                else
+                {
+                    Queue(ref _opaque, ref _opaqueKeys, ref _opaqueOrder, ref _opaqueCount, new Draw(part.Handle, model, surface), distance);
+                }
+            }
+        }
+
+        _renderer.CountCulled(culled);
+
+        // Nearest first, so that a software rasteriser rejects hidden pixels before shading them.
+        Array.Sort(_opaqueKeys, _opaqueOrder, 0, _opaqueCount);
+        for (int i = 0; i < _opaqueCount; i++)
+        {
+            ref readonly Draw d = ref _opaque[_opaqueOrder[i]];
+            _renderer.DrawInView(d.Mesh, d.Model, d.Surface);
+        }
+
+        if (_seeThroughCount > 0)
+        {
+            // Farthest first, blended over what is behind, leaving the depth of the solid world.
+            Array.Sort(_seeThroughKeys, _seeThroughOrder, 0, _seeThroughCount);
+            _renderer.SetDepthWrite(false);
+            for (int i = 0; i < _seeThroughCount; i++)
+            {
+                ref readonly Draw d = ref _seeThrough[_seeThroughOrder[i]];
+                _renderer.DrawInView(d.Mesh, d.Model, d.Surface);
+            }
+
+            _renderer.SetDepthWrite(true);
+        }
+
+        stats.SeeThroughDrawn += _seeThroughCount;
+    }
+
+    private void DrawLines(Engine engine, int cullingMask)
+    {
+        IReadOnlyList<Component> all = engine.AllOfType(typeof(LineRenderer));
+        for (int i = 0; i < all.Count; i++)
+        {
+            var line = (LineRenderer)all[i];
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || !Sees(cullingMask, line.GameObject.Layer))
+            {
+                continue;
+            }
+
+            Color c = line.Color;
+            var colour = new Rgba(c.R, c.G, c.B, c.A);
+            Vector3 from = line.GetWorldPosition(0);
+            for (int k = 1; k < line.PositionCount; k++)
+            {
+                Vector3 to = line.GetWorldPosition(k);
+                _renderer.DrawLine(from, to, line.Width, colour);
+                from = to;
+            }
+        }
+    }
+
+    private void DrawParticles(Engine engine, int cullingMask)
+    {
+        _particles.Clear();
+        IReadOnlyList<Component> all = engine.AllOfType(typeof(ParticleEmitter));
+        for (int i = 0; i < all.Count; i++)
+        {
+            var emitter = (ParticleEmitter)all[i];
+            if (!emitter.IsActiveAndEnabled || emitter.Count == 0 || !Sees(cullingMask, emitter.GameObject.Layer))
+            {
+                continue;
+            }
+
+            bool streak = emitter.Kind == ParticleKind.Sparks;
+            ReadOnlySpan<Marksman.Platform.Particle> live = emitter.Particles;
+            for (int k = 0; k < live.Length; k++)
+            {
+                ref readonly Marksman.Platform.Particle p = ref live[k];
+                (Color c, float size) = emitter.Look(p);
+                _particles.Add(p.Position, p.Velocity, MathF.Max(0f, size), new Rgba(c.R, c.G, c.B, c.A), emitter.Additive, streak);
+            }
+        }
+
+        if (_particles.Count > 0)
+        {
+            _renderer.DrawParticles(_particles);
+        }
+    }
+
+    private static bool Sees(int cullingMask, int layer) => (uint)layer < 32u && (cullingMask & (1 << layer)) != 0;
+
+    private static void Queue(ref Draw[] draws, ref float[] keys, ref int[] order, ref int count, in Draw draw, float key)
+    {
+        if (count == draws.Length)
+        {
+            Array.Resize(ref draws, count * 2);
+            Array.Resize(ref keys, count * 2);
+            Array.Resize(ref order, count * 2);
+        }
+
+        draws[count] = draw;
+        keys[count] = key;
+        order[count] = count;
+        count++;
+    }
+
+    private readonly record struct Draw(MeshHandle Mesh, Matrix4x4 Model, Surface Surface);
+}
+
+/// <summary>Counts of one frame of a <see cref="SceneRenderer"/>.</summary>
+public struct SceneFrameStats
+{
+    public int Cameras;
+    public int MeshesDrawn;
+    public int MeshesCulled;
+    public int SeeThroughDrawn;
+    public int CustomMeshes;
+    public int Textures;
+
+    /// <summary>Managed bytes the frame's drawing allocated.</summary>
+    public long AllocatedBytes;
+}
+
+/// <summary>A screenshot taken, or the reason it could not be written.</summary>
+public sealed record ScreenshotResult(string Path, bool Saved, string Error);

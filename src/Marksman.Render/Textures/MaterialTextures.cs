@@ -1,0 +1,129 @@
+using Marksman.Platform;
+using Raylib_cs;
+
+namespace Marksman.Render;
+
+/// <summary>
+/// The procedural texture of each <see cref="SurfaceTexture"/> kind and seed, made on first use
+/// and kept: facades (a window pattern per seed, more lit rooms for the lit kind), asphalt with
+/// and without lane markings, grass, concrete, roofs, brick, glass, metal, wood, dirt, water,
+/// skin, cloth, and signs with their text painted. All are <see cref="DetailMap"/>s.
+/// </summary>
+internal sealed class MaterialTextures
+{
+    /// <summary>Seeds beyond this many variants wrap round: more would only cost memory.</summary>
+    public const int Variants = 12;
+
+    /// <summary>Facade seed 1, 2, ... picks these window patterns in turn.</summary>
+    private static readonly FacadeStyle[] s_facadeStyles =
+    {
+        FacadeStyle.Sandstone, FacadeStyle.Brick, FacadeStyle.Concrete, FacadeStyle.DarkModern, FacadeStyle.GlassOffice, FacadeStyle.Sparse,
+    };
+
+    private readonly TextureLibrary _library;
+    private readonly Func<Font> _signFont;
+    private readonly Dictionary<(SurfaceTexture Kind, int Seed), TextureHandle> _byKind = new();
+    private readonly Dictionary<SignKey, TextureHandle> _signs = new();
+
+    public MaterialTextures(TextureLibrary library, Func<Font> signFont)
+    {
+        _library = library;
+        _signFont = signFont;
+    }
+
+    /// <summary>Textures made so far.</summary>
+    public int Count => _byKind.Count + _signs.Count;
+
+    /// <summary>
+    /// How many repeats of the image one repeat of the material's tiling is: a facade image holds
+    /// <see cref="FacadeTexture.CellsPerImage"/> window cells each way and the tiling counts cells.
+    /// </summary>
+    public static float ImagesPerRepeat(SurfaceTexture kind) =>
+        kind is SurfaceTexture.Facade or SurfaceTexture.FacadeLit ? 1f / FacadeTexture.CellsPerImage : 1f;
+
+    /// <summary>Shine of the sun's highlight on a kind of surface.</summary>
+    public static float ShineOf(SurfaceTexture kind) => kind switch
+    {
+        SurfaceTexture.Glass => 1.2f,
+        SurfaceTexture.Water => 1.5f,
+        SurfaceTexture.Metal => 0.8f,
+        SurfaceTexture.FacadeLit or SurfaceTexture.Facade => 0.15f,
+        SurfaceTexture.Skin => 0.1f,
+        _ => 0f,
+    };
+
+    /// <summary>The texture of a kind and seed; an invalid handle for <see cref="SurfaceTexture.None"/>.</summary>
+    public TextureHandle Get(SurfaceTexture kind, int seed)
+    {
+        if (kind == SurfaceTexture.None || kind == SurfaceTexture.Sign)
+        {
+            return default;
+        }
+
+        int variant = ((seed % Variants) + Variants) % Variants;
+        if (_byKind.TryGetValue((kind, variant), out TextureHandle handle))
+        {
+            return handle;
+        }
+
+        handle = _library.Upload(Generate(kind, variant), TextureSampling.RepeatSmooth);
+        _byKind.Add((kind, variant), handle);
+        return handle;
+    }
+
+    /// <summary>A sign face with its text, for a board colour and the face's width over height.</summary>
+    public TextureHandle Sign(string text, Rgba board, int aspectBucket)
+    {
+        var key = new SignKey(text, PixelImage.Pack(board.WithAlpha(1f)), aspectBucket);
+        if (_signs.TryGetValue(key, out TextureHandle handle))
+        {
+            return handle;
+        }
+
+        PixelImage image = SignTexture.Paint(text, board.WithAlpha(1f), aspectBucket / 4f, _signFont());
+        handle = _library.Upload(image, TextureSampling.ClampSmooth);
+        _signs.Add(key, handle);
+        return handle;
+    }
+
+    /// <summary>The image of a kind and variant (seed already wrapped), in memory.</summary>
+    public static PixelImage Generate(SurfaceTexture kind, int variant)
+    {
+        int seed = variant + 1;
+        return kind switch
+        {
+            SurfaceTexture.Facade => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed),
+            SurfaceTexture.FacadeLit => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed, litShare: 0.42f),
+            SurfaceTexture.Asphalt => GroundTextures.AsphaltDetail(seed, laneMarkings: false),
+            SurfaceTexture.AsphaltMarked => GroundTextures.AsphaltDetail(seed, laneMarkings: true),
+            SurfaceTexture.Concrete => Normalised(GroundTextures.Concrete(seed)),
+            SurfaceTexture.Grass => Normalised(GroundTextures.Grass(seed)),
+            SurfaceTexture.Roof => Normalised(GroundTextures.Roof(seed)),
+            SurfaceTexture.Brick => MaterialPatterns.Brick(seed),
+            SurfaceTexture.Glass => MaterialPatterns.Glass(seed),
+            SurfaceTexture.Metal => MaterialPatterns.Metal(seed),
+            SurfaceTexture.Wood => MaterialPatterns.Wood(seed),
+            SurfaceTexture.Dirt => MaterialPatterns.Dirt(seed),
+            SurfaceTexture.Water => MaterialPatterns.Water(seed),
+            SurfaceTexture.Skin => MaterialPatterns.Skin(seed),
+            SurfaceTexture.Cloth => MaterialPatterns.Cloth(seed),
+            _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "This kind has no generated image."),
+        };
+    }
+
+    /// <summary>The window pattern of a facade seed: seed 1 the first style, and so on round the list.</summary>
+    public static FacadeStyle FacadeStyleOf(int variant)
+    {
+        // Seeds count from 1 in the game's materials; seed 0 gets the first style as well.
+        int index = (Math.Max(variant, 1) - 1) % s_facadeStyles.Length;
+        return s_facadeStyles[index];
+    }
+
+    private static PixelImage Normalised(PixelImage image)
+    {
+        DetailMap.Normalise(image);
+        return image;
+    }
+
+    private readonly record struct SignKey(string Text, uint Board, int Aspect);
+}

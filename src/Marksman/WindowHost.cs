@@ -1,0 +1,136 @@
+using System.Diagnostics;
+using Marksman.Platform;
+using Marksman.Platform.Audio;
+using Marksman.Render;
+using Marksman.Render.Audio;
+
+namespace Marksman;
+
+/// <summary>
+/// The game window of a desktop run: opens it (1280x720, resizable, F11 for full screen, vsync
+/// but for benchmarks), draws the engine's scene with a <see cref="SceneRenderer"/>, reads the
+/// mouse and keyboard into the input system, plays sound through the sound card (or silently),
+/// paces frames by the real clock, and does the run's window tasks: the screenshot of
+/// <c>--screenshot FILE --at S</c> and the frame timings of <c>--benchmark</c>.
+/// </summary>
+public sealed class WindowHost : IFinishingWindow
+{
+    /// <summary>Game seconds a benchmark lasts unless --max-seconds says otherwise.</summary>
+    public const double BenchmarkSeconds = 20;
+
+    /// <summary>Game seconds at the start of a benchmark that are not measured (textures made, code warmed up).</summary>
+    public const double BenchmarkWarmUpSeconds = 1;
+
+    private readonly LaunchOptions _options;
+    private readonly Engine _engine;
+    private readonly GameWindow _window;
+    private readonly SceneRenderer _scene;
+    private readonly WindowInputDevice _input = new();
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly FrameTimes? _benchmark;
+    private double _lastFrameStart = -1;
+    private long _allocatedAtFrameStart;
+    private bool _screenshotRequested;
+    private bool _disposed;
+
+    private WindowHost(LaunchOptions options, Engine engine, GameWindow window)
+    {
+        _options = options;
+        _engine = engine;
+        _window = window;
+        _scene = new SceneRenderer(new Renderer(window));
+        _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
+        engine.GetModule<InputSystem>().AddDevice(_input);
+        engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
+        if (options.Benchmark) _benchmark = new FrameTimes();
+        UpdateScreenSize();
+    }
+
+    /// <summary>Opens the window for a run; throws with a one-line reason when it cannot (no display, no OpenGL 3.3).</summary>
+    public static IGameWindow Open(LaunchOptions options, Engine engine)
+    {
+        var windowOptions = new WindowOptions { Fullscreen = options.Fullscreen, VSync = !options.Benchmark };
+        if (!GameWindow.TryOpen(windowOptions, out GameWindow? window, out string error))
+            throw new InvalidOperationException(error);
+        try
+        {
+            return new WindowHost(options, engine, window!);
+        }
+        catch
+        {
+            window!.Dispose();
+            throw;
+        }
+    }
+
+    public IRenderer Renderer => _scene;
+
+    public SceneRenderer Scene => _scene;
+
+    public bool CloseRequested => _window.CloseRequested;
+
+    /// <summary>"screenshot" once the picture was taken (or failed), "benchmark" once its game seconds have run.</summary>
+    public string? FinishedBy =>
+        _scene.Screenshot != null ? "screenshot"
+        : _benchmark != null && _engine.Time.Time >= (_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
+        : null;
+
+    public string? Failure => _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
+
+    public float BeginFrame()
+    {
+        double now = _clock.Elapsed.TotalSeconds;
+        float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(now - _lastFrameStart);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (_lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds)
+            _benchmark.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
+        _lastFrameStart = now;
+        _allocatedAtFrameStart = allocated;
+
+        UpdateScreenSize();
+        if (_options.Screenshot is string path && !_screenshotRequested && _engine.Time.Time >= (_options.ScreenshotAt ?? 0) - 1e-6)
+        {
+            _scene.RequestScreenshot(path);
+            _screenshotRequested = true;
+        }
+        return delta;
+    }
+
+    public void Summarise(RunSummary summary)
+    {
+        summary.Fields["width"] = _window.Width;
+        summary.Fields["height"] = _window.Height;
+        summary.Fields["renderScale"] = Math.Round(_scene.Renderer.RenderScale, 3);
+        if (_scene.Screenshot is { Saved: true } shot) summary.Fields["screenshot"] = shot.Path;
+        if (_benchmark == null) return;
+        SceneFrameStats last = _scene.LastFrame;
+        summary.Fields["benchmarkFrames"] = _benchmark.Count;
+        summary.Fields["frameMsP50"] = Math.Round(_benchmark.PercentileMs(50), 3);
+        summary.Fields["frameMsP95"] = Math.Round(_benchmark.PercentileMs(95), 3);
+        summary.Fields["frameMsP99"] = Math.Round(_benchmark.PercentileMs(99), 3);
+        summary.Fields["frameMsMean"] = Math.Round(_benchmark.MeanMs, 3);
+        summary.Fields["allocatedBytesPerFrame"] = Math.Round(_benchmark.AllocatedBytesPerFrame, 1);
+        summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
+        summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
+        summary.Fields["meshesDrawn"] = last.MeshesDrawn;
+        summary.Fields["meshesCulled"] = last.MeshesCulled;
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _engine.GetModule<InputSystem>().RemoveDevice(_input);
+        // Hands the sound card back before the window closes; the old device is disposed with its mixer.
+        _engine.GetModule<AudioSystem>().UseDevice(new SilentSoundDevice());
+        if (ReferenceEquals(_engine.Renderer, _scene)) _engine.Renderer = null;
+        _scene.Dispose();
+        _window.Dispose();
+    }
+
+    private void UpdateScreenSize()
+    {
+        _engine.Screen.Width = Math.Max(1, _window.Width);
+        _engine.Screen.Height = Math.Max(1, _window.Height);
+    }
+}
