@@ -87,12 +87,19 @@ internal sealed class SceneMeshes
         }
     }
 
+    /// <summary>A part is split further while it has more triangles than this...</summary>
+    public const int SplitAboveTriangles = 3000;
+
+    /// <summary>...and spans more metres than this (a part can never outgrow 16-bit indices, whatever its size).</summary>
+    public const float SplitAboveMetres = 40f;
+
     /// <summary>
-    /// Turns a scene mesh into game-space mesh data, cut into parts of at most
-    /// <see cref="MeshData.MaxVertices"/> vertices. Missing normals are worked out from the
-    /// triangles (a triangle faces the side its corners run clockwise from), missing texture
-    /// coordinates are zero, colours of the wrong count are ignored, and triangles that name a
-    /// vertex the mesh does not have are left out.
+    /// Turns a scene mesh into game-space mesh data, cut into compact parts: a large mesh (the
+    /// city's merged tiles) is halved along its longest side again and again, so that each part
+    /// can be skipped on its own when it is out of view, and no part needs more than 16-bit indices.
+    /// Missing normals are worked out from the triangles (a triangle faces the side its corners run
+    /// clockwise from), missing texture coordinates are zero, colours of the wrong count are
+    /// ignored, and triangles that name a vertex the mesh does not have are left out.
     /// </summary>
     public static List<MeshData> ToMeshData(PlatformMesh mesh)
     {
@@ -103,57 +110,89 @@ internal sealed class SceneMeshes
         Vector2[]? uvs = mesh.Uvs.Length == n ? mesh.Uvs : null;
         Color[]? colors = mesh.Colors != null && mesh.Colors.Length == n ? mesh.Colors : null;
 
-        var parts = new List<MeshData>();
-        var map = new int[n];
-        Array.Fill(map, -1);
-        var used = new List<int>();
-        var local = new List<ushort>();
+        var triangles = new List<int>(indices.Length / 3);
         for (int t = 0; t + 2 < indices.Length; t += 3)
         {
-            int a = indices[t], b = indices[t + 1], c = indices[t + 2];
-            if ((uint)a >= (uint)n || (uint)b >= (uint)n || (uint)c >= (uint)n)
+            if ((uint)indices[t] < (uint)n && (uint)indices[t + 1] < (uint)n && (uint)indices[t + 2] < (uint)n)
             {
+                triangles.Add(t);
+            }
+        }
+
+        var parts = new List<MeshData>();
+        if (triangles.Count == 0)
+        {
+            return parts;
+        }
+
+        var items = new Triangle[triangles.Count];
+        for (int i = 0; i < items.Length; i++)
+        {
+            int t = triangles[i];
+            items[i] = new Triangle(t, (positions[indices[t]] + positions[indices[t + 1]] + positions[indices[t + 2]]) / 3f);
+        }
+
+        var map = new int[n];
+        Array.Fill(map, -1);
+        var keys = new float[items.Length];
+        var pending = new Stack<(int Start, int Count)>();
+        pending.Push((0, items.Length));
+        while (pending.Count > 0)
+        {
+            (int start, int count) = pending.Pop();
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            for (int i = start; i < start + count; i++)
+            {
+                min = Vector3.Min(min, items[i].Centre);
+                max = Vector3.Max(max, items[i].Centre);
+            }
+
+            Vector3 size = max - min;
+            float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+            bool large = count > SplitAboveTriangles && longest > SplitAboveMetres;
+            if (count > 1 && (large || count * 3 > MeshData.MaxVertices))
+            {
+                // Halve the range at the median along its longest side.
+                int axis = size.X >= size.Y && size.X >= size.Z ? 0 : size.Y >= size.Z ? 1 : 2;
+                for (int i = start; i < start + count; i++)
+                {
+                    Vector3 c = items[i].Centre;
+                    keys[i] = axis == 0 ? c.X : axis == 1 ? c.Y : c.Z;
+                }
+
+                Array.Sort(keys, items, start, count);
+                int half = count / 2;
+                pending.Push((start + half, count - half));
+                pending.Push((start, half));
                 continue;
             }
 
-            if (used.Count + 3 > MeshData.MaxVertices)
-            {
-                parts.Add(Part(used, local, positions, normals, uvs, colors));
-                foreach (int v in used)
-                {
-                    map[v] = -1;
-                }
-
-                used.Clear();
-                local.Clear();
-            }
-
-            local.Add(Local(a, map, used));
-            local.Add(Local(b, map, used));
-            local.Add(Local(c, map, used));
-        }
-
-        if (local.Count > 0)
-        {
-            parts.Add(Part(used, local, positions, normals, uvs, colors));
+            parts.Add(Part(items, start, count, indices, map, positions, normals, uvs, colors));
         }
 
         return parts;
     }
 
-    private static ushort Local(int vertex, int[] map, List<int> used)
+    private static MeshData Part(Triangle[] items, int start, int count, int[] indices, int[] map, Vector3[] positions, Vector3[] normals, Vector2[]? uvs, Color[]? colors)
     {
-        if (map[vertex] < 0)
+        var used = new List<int>(count * 2);
+        var local = new ushort[count * 3];
+        for (int i = 0; i < count; i++)
         {
-            map[vertex] = used.Count;
-            used.Add(vertex);
+            int t = items[start + i].First;
+            for (int k = 0; k < 3; k++)
+            {
+                int v = indices[t + k];
+                if (map[v] < 0)
+                {
+                    map[v] = used.Count;
+                    used.Add(v);
+                }
+
+                local[(i * 3) + k] = (ushort)map[v];
+            }
         }
 
-        return (ushort)map[vertex];
-    }
-
-    private static MeshData Part(List<int> used, List<ushort> local, Vector3[] positions, Vector3[] normals, Vector2[]? uvs, Color[]? colors)
-    {
         var p = new Vector3[used.Count];
         var nn = new Vector3[used.Count];
         var uv = new Vector2[used.Count];
@@ -161,6 +200,7 @@ internal sealed class SceneMeshes
         for (int i = 0; i < used.Count; i++)
         {
             int v = used[i];
+            map[v] = -1;
             p[i] = positions[v];
             Vector3 normal = normals[v];
             nn[i] = normal.LengthSquared() > 1e-12f ? normal : Vector3.UnitY;
@@ -172,7 +212,7 @@ internal sealed class SceneMeshes
             }
         }
 
-        return new MeshData(p, nn, uv, local.ToArray(), col);
+        return new MeshData(p, nn, uv, local, col);
     }
 
     private static Vector3[] FaceNormals(Vector3[] positions, int[] indices)
@@ -273,6 +313,9 @@ internal sealed class SceneMeshes
         public long LastUsed { get; set; }
     }
 }
+
+/// <summary>A triangle of a mesh being cut into parts: its first index and its centre.</summary>
+internal readonly record struct Triangle(int First, Vector3 Centre);
 
 /// <summary>One drawable piece of a scene mesh with its bounding sphere in the mesh's own (game) space.</summary>
 internal readonly record struct MeshPart(MeshHandle Handle, Vector3 Centre, float Radius);

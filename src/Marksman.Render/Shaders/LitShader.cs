@@ -125,11 +125,15 @@ internal sealed class LitShader : IDisposable
 
             // rlgl uploads with GL's transpose flag; our row-vector matrices transposed once more
             // arrive as the column-vector matrices GLSL expects, and the block's rows as its columns.
-            Matrix4x4* data = stackalloc Matrix4x4[3];
+            // The normals' transform is the inverse transpose of the model's; the double transpose
+            // of the upload leaves the plain inverse to send. Worked out here once per draw
+            // rather than for every vertex.
+            Matrix4x4* data = stackalloc Matrix4x4[4];
             data[0] = Matrix4x4.Transpose(modelViewProjection);
             data[1] = Matrix4x4.Transpose(model);
             data[2] = Matrix4x4.Transpose(block);
-            Rlgl.SetUniformMatrices(_drawData, data, 3);
+            data[3] = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? inverse : Matrix4x4.Transpose(model);
+            Rlgl.SetUniformMatrices(_drawData, data, 4);
         }
     }
 }

@@ -11,7 +11,7 @@ internal static class LitShaderGlsl
 
     /// <summary>
     /// Each draw sends one uniform, <c>drawData</c>: the model-view-projection, the model
-    /// transform, and a block with the tint (row 0), texture scale and offset (row 1) and metric
+    /// transform, the normals' transform (row 3), and a block with the tint (row 0), texture scale and offset (row 1) and metric
     /// tiling, emission, shine and the detail-mask flag (row 2). One upload per draw is what keeps draw calls cheap.
     /// </summary>
     public const string Vertex = """
@@ -21,7 +21,7 @@ internal static class LitShaderGlsl
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 drawData[3];
+        uniform mat4 drawData[4];
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -50,12 +50,7 @@ internal static class LitShaderGlsl
                 uv /= params.x;
             }
 
-            // Normals go through the cofactor matrix: the inverse transpose up to scale.
-            vec3 c0 = model[0].xyz;
-            vec3 c1 = model[1].xyz;
-            vec3 c2 = model[2].xyz;
-            vec3 normal = cross(c1, c2) * vertexNormal.x + cross(c2, c0) * vertexNormal.y + cross(c0, c1) * vertexNormal.z;
-            normal *= sign(dot(c0, cross(c1, c2)));
+            vec3 normal = mat3(drawData[3]) * vertexNormal;
 
             fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));

@@ -11,6 +11,9 @@ namespace Marksman.Render;
 /// </summary>
 internal sealed class MaterialTextures
 {
+    /// <summary>Pixels across the images of facades and the ground.</summary>
+    public const int LargeSize = 512;
+
     /// <summary>Seeds beyond this many variants wrap round: more would only cost memory.</summary>
     public const int Variants = 12;
 
@@ -90,15 +93,16 @@ internal sealed class MaterialTextures
     public static PixelImage Generate(SurfaceTexture kind, int variant)
     {
         int seed = variant + 1;
+        int size = LargeSize;
         return kind switch
         {
-            SurfaceTexture.Facade => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed),
-            SurfaceTexture.FacadeLit => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed, litShare: 0.42f),
-            SurfaceTexture.Asphalt => GroundTextures.AsphaltDetail(seed, laneMarkings: false),
-            SurfaceTexture.AsphaltMarked => GroundTextures.AsphaltDetail(seed, laneMarkings: true),
-            SurfaceTexture.Concrete => Normalised(GroundTextures.Concrete(seed)),
-            SurfaceTexture.Grass => Normalised(GroundTextures.Grass(seed)),
-            SurfaceTexture.Roof => Normalised(GroundTextures.Roof(seed)),
+            SurfaceTexture.Facade => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed, size: size),
+            SurfaceTexture.FacadeLit => FacadeTexture.GenerateDetail(FacadeStyleOf(variant), seed, litShare: 0.42f, size: size),
+            SurfaceTexture.Asphalt => GroundTextures.AsphaltDetail(seed, laneMarkings: false, size),
+            SurfaceTexture.AsphaltMarked => GroundTextures.AsphaltDetail(seed, laneMarkings: true, size),
+            SurfaceTexture.Concrete => Normalised(GroundTextures.Concrete(seed, size)),
+            SurfaceTexture.Grass => Normalised(GroundTextures.Grass(seed, size)),
+            SurfaceTexture.Roof => Normalised(GroundTextures.Roof(seed, size)),
             SurfaceTexture.Brick => MaterialPatterns.Brick(seed),
             SurfaceTexture.Glass => MaterialPatterns.Glass(seed),
             SurfaceTexture.Metal => MaterialPatterns.Metal(seed),
