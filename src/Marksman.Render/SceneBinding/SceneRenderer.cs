@@ -74,8 +74,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         SceneLighting lighting = _renderer.Lighting;
         _lights.Gather(engine, lighting);
-        CollectCameras(engine);
-        int world = WorldCameraIndex();
+        SceneCameras.Collect(engine, _cameras);
+        int world = SceneCameras.WorldCameraIndex(_cameras);
         Camera? effectsCamera = world >= 0 ? _cameras[world] : null;
         SceneEffects.Apply(effectsCamera, _renderer.Effects);
         if (!ReferenceEquals(effectsCamera, _lastEffectsCamera))
@@ -147,43 +147,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _renderer.Dispose();
     }
 
-    /// <summary>Enabled cameras on active objects, by depth (equal depths in the order they were made).</summary>
-    private void CollectCameras(Engine engine)
-    {
-        _cameras.Clear();
-        IReadOnlyList<Component> all = engine.AllOfType(typeof(Camera));
-        for (int i = 0; i < all.Count; i++)
-        {
-            var camera = (Camera)all[i];
-            if (!camera.IsActiveAndEnabled)
-            {
-                continue;
-            }
-
-            int at = _cameras.Count;
-            while (at > 0 && _cameras[at - 1].Depth > camera.Depth)
-            {
-                at--;
-            }
-
-            _cameras.Insert(at, camera);
-        }
-    }
-
-    /// <summary>The last camera that clears to the sky (the last camera when none does); -1 without cameras.</summary>
-    private int WorldCameraIndex()
-    {
-        for (int i = _cameras.Count - 1; i >= 0; i--)
-        {
-            if (_cameras[i].ClearsColor)
-            {
-                return i;
-            }
-        }
-
-        return _cameras.Count - 1;
-    }
-
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, ref SceneFrameStats stats)
     {
         _opaqueCount = 0;
@@ -193,7 +156,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
-            if (!renderer.IsActiveAndEnabled || !Sees(cullingMask, renderer.GameObject.Layer))
+            if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer))
             {
                 continue;
             }
@@ -283,7 +246,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var line = (LineRenderer)all[i];
-            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || !Sees(cullingMask, line.GameObject.Layer))
+            if (!line.IsActiveAndEnabled || line.PositionCount < 2 || !SceneCameras.Sees(cullingMask, line.GameObject.Layer))
             {
                 continue;
             }
@@ -307,7 +270,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var emitter = (ParticleEmitter)all[i];
-            if (!emitter.IsActiveAndEnabled || emitter.Count == 0 || !Sees(cullingMask, emitter.GameObject.Layer))
+            if (!emitter.IsActiveAndEnabled || emitter.Count == 0 || !SceneCameras.Sees(cullingMask, emitter.GameObject.Layer))
             {
                 continue;
             }
@@ -327,8 +290,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _renderer.DrawParticles(_particles);
         }
     }
-
-    private static bool Sees(int cullingMask, int layer) => (uint)layer < 32u && (cullingMask & (1 << layer)) != 0;
 
     private static void Queue(ref Draw[] draws, ref float[] keys, ref int[] order, ref int count, in Draw draw, float key)
     {

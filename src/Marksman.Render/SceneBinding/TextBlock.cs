@@ -4,6 +4,12 @@ using Marksman.Platform.UI;
 
 namespace Marksman.Render;
 
+/// <summary>Measures the width of a line of text, in the units it is drawn in.</summary>
+internal interface ITextMeasure
+{
+    float Width(ReadOnlySpan<char> text, float size, FontWeight weight);
+}
+
 /// <summary>
 /// Lays a text out in a rectangle and draws it: line feeds break lines, wrapping breaks them at
 /// spaces to fit the width (a word wider than the rectangle keeps a line of its own), and the
@@ -43,6 +49,11 @@ internal sealed class TextBlock
 
         FontWeight weight = style.Bold ? FontWeight.Bold : FontWeight.Regular;
         Layout(painter, text, rect.Width, style.Size, weight, style.Wrap);
+        Place(painter, text, rect, style, weight);
+    }
+
+    private void Place(UiPainter painter, string text, ScreenRect rect, in Style style, FontWeight weight)
+    {
         float lineHeight = style.Size * (style.LineSpacing > 0f ? style.LineSpacing : 1f);
         float blockHeight = (lineHeight * (LineCount - 1)) + style.Size;
         float top = Vertical(style.Alignment) switch
@@ -79,7 +90,7 @@ internal sealed class TextBlock
     }
 
     /// <summary>Breaks the text into lines for a width (no width or no wrapping: line feeds only).</summary>
-    public void Layout(UiPainter painter, string text, float width, float size, FontWeight weight, bool wrap)
+    public void Layout(ITextMeasure measure, string text, float width, float size, FontWeight weight, bool wrap)
     {
         LineCount = 0;
         int start = 0;
@@ -94,7 +105,7 @@ internal sealed class TextBlock
             int paragraphEnd = end > start && text[end - 1] == '\r' ? end - 1 : end;
             if (wrap && width > 0f)
             {
-                WrapParagraph(painter, text, start, paragraphEnd, width, size, weight);
+                WrapParagraph(measure, text, start, paragraphEnd, width, size, weight);
             }
             else
             {
@@ -113,7 +124,7 @@ internal sealed class TextBlock
     /// <summary>The start and length of a line of the latest layout.</summary>
     public (int Start, int Length) Line(int index) => _lines[index];
 
-    private void WrapParagraph(UiPainter painter, string text, int start, int end, float width, float size, FontWeight weight)
+    private void WrapParagraph(ITextMeasure measure, string text, int start, int end, float width, float size, FontWeight weight)
     {
         int lineStart = start;
         int lastFit = -1;
@@ -127,7 +138,7 @@ internal sealed class TextBlock
                 continue;
             }
 
-            float w = painter.MeasureText(text.AsSpan(lineStart, i - lineStart), size, weight).X;
+            float w = measure.Width(text.AsSpan(lineStart, i - lineStart), size, weight);
             if (w <= width || lastFit < 0)
             {
                 lastFit = i;

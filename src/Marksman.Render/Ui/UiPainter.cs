@@ -10,7 +10,7 @@ namespace Marksman.Render;
 /// <see cref="VisibleArea"/>). All positions and sizes are canvas units.
 /// Use it between <see cref="Renderer.BeginUi"/> and <see cref="Renderer.EndUi"/>.
 /// </summary>
-public sealed unsafe class UiPainter
+public sealed unsafe class UiPainter : ITextMeasure
 {
     public const float CanvasWidth = 1280f;
     public const float CanvasHeight = 720f;
@@ -183,6 +183,8 @@ public sealed unsafe class UiPainter
             return Raylib.MeasureTextEx(font, (sbyte*)utf8, size, Spacing(size));
         }
     }
+
+    float ITextMeasure.Width(ReadOnlySpan<char> text, float size, FontWeight weight) => MeasureText(text, size, weight).X;
 
     /// <summary>
     /// The scope view over the whole window: the reticle circle as large as the window's short

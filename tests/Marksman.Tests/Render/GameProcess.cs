@@ -1,0 +1,34 @@
+using System.Diagnostics;
+
+namespace Marksman.Tests.Render;
+
+/// <summary>
+/// Runs the built game in a process of its own, so that a crash in the native graphics library
+/// cannot take the test run down with it.
+/// </summary>
+public static class GameProcess
+{
+    public sealed record Outcome(int ExitCode, string Output, string Error);
+
+    /// <param name="environment">Variables to set (a null value removes the variable).</param>
+    public static Outcome Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        foreach (var (name, value) in environment)
+        {
+            if (value == null) info.Environment.Remove(name);
+            else info.Environment[name] = value;
+        }
+        using var process = Process.Start(info)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(120_000))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish within two minutes");
+        }
+        return new Outcome(process.ExitCode, output.Result, error.Result);
+    }
+}
