@@ -152,7 +152,13 @@ internal sealed class TextBlock
             }
 
             // The word that ended here does not fit: the line ends at the previous space.
-            Add(lineStart, lastFit - lineStart);
+            int lineEnd = lastFit;
+            while (lineEnd > lineStart && text[lineEnd - 1] == ' ')
+            {
+                lineEnd--;
+            }
+
+            Add(lineStart, lineEnd - lineStart);
             lineStart = lastFit + 1;
             while (lineStart < end && text[lineStart] == ' ')
             {

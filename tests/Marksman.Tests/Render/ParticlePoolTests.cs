@@ -1,0 +1,36 @@
+using System.Numerics;
+using Marksman.Render;
+
+namespace Marksman.Tests.Render;
+
+public class ParticlePoolTests
+{
+    [Fact]
+    public void AFullPoolDropsNewParticlesAndSpentOnesRetire()
+    {
+        var pool = new ParticlePool(64, 1);
+        pool.Emit(ParticleEffect.Explosion, Vector3.Zero, Vector3.UnitY);
+        pool.Emit(ParticleEffect.Explosion, Vector3.Zero, Vector3.UnitY);
+        Assert.Equal(64, pool.Count);
+        pool.Add(Vector3.Zero, Vector3.Zero, 1f, Rgba.White, additive: false);
+        Assert.Equal(64, pool.Count);
+        for (int i = 0; i < 600; i++) pool.Update(1f / 60f);
+        Assert.Equal(0, pool.Count);
+    }
+
+    [Fact]
+    public void EmittingAndUpdatingAllocateNothing()
+    {
+        var pool = new ParticlePool(256, 1);
+        pool.Emit(ParticleEffect.Sparks, Vector3.Zero, Vector3.UnitX);
+        pool.Update(1f / 60f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+        {
+            pool.Emit(ParticleEffect.Sparks, Vector3.Zero, Vector3.UnitX);
+            pool.Add(Vector3.One, Vector3.Zero, 0.5f, Rgba.White, additive: true, streak: true);
+            pool.Update(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
