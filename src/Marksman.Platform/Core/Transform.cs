@@ -23,6 +23,10 @@ public sealed class Transform : Component
     /// <summary>Increments on every change of the world pose.</summary>
     public int Version { get; private set; }
 
+    // Engine modules (physics) that follow this transform; told on every world-pose change.
+    private ITransformWatcher[]? _watchers;
+    private int _watcherCount;
+
     public Transform? Parent => _parent;
     public int ChildCount => _children.Count;
     public Transform GetChild(int index) => _children[index];
@@ -253,7 +257,26 @@ public sealed class Transform : Component
         _dirty = true;
         HasChanged = true;
         Version++;
+        for (int i = 0; i < _watcherCount; i++) _watchers![i].OnTransformChanged(this);
         foreach (var c in _children) c.MarkDirty();
+    }
+
+    internal void AddWatcher(ITransformWatcher watcher)
+    {
+        _watchers ??= new ITransformWatcher[2];
+        if (_watcherCount == _watchers.Length) Array.Resize(ref _watchers, _watcherCount * 2);
+        _watchers[_watcherCount++] = watcher;
+    }
+
+    internal void RemoveWatcher(ITransformWatcher watcher)
+    {
+        for (int i = 0; i < _watcherCount; i++)
+        {
+            if (!ReferenceEquals(_watchers![i], watcher)) continue;
+            _watchers[i] = _watchers[--_watcherCount];
+            _watchers[_watcherCount] = null!;
+            return;
+        }
     }
 
     private void Refresh()
@@ -282,4 +305,10 @@ public sealed class Transform : Component
     }
 
     private static float SafeDiv(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}
+
+/// <summary>Told whenever a watched transform's world pose changes (this one's or an ancestor's).</summary>
+internal interface ITransformWatcher
+{
+    void OnTransformChanged(Transform transform);
 }

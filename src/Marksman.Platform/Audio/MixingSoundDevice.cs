@@ -1,0 +1,338 @@
+namespace Marksman.Platform.Audio;
+
+/// <summary>
+/// A sound device whose voices live in memory and are mixed in software. It owns the one
+/// definition of playing, pausing, looping and ending, so every backend reports the same
+/// states; a backend only decides how time passes: by the frame delta (<see cref="Advance"/>)
+/// or by the samples a sound card asks for (<see cref="Render"/>).
+/// </summary>
+public abstract class MixingSoundDevice : ISoundDevice
+{
+    /// <summary>Frames over which stopped or paused voices fade out, so they end without a click.</summary>
+    public const int FadeFrames = 256;
+
+    // Volume changes glide over about 5 ms, so they never click.
+    const float GainGlideSeconds = 0.005f;
+    const float MaxPitch = 8f;
+
+    Voice[] _voices = new Voice[16];
+    readonly Stack<int> _free = new();
+    int _highWater;
+    float _masterVolume = 1f;
+    float _renderedMaster = 1f;
+
+    public abstract string Name { get; }
+
+    public abstract bool IsAudible { get; }
+
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = Clamp01(value);
+    }
+
+    public int VoiceCount => _highWater - _free.Count;
+
+    public int CreateVoice(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        int id;
+        if (_free.Count > 0)
+        {
+            id = _free.Pop();
+        }
+        else
+        {
+            if (_highWater == _voices.Length)
+                Array.Resize(ref _voices, _voices.Length * 2);
+            id = _highWater++;
+        }
+        _voices[id] = new Voice { InUse = true, Clip = clip, Volume = 1f, Pitch = 1f };
+        return id;
+    }
+
+    public void DestroyVoice(int voice)
+    {
+        ref var v = ref Get(voice);
+        v = default;
+        _free.Push(voice);
+    }
+
+    public void SetClip(int voice, AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ref var v = ref Get(voice);
+        Halt(ref v);
+        v.Clip = clip;
+    }
+
+    public AudioClip GetClip(int voice) => Get(voice).Clip;
+
+    public void Play(int voice)
+    {
+        ref var v = ref Get(voice);
+        StartTail(ref v);
+        v.Position = 0;
+        v.State = v.Clip.SampleCount > 0 ? VoiceState.Playing : VoiceState.Stopped;
+        v.Gain = TargetGain(in v); // a fresh start keeps its attack
+    }
+
+    public void Stop(int voice) => Halt(ref Get(voice));
+
+    public void Pause(int voice)
+    {
+        ref var v = ref Get(voice);
+        if (v.State != VoiceState.Playing)
+            return;
+        StartTail(ref v);
+        v.State = VoiceState.Paused;
+    }
+
+    public void Resume(int voice)
+    {
+        ref var v = ref Get(voice);
+        if (v.State != VoiceState.Paused)
+            return;
+        v.State = VoiceState.Playing;
+        v.Gain = 0f; // fade back in from the middle of the wave
+    }
+
+    public void SetVolume(int voice, float volume) => Get(voice).Volume = Clamp01(volume);
+
+    public void SetPitch(int voice, float pitch) =>
+        Get(voice).Pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, 0f, MaxPitch) : 1f;
+
+    public void SetPan(int voice, float pan) =>
+        Get(voice).Pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+
+    public void SetLoop(int voice, bool loop) => Get(voice).Loop = loop;
+
+    public bool IsPlaying(int voice) => Get(voice).State == VoiceState.Playing;
+
+    public bool IsPaused(int voice) => Get(voice).State == VoiceState.Paused;
+
+    public float GetTime(int voice)
+    {
+        ref var v = ref Get(voice);
+        return (float)(v.Position / v.Clip.SampleRate);
+    }
+
+    public void SetTime(int voice, float seconds)
+    {
+        ref var v = ref Get(voice);
+        int count = v.Clip.SampleCount;
+        if (count == 0 || !float.IsFinite(seconds))
+            return;
+        if (v.State == VoiceState.Playing)
+            StartTail(ref v);
+        v.Position = Math.Clamp(seconds * (double)v.Clip.SampleRate, 0, count - 1);
+    }
+
+    public abstract void Update(float realDeltaSeconds);
+
+    /// <summary>Moves every playing voice on by <paramref name="seconds"/> of real time, scaled by its pitch.</summary>
+    protected void Advance(float seconds)
+    {
+        if (!(seconds > 0f))
+            return;
+        for (int i = 0; i < _highWater; i++)
+        {
+            ref var v = ref _voices[i];
+            v.TailRemaining = 0;
+            if (v.InUse && v.State == VoiceState.Playing)
+                Step(ref v, seconds * (double)v.Pitch * v.Clip.SampleRate);
+        }
+    }
+
+    /// <summary>
+    /// Mixes the next frames of every playing voice into <paramref name="stereo"/> (interleaved
+    /// left/right, overwritten) at <paramref name="outputRate"/>, advancing the voices by exactly
+    /// what was mixed. Output is kept inside [-1, 1] by a soft limiter above 0.9.
+    /// </summary>
+    public void Render(Span<float> stereo, int outputRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(outputRate, 1000);
+        stereo.Clear();
+        int frames = stereo.Length / 2;
+        if (frames == 0)
+            return;
+        float smoothing = 1f - MathF.Exp(-1f / (GainGlideSeconds * outputRate));
+        for (int i = 0; i < _highWater; i++)
+        {
+            ref var v = ref _voices[i];
+            if (!v.InUse)
+                continue;
+            if (v.TailRemaining > 0)
+                MixTail(ref v, stereo, frames, outputRate);
+            if (v.State == VoiceState.Playing)
+                MixVoice(ref v, stereo, frames, outputRate, smoothing);
+        }
+        // The master ramps across the block so muting and unmuting never click.
+        float from = _renderedMaster, to = _masterVolume;
+        float delta = (to - from) / frames;
+        for (int f = 0; f < frames; f++)
+        {
+            float g = from + delta * (f + 1);
+            stereo[2 * f] = Limit(stereo[2 * f] * g);
+            stereo[2 * f + 1] = Limit(stereo[2 * f + 1] * g);
+        }
+        _renderedMaster = to;
+    }
+
+    public virtual void Dispose()
+    {
+    }
+
+    ref Voice Get(int voice)
+    {
+        if ((uint)voice >= (uint)_highWater || !_voices[voice].InUse)
+            throw new ArgumentOutOfRangeException(nameof(voice), voice, "No such sound voice.");
+        return ref _voices[voice];
+    }
+
+    static void Halt(ref Voice v)
+    {
+        if (v.State == VoiceState.Playing)
+            StartTail(ref v);
+        v.State = VoiceState.Stopped;
+        v.Position = 0;
+    }
+
+    // Moves the position on by a number of clip samples and applies the end-of-clip rule.
+    static void Step(ref Voice v, double samples)
+    {
+        int count = v.Clip.SampleCount;
+        v.Position += samples;
+        if (v.Position < count)
+            return;
+        if (v.Loop && count > 0)
+        {
+            v.Position %= count;
+        }
+        else
+        {
+            v.State = VoiceState.Stopped;
+            v.Position = 0;
+        }
+    }
+
+    static void StartTail(ref Voice v)
+    {
+        if (v.State != VoiceState.Playing || v.Gain <= 0f)
+            return;
+        v.TailClip = v.Clip;
+        v.TailPosition = v.Position;
+        v.TailPitch = v.Pitch;
+        v.TailPan = v.Pan;
+        v.TailGain = v.Gain;
+        v.TailRemaining = FadeFrames;
+    }
+
+    static float TargetGain(in Voice v) => v.Pitch > 0f ? v.Volume : 0f;
+
+    static void MixVoice(ref Voice v, Span<float> stereo, int frames, int outputRate, float smoothing)
+    {
+        var data = v.Clip.Data;
+        int count = data.Length;
+        double step = v.Pitch * (double)v.Clip.SampleRate / outputRate;
+        double pos = v.Position;
+        float gain = v.Gain;
+        float target = TargetGain(in v);
+        PanGains(v.Pan, out float left, out float right);
+        for (int f = 0; f < frames; f++)
+        {
+            int i0 = (int)pos;
+            float frac = (float)(pos - i0);
+            float a = data[i0];
+            float b = i0 + 1 < count ? data[i0 + 1] : (v.Loop ? data[0] : 0f);
+            float s = a + (b - a) * frac;
+            gain += (target - gain) * smoothing;
+            stereo[2 * f] += s * gain * left;
+            stereo[2 * f + 1] += s * gain * right;
+            pos += step;
+            if (pos >= count)
+            {
+                if (!v.Loop)
+                {
+                    v.State = VoiceState.Stopped;
+                    pos = 0;
+                    break;
+                }
+                pos %= count;
+            }
+        }
+        v.Position = pos;
+        v.Gain = gain;
+    }
+
+    static void MixTail(ref Voice v, Span<float> stereo, int frames, int outputRate)
+    {
+        var data = v.TailClip!.Data;
+        int count = data.Length;
+        double step = v.TailPitch * (double)v.TailClip.SampleRate / outputRate;
+        double pos = v.TailPosition;
+        PanGains(v.TailPan, out float left, out float right);
+        int n = Math.Min(frames, v.TailRemaining);
+        for (int f = 0; f < n && pos < count; f++)
+        {
+            float g = v.TailGain * (v.TailRemaining - f) / FadeFrames;
+            float s = data[(int)pos] * g;
+            stereo[2 * f] += s * left;
+            stereo[2 * f + 1] += s * right;
+            pos += step;
+            if (pos >= count && v.Loop)
+                pos %= count;
+        }
+        v.TailPosition = pos;
+        v.TailRemaining -= n;
+        if (v.TailRemaining <= 0)
+            v.TailClip = null;
+    }
+
+    // Balance pan: the centre keeps both sides at full level.
+    static void PanGains(float pan, out float left, out float right)
+    {
+        left = pan > 0f ? 1f - pan : 1f;
+        right = pan < 0f ? 1f + pan : 1f;
+    }
+
+    static float Limit(float x)
+    {
+        const float knee = 0.9f;
+        float a = MathF.Abs(x);
+        if (a <= knee)
+            return x;
+        float over = (a - knee) / (1f - knee);
+        return MathF.CopySign(knee + (1f - knee) * MathF.Tanh(over), x);
+    }
+
+    static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+
+    enum VoiceState : byte
+    {
+        Stopped,
+        Playing,
+        Paused,
+    }
+
+    struct Voice
+    {
+        public bool InUse;
+        public AudioClip Clip;
+        public VoiceState State;
+        public double Position; // in clip samples
+        public float Volume;
+        public float Pitch;
+        public float Pan;
+        public bool Loop;
+        public float Gain; // smoothed volume as last mixed
+
+        // The fade-out of what was sounding when the voice was stopped, paused or restarted.
+        public AudioClip? TailClip;
+        public double TailPosition;
+        public float TailPitch;
+        public float TailPan;
+        public float TailGain;
+        public int TailRemaining;
+    }
+}

@@ -1,0 +1,127 @@
+using System.Collections.Concurrent;
+using Marksman.Platform.Audio.Recipes;
+using Marksman.Platform.Audio.Synthesis;
+
+namespace Marksman.Platform.Audio;
+
+/// <summary>
+/// Every clip the game plays, made in code by name (see <see cref="ClipNames"/>). A clip is
+/// synthesized the first time it is asked for and kept; each one has its own seed taken
+/// from its name, so it comes out the same whatever order clips are made in.
+/// Safe to use from several threads (a loading screen may call <see cref="PreloadAll"/>).
+/// </summary>
+public sealed class SoundLibrary
+{
+    /// <summary>The library at the default sample rate, shared by the whole game.</summary>
+    public static SoundLibrary Shared { get; } = new();
+
+    readonly record struct Recipe(Func<Synth, float[]> Make, bool Loop);
+
+    static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
+    {
+        [ClipNames.ShotSniper] = new(WeaponSounds.ShotSniper, false),
+        [ClipNames.ShotSuppressed] = new(WeaponSounds.ShotSuppressed, false),
+        [ClipNames.ShotSemiAuto] = new(WeaponSounds.ShotSemiAuto, false),
+        [ClipNames.ShotEnemy] = new(WeaponSounds.ShotEnemy, false),
+        [ClipNames.BoltOpen] = new(WeaponSounds.BoltOpen, false),
+        [ClipNames.BoltClose] = new(WeaponSounds.BoltClose, false),
+        [ClipNames.BoltCycle] = new(WeaponSounds.BoltCycle, false),
+        [ClipNames.MagazineOut] = new(WeaponSounds.MagazineOut, false),
+        [ClipNames.MagazineIn] = new(WeaponSounds.MagazineIn, false),
+        [ClipNames.Reload] = new(WeaponSounds.Reload, false),
+        [ClipNames.DryFire] = new(WeaponSounds.DryFire, false),
+        [ClipNames.ShellCasing1] = new(s => WeaponSounds.ShellCasing(s, 0), false),
+        [ClipNames.ShellCasing2] = new(s => WeaponSounds.ShellCasing(s, 1), false),
+        [ClipNames.ShellCasing3] = new(s => WeaponSounds.ShellCasing(s, 2), false),
+        [ClipNames.BulletFlyby] = new(ImpactSounds.Flyby, false),
+        [ClipNames.BulletWhoosh] = new(ImpactSounds.Whoosh, false),
+        [ClipNames.Ricochet] = new(ImpactSounds.Ricochet, false),
+        [ClipNames.ImpactFlesh1] = new(s => ImpactSounds.Flesh(s, 0), false),
+        [ClipNames.ImpactFlesh2] = new(s => ImpactSounds.Flesh(s, 1), false),
+        [ClipNames.Headshot] = new(ImpactSounds.Headshot, false),
+        [ClipNames.ImpactConcrete] = new(ImpactSounds.Concrete, false),
+        [ClipNames.ImpactMetal] = new(ImpactSounds.Metal, false),
+        [ClipNames.ImpactGlass] = new(ImpactSounds.Glass, false),
+        [ClipNames.ImpactWood] = new(ImpactSounds.Wood, false),
+        [ClipNames.ImpactDirt] = new(ImpactSounds.Dirt, false),
+        [ClipNames.BodyFall] = new(WorldSounds.BodyFall, false),
+        [ClipNames.Explosion] = new(WorldSounds.Explosion, false),
+        [ClipNames.CarHorn] = new(WorldSounds.CarHorn, false),
+        [ClipNames.CarEngineLoop] = new(WorldSounds.CarEngineLoop, true),
+        [ClipNames.PoliceSiren] = new(WorldSounds.PoliceSiren, true),
+        [ClipNames.CrowdScream] = new(WorldSounds.CrowdScream, false),
+        [ClipNames.AlarmLoop] = new(WorldSounds.AlarmLoop, true),
+        [ClipNames.HeartbeatLoop] = new(PlayerSounds.HeartbeatLoop, true),
+        [ClipNames.BreathIn] = new(PlayerSounds.BreathIn, false),
+        [ClipNames.BreathOut] = new(PlayerSounds.BreathOut, false),
+        [ClipNames.PlayerHit] = new(PlayerSounds.Hit, false),
+        [ClipNames.UiClick] = new(InterfaceSounds.Click, false),
+        [ClipNames.Coin] = new(InterfaceSounds.Coin, false),
+        [ClipNames.TypeTick] = new(InterfaceSounds.TypeTick, false),
+        [ClipNames.MusicMenu] = new(MusicTracks.Menu, true),
+        [ClipNames.MusicGameplay] = new(MusicTracks.Gameplay, true),
+        [ClipNames.StingComplete] = new(MusicTracks.Complete, false),
+        [ClipNames.StingFailed] = new(MusicTracks.Failed, false),
+    };
+
+    static readonly string[] AllNames = [.. Recipes.Keys];
+
+    // The music is written last in the table above; making it first keeps every core busy.
+    static readonly string[] LongestFirst = [.. AllNames.Reverse()];
+
+    readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
+    readonly Lock _lock = new();
+
+    public SoundLibrary(int sampleRate = AudioClip.DefaultSampleRate)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        SampleRate = sampleRate;
+    }
+
+    public int SampleRate { get; }
+
+    /// <summary>Every clip name, in a fixed order.</summary>
+    public static IReadOnlyList<string> Names => AllNames;
+
+    public static bool Contains(string name) => Recipes.ContainsKey(name);
+
+    /// <summary>Whether the clip is made to loop seamlessly (music, engines, sirens, alarms, heartbeat).</summary>
+    public static bool IsLoop(string name) =>
+        Recipes.TryGetValue(name, out var recipe)
+            ? recipe.Loop
+            : throw new KeyNotFoundException($"There is no sound called \"{name}\".");
+
+    /// <summary>The clip of that name, made now if it was not made yet.</summary>
+    public AudioClip Get(string name) =>
+        TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no sound called \"{name}\".");
+
+    public bool TryGet(string name, out AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        lock (_lock)
+        {
+            if (_made.TryGetValue(name, out clip!))
+                return true;
+        }
+        if (!Recipes.TryGetValue(name, out var recipe))
+        {
+            clip = null!;
+            return false;
+        }
+        // Made outside the lock so clips can be made in parallel; if two threads race, the first kept wins.
+        var made = new AudioClip(name, recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate);
+        lock (_lock)
+        {
+            if (!_made.TryGetValue(name, out clip!))
+            {
+                _made[name] = made;
+                clip = made;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>Makes every clip now, spread over the machine's cores, the longest (the music) first.</summary>
+    public void PreloadAll() =>
+        Parallel.ForEach(Partitioner.Create(LongestFirst, EnumerablePartitionerOptions.NoBuffering), name => Get(name));
+}

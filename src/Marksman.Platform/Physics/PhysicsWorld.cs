@@ -1,0 +1,353 @@
+using System.Numerics;
+
+namespace Marksman.Platform;
+
+/// <summary>
+/// The physics layer of an engine: every enabled collider on an active object, the rigid bodies, ray
+/// casts and shape queries, trigger crossings and contact callbacks.
+/// <para>
+/// Colliders that stand still (most of a city) sit in one bounding-volume tree that is rebuilt only
+/// when that set changes; colliders that move (bodies, character controllers, bones, anything whose
+/// transform changed since the tree was built) sit in a small tree refitted as they move. Each
+/// collider follows its transform through a change notice, so a query sees the world as it is now at
+/// the cost of only what moved. Jitter runs the rigid bodies: it gets a static copy of each solid
+/// collider and one body per <see cref="Rigidbody"/>.
+/// </para>
+/// Physics step, after the behaviours' FixedUpdate: bodies are stepped, then contact callbacks and
+/// then trigger callbacks are delivered.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineModule
+{
+    /// <summary>Steps without movement after which a moving collider joins the static tree again.</summary>
+    internal const int StepsToSettle = 150;
+
+    private Collider?[] _colliders = new Collider?[64];
+    internal WorldShape[] Shapes = new WorldShape[64];
+    private bool[] _inStaticTree = new bool[64];
+    private int[] _freeSlots = new int[64];
+    private int _freeCount;
+    private int _slotCount;
+
+    private readonly List<int> _static = new();
+    private readonly List<int> _moving = new();
+    private readonly List<int> _triggers = new();
+    private readonly ColliderTree _staticTree = new();
+    private readonly ColliderTree _movingTree = new();
+    private readonly ColliderTree _triggerTree = new();
+    private bool _staticRebuild, _movingRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
+    private bool _staticSettled;
+    private int _staticStale;
+
+    private readonly List<Collider> _dirty = new();
+    private readonly List<Collider> _rebind = new();
+    private readonly List<Collider> _movers = new();
+    private readonly List<Collider> _scratchColliders = new();
+    private int _stepIndex;
+
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+    private readonly int[] _layerCollisions = new int[32];
+
+    public PhysicsWorld()
+    {
+        Array.Fill(_layerCollisions, -1);
+    }
+
+    /// <summary>Acceleration of every body that uses gravity.</summary>
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set => _gravity = float.IsFinite(value.X) && float.IsFinite(value.Y) && float.IsFinite(value.Z) ? value : _gravity;
+    }
+
+    /// <summary>Colliders taking part in the world (solid and trigger).</summary>
+    public int ColliderCount => _static.Count + _moving.Count + _triggers.Count;
+
+    /// <summary>Physics steps run so far.</summary>
+    public int StepCount => _stepIndex;
+
+    /// <summary>Stops (or restores) contacts, character blocking and trigger crossings between two layers.</summary>
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true)
+    {
+        if ((uint)layerA > 31 || (uint)layerB > 31) throw new ArgumentOutOfRangeException(layerA > 31 || layerA < 0 ? nameof(layerA) : nameof(layerB), "Layers run from 0 to 31.");
+        if (ignore)
+        {
+            _layerCollisions[layerA] &= ~(1 << layerB);
+            _layerCollisions[layerB] &= ~(1 << layerA);
+        }
+        else
+        {
+            _layerCollisions[layerA] |= 1 << layerB;
+            _layerCollisions[layerB] |= 1 << layerA;
+        }
+        UpdateLayerFilter();
+    }
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB)
+        => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layerCollisions[layerA] & (1 << layerB)) == 0;
+
+    internal bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA & 31] & (1 << (layerB & 31))) != 0;
+
+    // ---------------- Registration ----------------
+
+    internal void Register(Collider c)
+    {
+        int slot = _freeCount > 0 ? _freeSlots[--_freeCount] : _slotCount++;
+        if (slot >= _colliders.Length)
+        {
+            int size = _colliders.Length * 2;
+            Array.Resize(ref _colliders, size);
+            Array.Resize(ref Shapes, size);
+            Array.Resize(ref _inStaticTree, size);
+        }
+        c.World = this;
+        c.Slot = slot;
+        _colliders[slot] = c;
+        Shapes[slot] = c.ComputeShape();
+        _inStaticTree[slot] = false;
+        c.ShapeDirty = false;
+        c.HasMoved = false;
+        c.StillSteps = 0;
+        c.RegisteredStep = _stepIndex;
+        c.MovedSinceTriggerCheck = true;
+        c.Transform.AddWatcher(c);
+
+        c.Body = c is CharacterController ? null : FindBody(c);
+        c.Body?.BindCollider(c);
+        AddToSet(c, c.IsTrigger ? ColliderSet.Trigger
+            : c.Body != null || c is CharacterController || _staticSettled ? ColliderSet.Moving
+            : ColliderSet.Static);
+        if (c.Body == null && !c.IsTrigger && _jitter != null) CreateMirror(c);
+        UpdateMover(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.World != this) return;
+        EndTriggerContacts(c);
+        RemoveFromSet(c);
+        if (c.IsMover)
+        {
+            c.IsMover = false;
+            _movers.Remove(c);
+        }
+        c.Transform.RemoveWatcher(c);
+        c.Body?.UnbindCollider(c);
+        c.Body = null;
+        RemoveMirror(c);
+        _colliders[c.Slot] = null;
+        _inStaticTree[c.Slot] = false;
+        if (_freeCount == _freeSlots.Length) Array.Resize(ref _freeSlots, _freeSlots.Length * 2);
+        _freeSlots[_freeCount++] = c.Slot;
+        c.Slot = -1;
+        c.World = null;
+    }
+
+    /// <summary>Takes a collider out and puts it back, for a change of kind (solid or trigger).</summary>
+    internal void Reregister(Collider c)
+    {
+        Unregister(c);
+        Register(c);
+    }
+
+    private Rigidbody? FindBody(Collider c)
+    {
+        for (Transform? t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.GameObject.GetComponent<Rigidbody>();
+            if (rb != null && rb.World == this) return rb;
+        }
+        return null;
+    }
+
+    private void AddToSet(Collider c, ColliderSet set)
+    {
+        c.Set = set;
+        switch (set)
+        {
+            case ColliderSet.Static: c.SetIndex = _static.Count; _static.Add(c.Slot); _staticRebuild = true; break;
+            case ColliderSet.Moving: c.SetIndex = _moving.Count; _moving.Add(c.Slot); _movingRebuild = true; c.StillSteps = 0; break;
+            default: c.SetIndex = _triggers.Count; _triggers.Add(c.Slot); _triggerRebuild = true; _triggersChanged = true; break;
+        }
+    }
+
+    private void RemoveFromSet(Collider c)
+    {
+        switch (c.Set)
+        {
+            case ColliderSet.Static:
+                SwapRemove(_static, c.SetIndex);
+                if (_inStaticTree[c.Slot])
+                {
+                    // Left in the tree as a skipped entry until enough pile up for a rebuild.
+                    _inStaticTree[c.Slot] = false;
+                    _staticStale++;
+                }
+                if (_static.Count == 0)
+                {
+                    _staticSettled = false;
+                    _staticRebuild = true;
+                }
+                break;
+            case ColliderSet.Moving:
+                SwapRemove(_moving, c.SetIndex);
+                _movingRebuild = true;
+                break;
+            case ColliderSet.Trigger:
+                SwapRemove(_triggers, c.SetIndex);
+                _triggerRebuild = true;
+                _triggersChanged = true;
+                break;
+        }
+        c.Set = ColliderSet.None;
+        c.SetIndex = -1;
+    }
+
+    private void SwapRemove(List<int> list, int index)
+    {
+        int last = list.Count - 1;
+        if (index != last)
+        {
+            int moved = list[last];
+            list[index] = moved;
+            _colliders[moved]!.SetIndex = index;
+        }
+        list.RemoveAt(last);
+    }
+
+    private void UpdateMover(Collider c)
+    {
+        bool mover = !c.IsTrigger && (c.Body != null || c is CharacterController || c.HasMoved);
+        if (mover == c.IsMover) return;
+        c.IsMover = mover;
+        c.MovedSinceTriggerCheck = true;
+        if (mover) _movers.Add(c);
+        else
+        {
+            _movers.Remove(c);
+            EndTriggerContacts(c);
+        }
+    }
+
+    /// <summary>A watched transform moved: the collider's shape is recomputed at the next query or step.</summary>
+    internal void MarkMoved(Collider c)
+    {
+        if (c.Queued) return;
+        c.Queued = true;
+        _dirty.Add(c);
+    }
+
+    internal void MarkShapeChanged(Collider c)
+    {
+        c.ShapeDirty = true;
+        MarkMoved(c);
+    }
+
+    internal ref readonly WorldShape ShapeOf(Collider c) => ref Shapes[c.Slot];
+
+    internal Collider ColliderAt(int slot) => _colliders[slot]!;
+
+    // ---------------- Keeping up with the transforms ----------------
+
+    /// <summary>Brings shapes and trees up to date with everything that moved since the last call.</summary>
+    internal void Sync()
+    {
+        if (_rebind.Count > 0) ProcessRebinds();
+        if (_dirty.Count > 0) ProcessMoved();
+        if (_staticRebuild || _staticStale > Math.Max(32, _static.Count / 4))
+        {
+            _staticTree.Build(_static, Shapes);
+            for (int i = 0; i < _static.Count; i++) _inStaticTree[_static[i]] = true;
+            _staticStale = 0;
+            _staticRebuild = false;
+            if (_static.Count > 0) _staticSettled = true;
+        }
+        if (_movingRebuild)
+        {
+            _movingTree.Build(_moving, Shapes);
+            _movingRebuild = _movingRefit = false;
+        }
+        else if (_movingRefit)
+        {
+            _movingTree.Refit(Shapes);
+            _movingRefit = false;
+        }
+        if (_triggerRebuild)
+        {
+            _triggerTree.Build(_triggers, Shapes);
+            _triggerRebuild = _triggerRefit = false;
+        }
+        else if (_triggerRefit)
+        {
+            _triggerTree.Refit(Shapes);
+            _triggerRefit = false;
+        }
+    }
+
+    private void ProcessMoved()
+    {
+        for (int i = 0; i < _dirty.Count; i++)
+        {
+            var c = _dirty[i];
+            c.Queued = false;
+            if (c.World != this) continue;
+            int slot = c.Slot;
+            Shapes[slot] = c.ComputeShape();
+            bool reshaped = c.ShapeDirty;
+            c.ShapeDirty = false;
+            switch (c.Set)
+            {
+                case ColliderSet.Static:
+                    if (_inStaticTree[slot])
+                    {
+                        RemoveFromSet(c);
+                        AddToSet(c, ColliderSet.Moving);
+                    }
+                    break;
+                case ColliderSet.Moving:
+                    _movingRefit = true;
+                    c.StillSteps = 0;
+                    break;
+                default:
+                    _triggerRefit = true;
+                    _triggersChanged = true;
+                    break;
+            }
+            c.MovedSinceTriggerCheck = true;
+            if (!c.HasMoved && _stepIndex > c.RegisteredStep)
+            {
+                c.HasMoved = true;
+                UpdateMover(c);
+            }
+            if (c.Mirror != null) QueueMirror(c, reshaped);
+            else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
+        }
+        _dirty.Clear();
+    }
+
+    /// <summary>Moving colliders that have stood still for a while go back to the static tree.</summary>
+    private void SettleStillColliders()
+    {
+        for (int i = _moving.Count - 1; i >= 0; i--)
+        {
+            var c = _colliders[_moving[i]]!;
+            if (c.Body != null || c is CharacterController) continue;
+            if (++c.StillSteps < StepsToSettle) continue;
+            RemoveFromSet(c);
+            AddToSet(c, ColliderSet.Static);
+        }
+    }
+
+    // ---------------- The physics step ----------------
+
+    public override void FixedStep(float dt)
+    {
+        Sync();
+        if (_jitter != null) StepBodies(dt);
+        Sync();
+        SettleStillColliders();
+        DeliverPendingExits();
+        DeliverContacts();
+        UpdateTriggers();
+        _stepIndex++;
+    }
+}
