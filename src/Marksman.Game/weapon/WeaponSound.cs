@@ -14,8 +14,9 @@ public sealed class WeaponSound : Behaviour
 
     public float Volume = 1f;
 
-    /// <summary>The last clip started, and how many were started (what a listener would have heard).</summary>
+    /// <summary>The last clip started, at which pitch, and how many were started (what a listener would have heard).</summary>
     public AudioClip? LastPlayed { get; private set; }
+    public float LastPitch { get; private set; }
     public int PlayCount { get; private set; }
 
     /// <summary>Playback rate and pitch of the sounds, also of those already sounding.</summary>
@@ -33,6 +34,7 @@ public sealed class WeaponSound : Behaviour
     {
         if (clip == null) return;
         LastPlayed = clip;
+        LastPitch = _pitch;
         PlayCount++;
         var mixer = Engine.GetModule<WeaponAudio>().Mixer;
         if (mixer == null) return;
