@@ -142,6 +142,34 @@ public class TestRangeTests
         Assert.NotNull(f.Engine.FindObject("Shell"));
     }
 
+    [Fact]
+    public void DesktopKeysReloadShiftTheSightHoldTheBreathAndJump()
+    {
+        var f = new RangeFixture();
+        f.Script.KeyPress(Key.C, InputTime.Now).KeyPress(Key.C, InputTime.AtFrame(f.Engine.Frames + 2)).KeyPress(Key.X, InputTime.Now);
+        f.Frames(4);
+        Assert.Equal(new System.Numerics.Vector2(-2f, 1f), f.Gun.Offset);
+
+        f.Script.KeyPress(Key.R, InputTime.Now);
+        f.Frames(2);
+        Assert.Equal(Marksman.Game.Weapon.Gun.StateReloading, f.Gun.gunState);
+
+        f.Script.KeyDown(Key.LeftShift, InputTime.Now);
+        f.Frames(1);
+        Assert.Equal(0f, f.Rig.Look.breathHolderValtarget);
+        Assert.True(f.Rig.Motor.BoostMultiplier > 1.6f);
+        f.Script.KeyUp(Key.LeftShift, InputTime.Now);
+        f.Frames(1);
+        Assert.Equal(1f, f.Rig.Look.breathHolderValtarget);
+
+        float ground = f.Rig.Look.Transform.Position.Y;
+        f.Script.KeyPress(Key.Space, InputTime.Now, holdFrames: 3);
+        f.Frames(15);
+        Assert.True(f.Rig.Look.Transform.Position.Y > ground + 0.3f, "the rig leaves the ground");
+        f.Seconds(2f);
+        Assert.InRange(f.Rig.Look.Transform.Position.Y, ground, ground + 0.05f); // and lands back on the firing position
+    }
+
     private static float Wander(RangeFixture f, int frames)
     {
         float min = float.MaxValue, max = float.MinValue;
