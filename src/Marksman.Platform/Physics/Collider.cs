@@ -97,11 +97,13 @@ public abstract class Collider : Component, ITransformWatcher
     internal int RegisteredStep;
     internal int StillSteps;
     internal List<Collider>? TriggerContacts;
-    // In Jitter: a static body of its own (no rigid body), or a shape of its rigid body's.
+    // In Jitter: a shape of its rigid body's, or (near a rigid body) a static body of its own.
     internal Jitter2.Dynamics.RigidBody? Mirror;
     internal Jitter2.Collision.Shapes.RigidBodyShape? JitterShape;
     internal Vector3 JitterSize;
     internal bool MirrorQueued;
+    internal bool Twinned;
+    internal int TwinNeededStep;
 
     internal override void OnAttached() => RefreshRegistration();
     internal override void OnDetached() => World?.Unregister(this);

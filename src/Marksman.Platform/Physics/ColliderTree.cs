@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Marksman.Platform;
 
@@ -17,33 +18,50 @@ internal interface IBoxVisitor
 }
 
 /// <summary>
-/// A bounding-volume tree over collider slots, built top-down by binned surface-area cost into one
-/// flat node array. Static colliders live in one tree rebuilt only when they change; moving ones in a
-/// small tree that is refitted as they move.
+/// A bounding-volume tree over collider slots. It is built top-down by binned surface-area cost as a
+/// binary tree, then folded into four-wide nodes whose four child boxes are tested at once with SIMD
+/// (a city of 2,000 boxes is then five levels deep). Static colliders live in one tree rebuilt only
+/// when that set changes; moving ones in a small tree refitted as they move.
 /// </summary>
+[SkipLocalsInit] // the traversal stacks need no clearing
 internal sealed class ColliderTree
 {
-    private struct Node
+    private struct BinaryNode
     {
-        public Vector3 Min;
-        public int Start;   // inner: index of the right child (the left one follows the node); leaf: first item
-        public Vector3 Max;
-        public int Count;   // 0 for inner nodes
+        public Vector3 Min, Max;
+        public int Start, Count; // leaf: items [Start, Start + Count); inner (Count 0): right child Start, left child next
+    }
+
+    /// <summary>Four child boxes in lanes, and what each lane leads to.</summary>
+    private struct QuadNode
+    {
+        public Vector128<float> MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
+        public int Child0, Child1, Child2, Child3; // ≥ 0: node index; < 0: ~(first item << 4 | item count)
+        public int Lanes;                          // bit i: lane i is used
     }
 
     private const int LeafSize = 4;
     private const int Bins = 12;
-    private const int MaxDepth = 60;
+    private const int SahDepth = 40;
+    private const int StackSize = 256;
 
-    private Node[] _nodes = new Node[8];
+    private BinaryNode[] _binary = new BinaryNode[8];
+    private int _binaryCount;
+    private QuadNode[] _nodes = new QuadNode[4];
     private int _nodeCount;
     private int[] _items = new int[8];
+    // Bounds and centres of the items in item order while building: read in sequence, not through the slots.
     private Vector3[] _centroids = new Vector3[8];
+    private Vector3[] _itemMin = new Vector3[8];
+    private Vector3[] _itemMax = new Vector3[8];
     private int _itemCount;
 
     public int ItemCount => _itemCount;
 
+    // ---------------- Building ----------------
+
     /// <summary>Rebuilds the tree over the given slots, reading each one's bounds.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Build(List<int> slots, WorldShape[] shapes)
     {
         _itemCount = slots.Count;
@@ -52,56 +70,73 @@ internal sealed class ColliderTree
             int size = Math.Max(_itemCount, _items.Length * 2);
             _items = new int[size];
             _centroids = new Vector3[size];
+            _itemMin = new Vector3[size];
+            _itemMax = new Vector3[size];
         }
         for (int i = 0; i < _itemCount; i++)
         {
             int slot = slots[i];
             _items[i] = slot;
-            _centroids[i] = (shapes[slot].Min + shapes[slot].Max) * 0.5f;
+            _itemMin[i] = shapes[slot].Min;
+            _itemMax[i] = shapes[slot].Max;
+            _centroids[i] = (_itemMin[i] + _itemMax[i]) * 0.5f;
         }
         int maxNodes = Math.Max(1, 2 * _itemCount);
-        if (_nodes.Length < maxNodes) _nodes = new Node[Math.Max(maxNodes, _nodes.Length * 2)];
+        if (_binary.Length < maxNodes) _binary = new BinaryNode[Math.Max(maxNodes, _binary.Length * 2)];
+        if (_nodes.Length < maxNodes / 2 + 1) _nodes = new QuadNode[Math.Max(maxNodes / 2 + 1, _nodes.Length * 2)];
+        _binaryCount = 0;
         _nodeCount = 0;
         if (_itemCount == 0) return;
-        BuildNode(0, _itemCount, shapes, 0);
+        BuildBinary(0, _itemCount, 0);
+        if (_binary[0].Count > 0)
+        {
+            // A single leaf: one quad node with one lane.
+            ref QuadNode root = ref _nodes[_nodeCount++];
+            root = Empty();
+            SetLane(ref root, 0, _binary[0].Min, _binary[0].Max, Leaf(_binary[0].Start, _binary[0].Count));
+            return;
+        }
+        Fold(0);
     }
 
-    private int BuildNode(int start, int end, WorldShape[] shapes, int depth)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
+    private int BuildBinary(int start, int end, int depth)
     {
-        int index = _nodeCount++;
+        int index = _binaryCount++;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         Vector3 cmin = new(float.MaxValue), cmax = new(float.MinValue);
         for (int i = start; i < end; i++)
         {
-            ref readonly WorldShape s = ref shapes[_items[i]];
-            min = Vector3.Min(min, s.Min);
-            max = Vector3.Max(max, s.Max);
+            min = Vector3.Min(min, _itemMin[i]);
+            max = Vector3.Max(max, _itemMax[i]);
             cmin = Vector3.Min(cmin, _centroids[i]);
             cmax = Vector3.Max(cmax, _centroids[i]);
         }
         int count = end - start;
-        if (count <= LeafSize || depth >= MaxDepth || !TrySplit(start, end, cmin, cmax, min, max, shapes, out int mid))
+        if (count <= LeafSize || !TrySplit(start, end, cmin, cmax, min, max, depth, out int mid))
         {
-            _nodes[index] = new Node { Min = min, Max = max, Start = start, Count = count };
+            _binary[index] = new BinaryNode { Min = min, Max = max, Start = start, Count = count };
             return index;
         }
-        BuildNode(start, mid, shapes, depth + 1);
-        int right = BuildNode(mid, end, shapes, depth + 1);
-        _nodes[index] = new Node { Min = min, Max = max, Start = right, Count = 0 };
+        BuildBinary(start, mid, depth + 1);
+        int right = BuildBinary(mid, end, depth + 1);
+        _binary[index] = new BinaryNode { Min = min, Max = max, Start = right, Count = 0 };
         return index;
     }
 
-    private bool TrySplit(int start, int end, Vector3 cmin, Vector3 cmax, Vector3 min, Vector3 max, WorldShape[] shapes, out int mid)
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
+    private bool TrySplit(int start, int end, Vector3 cmin, Vector3 cmax, Vector3 min, Vector3 max, int depth, out int mid)
     {
-        mid = start;
+        int count = end - start;
+        mid = start + count / 2;
         Vector3 extent = cmax - cmin;
         int axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
         float lo = Component(cmin, axis), span = Component(extent, axis);
-        int count = end - start;
-        if (span <= 1e-6f)
+        if (span <= 1e-6f) return true; // every centre in one spot: halve the range
+        if (depth >= SahDepth)
         {
-            // Every centre in one spot: split the range in two halves.
-            mid = start + count / 2;
+            // Deep down (a degenerate pile): halve by position so the depth stays bounded.
+            SortRange(start, end, axis);
             return true;
         }
 
@@ -115,13 +150,12 @@ internal sealed class ColliderTree
         for (int i = start; i < end; i++)
         {
             int b = (int)((Component(_centroids[i], axis) - lo) * scale);
-            ref readonly WorldShape s = ref shapes[_items[i]];
             binCount[b]++;
-            binMin[b] = Vector3.Min(binMin[b], s.Min);
-            binMax[b] = Vector3.Max(binMax[b], s.Max);
+            binMin[b] = Vector3.Min(binMin[b], _itemMin[i]);
+            binMax[b] = Vector3.Max(binMax[b], _itemMax[i]);
         }
 
-        // Sweep from the right for the cost of each suffix, then from the left for the best cut.
+        // Costs of every suffix of bins from the right, then the best cut from the left.
         Span<float> rightCost = stackalloc float[Bins];
         Vector3 rmin = new(float.MaxValue), rmax = new(float.MinValue);
         int rcount = 0;
@@ -142,28 +176,108 @@ internal sealed class ColliderTree
             float cost = Area(lmin, lmax) * lcount + rightCost[b + 1];
             if (cost < bestCost) { bestCost = cost; bestCut = b; }
         }
-        if (bestCut < 0)
-        {
-            mid = start + count / 2;
-            return true;
-        }
-        float leafCost = Area(min, max) * count;
-        if (count <= LeafSize * 2 && bestCost >= leafCost) return false;
+        if (bestCut < 0) return true;
+        if (count <= LeafSize * 2 && bestCost >= Area(min, max) * count) return count > 15;
 
-        // Partition the items in place around the cut.
         int left = start, right = end - 1;
         while (left <= right)
         {
             int b = (int)((Component(_centroids[left], axis) - lo) * scale);
             if (b <= bestCut) { left++; continue; }
-            (_items[left], _items[right]) = (_items[right], _items[left]);
-            (_centroids[left], _centroids[right]) = (_centroids[right], _centroids[left]);
+            Swap(left, right);
             right--;
         }
-        mid = left;
-        if (mid == start || mid == end) mid = start + count / 2;
+        mid = left == start || left == end ? start + count / 2 : left;
         return true;
     }
+
+    private void SortRange(int start, int end, int axis)
+    {
+        // Insertion sort by centre: only reached for piles deeper than SahDepth, which are small.
+        for (int i = start + 1; i < end; i++)
+            for (int j = i; j > start && Component(_centroids[j], axis) < Component(_centroids[j - 1], axis); j--)
+                Swap(j, j - 1);
+    }
+
+    private void Swap(int a, int b)
+    {
+        (_items[a], _items[b]) = (_items[b], _items[a]);
+        (_centroids[a], _centroids[b]) = (_centroids[b], _centroids[a]);
+        (_itemMin[a], _itemMin[b]) = (_itemMin[b], _itemMin[a]);
+        (_itemMax[a], _itemMax[b]) = (_itemMax[b], _itemMax[a]);
+    }
+
+    /// <summary>Turns the binary subtree under an inner node into a quad node (and its subtrees).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
+    private int Fold(int binary)
+    {
+        Span<int> lanes = stackalloc int[4];
+        int used = 2;
+        lanes[0] = binary + 1;
+        lanes[1] = _binary[binary].Start;
+        // Open the largest inner lane until four lanes are filled.
+        while (used < 4)
+        {
+            int pick = -1;
+            float best = -1f;
+            for (int i = 0; i < used; i++)
+            {
+                ref BinaryNode n = ref _binary[lanes[i]];
+                if (n.Count > 0) continue;
+                float area = Area(n.Min, n.Max);
+                if (area > best) { best = area; pick = i; }
+            }
+            if (pick < 0) break;
+            int opened = lanes[pick];
+            lanes[pick] = opened + 1;
+            lanes[used++] = _binary[opened].Start;
+        }
+
+        int index = _nodeCount++;
+        _nodes[index] = Empty();
+        for (int i = 0; i < used; i++)
+        {
+            ref BinaryNode n = ref _binary[lanes[i]];
+            int child = n.Count > 0 ? Leaf(n.Start, n.Count) : Fold(lanes[i]);
+            SetLane(ref _nodes[index], i, n.Min, n.Max, child);
+        }
+        return index;
+    }
+
+    private static int Leaf(int start, int count) => ~((start << 4) | count);
+
+    private static QuadNode Empty()
+    {
+        var far = Vector128.Create(float.MaxValue);
+        return new QuadNode { MinX = far, MinY = far, MinZ = far, MaxX = far, MaxY = far, MaxZ = far, Child0 = -1, Child1 = -1, Child2 = -1, Child3 = -1 };
+    }
+
+    private static void SetLane(ref QuadNode node, int lane, Vector3 min, Vector3 max, int child)
+    {
+        node.MinX = node.MinX.WithElement(lane, min.X);
+        node.MinY = node.MinY.WithElement(lane, min.Y);
+        node.MinZ = node.MinZ.WithElement(lane, min.Z);
+        node.MaxX = node.MaxX.WithElement(lane, max.X);
+        node.MaxY = node.MaxY.WithElement(lane, max.Y);
+        node.MaxZ = node.MaxZ.WithElement(lane, max.Z);
+        switch (lane)
+        {
+            case 0: node.Child0 = child; break;
+            case 1: node.Child1 = child; break;
+            case 2: node.Child2 = child; break;
+            default: node.Child3 = child; break;
+        }
+        node.Lanes |= 1 << lane;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int ChildOf(ref QuadNode node, int lane) => lane switch
+    {
+        0 => node.Child0,
+        1 => node.Child1,
+        2 => node.Child2,
+        _ => node.Child3,
+    };
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
@@ -174,104 +288,158 @@ internal sealed class ColliderTree
         return d.X * d.Y + d.Y * d.Z + d.Z * d.X;
     }
 
-    /// <summary>Recomputes every node's box from its items' current bounds, keeping the structure.</summary>
+    // ---------------- Refitting ----------------
+
+    /// <summary>Recomputes every box from its items' current bounds, keeping the structure.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Refit(WorldShape[] shapes)
     {
-        // Children come after their parent in the array, so a backward pass sees them first.
+        // Children are made after their parent, so a backward pass meets them first.
         for (int n = _nodeCount - 1; n >= 0; n--)
         {
-            ref Node node = ref _nodes[n];
-            if (node.Count > 0)
+            ref QuadNode node = ref _nodes[n];
+            for (int lane = 0; lane < 4; lane++)
             {
+                if ((node.Lanes & (1 << lane)) == 0) continue;
+                int child = ChildOf(ref node, lane);
                 Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++)
+                if (child < 0)
                 {
-                    ref readonly WorldShape s = ref shapes[_items[i]];
-                    min = Vector3.Min(min, s.Min);
-                    max = Vector3.Max(max, s.Max);
+                    int code = ~child, start = code >> 4, end = start + (code & 15);
+                    for (int i = start; i < end; i++)
+                    {
+                        ref readonly WorldShape s = ref shapes[_items[i]];
+                        min = Vector3.Min(min, s.Min);
+                        max = Vector3.Max(max, s.Max);
+                    }
                 }
-                node.Min = min;
-                node.Max = max;
-            }
-            else
-            {
-                ref Node l = ref _nodes[n + 1];
-                ref Node r = ref _nodes[node.Start];
-                node.Min = Vector3.Min(l.Min, r.Min);
-                node.Max = Vector3.Max(l.Max, r.Max);
+                else
+                {
+                    ref QuadNode c = ref _nodes[child];
+                    for (int l = 0; l < 4; l++)
+                    {
+                        if ((c.Lanes & (1 << l)) == 0) continue;
+                        min = Vector3.Min(min, new Vector3(c.MinX.GetElement(l), c.MinY.GetElement(l), c.MinZ.GetElement(l)));
+                        max = Vector3.Max(max, new Vector3(c.MaxX.GetElement(l), c.MaxY.GetElement(l), c.MaxZ.GetElement(l)));
+                    }
+                }
+                SetLane(ref node, lane, min, max, child);
             }
         }
     }
 
-    /// <summary>Walks the nodes a ray reaches, nearer subtrees first, skipping what lies beyond the current length.</summary>
+    // ---------------- Queries ----------------
+
+    /// <summary>
+    /// Walks what a ray reaches within maxT, nearer boxes first, skipping what lies beyond the length
+    /// the visitor leaves. Returns that final length.
+    /// </summary>
     public float Ray<TVisitor>(Vector3 origin, Vector3 inverse, float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
     {
         if (_nodeCount == 0) return maxT;
-        Span<int> stack = stackalloc int[MaxDepth + 4];
+        Span<int> stack = stackalloc int[StackSize];
+        Span<float> stackT = stackalloc float[StackSize];
         int top = 0;
-        Node[] nodes = _nodes;
-        if (!RayTests.RayBox(nodes[0].Min, nodes[0].Max, origin, inverse, maxT, out _)) return maxT;
+        var ox = Vector128.Create(origin.X);
+        var oy = Vector128.Create(origin.Y);
+        var oz = Vector128.Create(origin.Z);
+        var ix = Vector128.Create(inverse.X);
+        var iy = Vector128.Create(inverse.Y);
+        var iz = Vector128.Create(inverse.Z);
+        Span<float> enter = stackalloc float[4];
+        QuadNode[] nodes = _nodes;
         int current = 0;
         while (true)
         {
-            ref Node node = ref nodes[current];
-            if (node.Count > 0)
+            if (current < 0)
             {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++) maxT = visitor.Visit(_items[i], maxT);
+                int code = ~current, start = code >> 4, end = start + (code & 15);
+                for (int i = start; i < end; i++) maxT = visitor.Visit(_items[i], maxT);
             }
             else
             {
-                int a = current + 1, b = node.Start;
-                bool hitA = RayTests.RayBox(nodes[a].Min, nodes[a].Max, origin, inverse, maxT, out float ta);
-                bool hitB = RayTests.RayBox(nodes[b].Min, nodes[b].Max, origin, inverse, maxT, out float tb);
-                if (hitA && hitB)
+                ref QuadNode node = ref nodes[current];
+                var near = Vector128.Max(Vector128.Max(
+                        Vector128.Min((node.MinX - ox) * ix, (node.MaxX - ox) * ix),
+                        Vector128.Min((node.MinY - oy) * iy, (node.MaxY - oy) * iy)),
+                    Vector128.Max(Vector128.Min((node.MinZ - oz) * iz, (node.MaxZ - oz) * iz), Vector128<float>.Zero));
+                var far = Vector128.Min(Vector128.Min(
+                        Vector128.Max((node.MinX - ox) * ix, (node.MaxX - ox) * ix),
+                        Vector128.Max((node.MinY - oy) * iy, (node.MaxY - oy) * iy)),
+                    Vector128.Min(Vector128.Max((node.MinZ - oz) * iz, (node.MaxZ - oz) * iz), Vector128.Create(maxT)));
+                int hits = (int)Vector128.LessThanOrEqual(near, far).ExtractMostSignificantBits() & node.Lanes;
+                if (hits != 0)
                 {
-                    if (tb < ta) (a, b) = (b, a);
-                    stack[top++] = b;
-                    current = a;
+                    if ((hits & (hits - 1)) == 0)
+                    {
+                        // One box on the way (the usual case down a short segment): go straight on.
+                        current = ChildOf(ref node, BitOperations.TrailingZeroCount(hits));
+                        continue;
+                    }
+                    // Several: the nearest next, the others stacked farthest first.
+                    near.CopyTo(enter);
+                    int pushedFrom = top;
+                    for (int lane = 0; lane < 4; lane++)
+                    {
+                        if ((hits & (1 << lane)) == 0) continue;
+                        float t = enter[lane];
+                        int at = top++;
+                        while (at > pushedFrom && stackT[at - 1] < t)
+                        {
+                            stack[at] = stack[at - 1];
+                            stackT[at] = stackT[at - 1];
+                            at--;
+                        }
+                        stack[at] = ChildOf(ref node, lane);
+                        stackT[at] = t;
+                    }
+                    current = stack[--top];
                     continue;
                 }
-                if (hitA) { current = a; continue; }
-                if (hitB) { current = b; continue; }
             }
-            // Pop the next subtree that the (possibly shortened) ray still reaches.
-            bool found = false;
-            while (top > 0)
+            // Next stacked box that the (possibly shortened) ray still reaches.
+            do
             {
-                int next = stack[--top];
-                if (RayTests.RayBox(nodes[next].Min, nodes[next].Max, origin, inverse, maxT, out _))
-                {
-                    current = next;
-                    found = true;
-                    break;
-                }
+                if (top == 0) return maxT;
+                top--;
             }
-            if (!found) return maxT;
+            while (stackT[top] > maxT);
+            current = stack[top];
         }
     }
 
-    /// <summary>Visits every slot whose box overlaps the query box.</summary>
+    /// <summary>Visits every slot of the leaves whose box overlaps the query box.</summary>
     public void Overlap<TVisitor>(Vector3 min, Vector3 max, ref TVisitor visitor) where TVisitor : struct, IBoxVisitor
     {
         if (_nodeCount == 0) return;
-        Span<int> stack = stackalloc int[MaxDepth + 4];
+        Span<int> stack = stackalloc int[StackSize];
         int top = 0;
         stack[top++] = 0;
-        Node[] nodes = _nodes;
+        var qminX = Vector128.Create(min.X);
+        var qminY = Vector128.Create(min.Y);
+        var qminZ = Vector128.Create(min.Z);
+        var qmaxX = Vector128.Create(max.X);
+        var qmaxY = Vector128.Create(max.Y);
+        var qmaxZ = Vector128.Create(max.Z);
+        QuadNode[] nodes = _nodes;
         while (top > 0)
         {
-            int index = stack[--top];
-            ref Node node = ref nodes[index];
-            if (node.Min.X > max.X || node.Max.X < min.X || node.Min.Y > max.Y || node.Max.Y < min.Y || node.Min.Z > max.Z || node.Max.Z < min.Z) continue;
-            if (node.Count > 0)
+            int current = stack[--top];
+            if (current < 0)
             {
-                for (int i = node.Start, end = node.Start + node.Count; i < end; i++) visitor.Visit(_items[i]);
+                int code = ~current, start = code >> 4, end = start + (code & 15);
+                for (int i = start; i < end; i++) visitor.Visit(_items[i]);
+                continue;
             }
-            else
-            {
-                stack[top++] = node.Start;
-                stack[top++] = index + 1;
-            }
+            ref QuadNode node = ref nodes[current];
+            var apart = Vector128.GreaterThan(node.MinX, qmaxX) | Vector128.LessThan(node.MaxX, qminX)
+                | Vector128.GreaterThan(node.MinY, qmaxY) | Vector128.LessThan(node.MaxY, qminY)
+                | Vector128.GreaterThan(node.MinZ, qmaxZ) | Vector128.LessThan(node.MaxZ, qminZ);
+            int hits = ~(int)apart.ExtractMostSignificantBits() & node.Lanes;
+            if ((hits & 1) != 0) stack[top++] = node.Child0;
+            if ((hits & 2) != 0) stack[top++] = node.Child1;
+            if ((hits & 4) != 0) stack[top++] = node.Child2;
+            if ((hits & 8) != 0) stack[top++] = node.Child3;
         }
     }
 }

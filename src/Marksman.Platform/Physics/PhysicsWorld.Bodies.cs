@@ -8,9 +8,11 @@ using Jitter2.LinearMath;
 namespace Marksman.Platform;
 
 /// <summary>
-/// Rigid bodies, run by Jitter. Jitter's world is made when the first rigid body appears; from then
-/// on every solid collider without a body has a static twin there (kept at its collider's pose at
-/// each step), and each <see cref="Rigidbody"/> is a Jitter body whose shapes are its colliders.
+/// Rigid bodies, run by Jitter. Jitter's world is made when the first rigid body appears. Each
+/// <see cref="Rigidbody"/> is a Jitter body whose shapes are its colliders; a solid collider without
+/// a body gets a static twin there only while a dynamic body with shapes comes near it (so a city
+/// of buildings and animated bones costs Jitter nothing until something falls among them), kept at
+/// its collider's pose at each step.
 /// Before each step a body picks up what scripts did (a moved transform, forces, kinematic targets,
 /// drag) and gravity's share of the step (Jitter would apply it a step late); after it, its transform
 /// follows the body. The step is skipped while every body sleeps.
@@ -30,10 +32,40 @@ public sealed partial class PhysicsWorld
     private readonly List<Contact> _contacts = new();
     private readonly Collision _collision = new();
     private bool _stepRequested;
+    private readonly List<Collider> _twinned = new();
+    private readonly List<int> _twinSlots = new();
+
+    /// <summary>Steps a static twin outlives the last time a body came near.</summary>
+    internal const int TwinLinger = 50;
+
+    /// <summary>Colliders with a static twin in Jitter (for tests and diagnostics).</summary>
+    internal int TwinCount => _twinned.Count;
     private LayerFilter? _layerFilter;
 
     /// <summary>Rigid bodies in the world.</summary>
     public int BodyCount => _bodies.Count;
+
+    private static int _solverWarmedUp;
+
+    public override void Initialize()
+    {
+        // Once per process, run a throw-away Jitter world on a worker thread, so that compiling the
+        // solver does not stall the frame in which a game's first rigid body appears (the first shot).
+        if (Interlocked.Exchange(ref _solverWarmedUp, 1) == 0) ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmUpSolver(), null);
+    }
+
+    private static void WarmUpSolver()
+    {
+        using var world = new World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(10f, 1f, 10f));
+        ground.MotionType = MotionType.Static;
+        var box = world.CreateRigidBody();
+        box.AddShape(new BoxShape(1f));
+        box.Position = new JVector(0f, 1f, 0f);
+        box.SetMassInertia(1f);
+        for (int i = 0; i < 3; i++) world.Step(0.02f, false);
+    }
 
     // ---------------- Bodies ----------------
 
@@ -89,8 +121,8 @@ public sealed partial class PhysicsWorld
         jb.BeginCollide -= rb.ContactHandler;
         ForgetShapes(jb);
         _jitter!.Remove(jb);
-        // Its colliders find a new owner (an outer body, or a static twin) at the next update,
-        // unless they leave the world themselves meanwhile.
+        // Its colliders find an outer body, or stand on their own, at the next update (unless they
+        // leave the world themselves meanwhile, as when the whole object goes).
         for (int i = 0; i < rb.Colliders.Count; i++)
         {
             var c = rb.Colliders[i];
@@ -111,8 +143,7 @@ public sealed partial class PhysicsWorld
             var c = _rebind[i];
             if (c.World != this || c.Body != null) continue;
             c.Body = c is CharacterController ? null : FindBody(c);
-            if (c.Body != null) c.Body.BindCollider(c);
-            else if (!c.IsTrigger && _jitter != null && c.Mirror == null) CreateMirror(c);
+            c.Body?.BindCollider(c);
             UpdateMover(c);
         }
         _rebind.Clear();
@@ -141,14 +172,17 @@ public sealed partial class PhysicsWorld
         _stepRequested = true;
     }
 
+    // A kinematic body keeps the velocity of its move targets only.
     internal void SetVelocity(Rigidbody rb, Vector3 v)
     {
+        if (rb.IsKinematic) return;
         rb.Simulated!.Velocity = ConvexTests.ToJ(v);
         Wake(rb);
     }
 
     internal void SetAngularVelocity(Rigidbody rb, Vector3 w)
     {
+        if (rb.IsKinematic) return;
         rb.Simulated!.AngularVelocity = ConvexTests.ToJ(w);
         Wake(rb);
     }
@@ -224,10 +258,54 @@ public sealed partial class PhysicsWorld
         if (_jitter != null) return;
         _jitter = new World { Gravity = JVector.Zero };
         UpdateLayerFilter();
-        for (int slot = 0; slot < _slotCount; slot++)
+    }
+
+    /// <summary>Gives a static twin to every solid collider that a dynamic body may touch this step; drops stale twins.</summary>
+    private void UpdateTwins(float dt)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
         {
-            var c = _colliders[slot];
-            if (c != null && c.Body == null && !c.IsTrigger) CreateMirror(c);
+            var rb = _bodies[i];
+            if (rb.IsKinematic || !rb.Simulated!.IsActive && !_stepRequested) continue;
+            Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+            bool shaped = false;
+            for (int j = 0; j < rb.Colliders.Count; j++)
+            {
+                var c = rb.Colliders[j];
+                if (c.IsTrigger) continue;
+                min = Vector3.Min(min, Shapes[c.Slot].Min);
+                max = Vector3.Max(max, Shapes[c.Slot].Max);
+                shaped = true;
+            }
+            if (!shaped) continue;
+            Vector3 travel = ConvexTests.FromJ(rb.Simulated!.Velocity) * dt;
+            Vector3 margin = new(0.25f);
+            GatherSolids(Vector3.Min(min, min + travel) - margin, Vector3.Max(max, max + travel) + margin, _twinSlots);
+            for (int j = 0; j < _twinSlots.Count; j++)
+            {
+                var c = _colliders[_twinSlots[j]]!;
+                if (c.Body != null) continue;
+                c.TwinNeededStep = _stepIndex;
+                if (c.Mirror != null) continue;
+                CreateMirror(c);
+                if (!c.Twinned)
+                {
+                    c.Twinned = true;
+                    _twinned.Add(c);
+                }
+            }
+        }
+        for (int i = _twinned.Count - 1; i >= 0; i--)
+        {
+            var c = _twinned[i];
+            bool keep = c.World == this && c.Mirror != null && _stepIndex - c.TwinNeededStep <= TwinLinger;
+            if (keep) continue;
+            // A sleeping body keeps its twins: it is still lying on them.
+            if (c.World == this && c.Mirror != null && TouchesSleepingBody(Shapes[c.Slot])) continue;
+            RemoveMirror(c);
+            c.Twinned = false;
+            _twinned[i] = _twinned[^1];
+            _twinned.RemoveAt(_twinned.Count - 1);
         }
     }
 
@@ -254,6 +332,33 @@ public sealed partial class PhysicsWorld
         _jitter!.Remove(c.Mirror);
         c.Mirror = null;
         c.JitterShape = null;
+        WakeBodiesNear(Shapes[c.Slot]);
+    }
+
+    /// <summary>Bodies resting on something that went away must not sleep on in mid-air.</summary>
+    private void WakeBodiesNear(in WorldShape gone)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (Near(_bodies[i], gone)) Wake(_bodies[i]);
+    }
+
+    private bool TouchesSleepingBody(in WorldShape twin)
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (!_bodies[i].IsKinematic && !_bodies[i].Simulated!.IsActive && Near(_bodies[i], twin)) return true;
+        return false;
+    }
+
+    private bool Near(Rigidbody rb, in WorldShape other)
+    {
+        Vector3 min = other.Min - new Vector3(0.1f), max = other.Max + new Vector3(0.1f);
+        for (int j = 0; j < rb.Colliders.Count; j++)
+        {
+            ref readonly WorldShape s = ref Shapes[rb.Colliders[j].Slot];
+            if (s.Min.X > max.X || s.Max.X < min.X || s.Min.Y > max.Y || s.Max.Y < min.Y || s.Min.Z > max.Z || s.Max.Z < min.Z) continue;
+            return true;
+        }
+        return false;
     }
 
     private void QueueMirror(Collider c, bool reshaped)
@@ -288,6 +393,9 @@ public sealed partial class PhysicsWorld
 
     private void StepBodies(float dt)
     {
+        for (int i = 0; i < _bodies.Count; i++)
+            if (_bodies[i].ShapesDirty) RebuildShapes(_bodies[i]);
+        UpdateTwins(dt);
         UpdateMirrors();
         bool awake = _stepRequested;
         _stepRequested = false;
@@ -305,7 +413,7 @@ public sealed partial class PhysicsWorld
                 awake = true;
             }
             if (rb.IsKinematic) awake |= PrepareKinematic(rb, jb, dt);
-            else PrepareDynamic(rb, jb, dt);
+            else awake |= PrepareDynamic(rb, jb, dt);
             awake |= jb.IsActive;
         }
         if (!awake) return;
@@ -352,10 +460,13 @@ public sealed partial class PhysicsWorld
         return moving;
     }
 
-    private void PrepareDynamic(Rigidbody rb, RigidBody jb, float dt)
+    /// <returns>Whether pushes woke the body.</returns>
+    private bool PrepareDynamic(Rigidbody rb, RigidBody jb, float dt)
     {
+        bool pushed = false;
         if (rb.PendingAcceleration != Vector3.Zero || rb.PendingTorque != Vector3.Zero || rb.PendingAngularAcceleration != Vector3.Zero)
         {
+            pushed = true;
             Vector3 v = ConvexTests.FromJ(jb.Velocity) + rb.PendingAcceleration * dt;
             Vector3 w = ConvexTests.FromJ(jb.AngularVelocity) + rb.PendingAngularAcceleration * dt;
             if (rb.PendingTorque != Vector3.Zero) w += InverseInertiaTimes(rb, rb.PendingTorque) * dt;
@@ -363,12 +474,14 @@ public sealed partial class PhysicsWorld
             jb.Velocity = ConvexTests.ToJ(v);
             if (!rb.FreezeRotation) jb.AngularVelocity = ConvexTests.ToJ(w);
             jb.SetActivationState(true);
-            _stepRequested = true;
         }
-        if (!jb.IsActive) return;
-        if (rb.UseGravity) jb.Velocity += ConvexTests.ToJ(_gravity * dt);
-        if (rb.Drag > 0f) jb.Velocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.Velocity) / (1f + rb.Drag * dt));
-        if (rb.AngularDrag > 0f) jb.AngularVelocity = ConvexTests.ToJ(ConvexTests.FromJ(jb.AngularVelocity) / (1f + rb.AngularDrag * dt));
+        if (!jb.IsActive && !pushed) return false;
+        // Straight into the body's data: the velocity setters would keep a resting body from sleeping.
+        ref RigidBodyData data = ref jb.Data;
+        if (rb.UseGravity) data.Velocity += ConvexTests.ToJ(_gravity * dt);
+        if (rb.Drag > 0f) data.Velocity *= 1f / (1f + rb.Drag * dt);
+        if (rb.AngularDrag > 0f) data.AngularVelocity *= 1f / (1f + rb.AngularDrag * dt);
+        return pushed;
     }
 
     // ---------------- Contacts ----------------

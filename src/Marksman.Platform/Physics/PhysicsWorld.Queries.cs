@@ -9,6 +9,9 @@ namespace Marksman.Platform;
 public sealed partial class PhysicsWorld
 {
     private RaycastHit[] _hits = new RaycastHit[64];
+
+    /// <summary>Longest sphere sweep: an endless one would gather the whole world.</summary>
+    private const float MaxSweep = 100_000f;
     private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
 
     /// <summary>The nearest solid collider on a ray within a distance, on the layers of the mask.</summary>
@@ -91,7 +94,8 @@ public sealed partial class PhysicsWorld
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance, int layerMask)
     {
         hit = default;
-        if (!(radius > 0f) || !float.IsFinite(maxDistance) || !PrepareRay(ref direction, maxDistance)) return false;
+        if (!(radius > 0f) || !float.IsFinite(radius) || !PrepareRay(ref direction, maxDistance)) return false;
+        maxDistance = MathF.Min(maxDistance, MaxSweep);
         Vector3 end = origin + direction * maxDistance;
         Vector3 min = Vector3.Min(origin, end) - new Vector3(radius), max = Vector3.Max(origin, end) + new Vector3(radius);
         GatherSolids(min, max, _scratchSlots);
@@ -180,8 +184,9 @@ public sealed partial class PhysicsWorld
         public float Visit(int slot, float maxT)
         {
             if (StaticOnly != null && !StaticOnly[slot]) return maxT;
-            if ((Mask & (1 << Colliders[slot]!.GameObject.Layer)) == 0) return maxT;
+            // Shape first: it reads the packed shape array; the layer is behind two references.
             if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
+            if ((Mask & (1 << Colliders[slot]!.GameObject.Layer)) == 0) return maxT;
             Slot = slot;
             Distance = t;
             Normal = n;
@@ -202,9 +207,9 @@ public sealed partial class PhysicsWorld
         public float Visit(int slot, float maxT)
         {
             if (StaticOnly != null && !StaticOnly[slot]) return maxT;
+            if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
             var c = Colliders[slot]!;
             if ((Mask & (1 << c.GameObject.Layer)) == 0) return maxT;
-            if (!RayTests.Intersect(Shapes[slot], Origin, Direction, Inverse, maxT, out float t, out Vector3 n)) return maxT;
             World.AddHit(new RaycastHit(Origin + Direction * t, n, t, c), Count++);
             return maxT;
         }

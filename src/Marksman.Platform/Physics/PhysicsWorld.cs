@@ -10,8 +10,8 @@ namespace Marksman.Platform;
 /// when that set changes; colliders that move (bodies, character controllers, bones, anything whose
 /// transform changed since the tree was built) sit in a small tree refitted as they move. Each
 /// collider follows its transform through a change notice, so a query sees the world as it is now at
-/// the cost of only what moved. Jitter runs the rigid bodies: it gets a static copy of each solid
-/// collider and one body per <see cref="Rigidbody"/>.
+/// the cost of only what moved. Jitter runs the rigid bodies: one Jitter body per
+/// <see cref="Rigidbody"/>, and static copies of the solid colliders those bodies come near.
 /// </para>
 /// Physics step, after the behaviours' FixedUpdate: bodies are stepped, then contact callbacks and
 /// then trigger callbacks are delivered.
@@ -116,7 +116,6 @@ public sealed partial class PhysicsWorld : EngineModule
         AddToSet(c, c.IsTrigger ? ColliderSet.Trigger
             : c.Body != null || c is CharacterController || _staticSettled ? ColliderSet.Moving
             : ColliderSet.Static);
-        if (c.Body == null && !c.IsTrigger && _jitter != null) CreateMirror(c);
         UpdateMover(c);
     }
 

@@ -117,7 +117,7 @@ public sealed class Rigidbody : Component
     /// <summary>True while the solver lets the body rest because it has stopped moving.</summary>
     public bool IsSleeping => Simulated != null && !Simulated.IsActive;
 
-    public void WakeUp() => Simulated?.SetActivationState(true);
+    public void WakeUp() => World?.Wake(this);
 
     /// <summary>Pushes the body through its centre; see <see cref="ForceMode"/>.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -130,7 +130,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: Velocity += force / _mass; break;
             default: Velocity += force; break;
         }
-        Simulated?.SetActivationState(true);
+        World?.Wake(this);
     }
 
     /// <summary>Turns the body; torque in newton-metres about world axes, see <see cref="ForceMode"/>.</summary>
@@ -144,7 +144,7 @@ public sealed class Rigidbody : Component
             case ForceMode.Impulse: AngularVelocity += World?.InverseInertiaTimes(this, torque) ?? torque / _mass; break;
             default: AngularVelocity += torque; break;
         }
-        Simulated?.SetActivationState(true);
+        World?.Wake(this);
     }
 
     /// <summary>A force applied at a world point: it pushes and, off the centre, also turns the body.</summary>

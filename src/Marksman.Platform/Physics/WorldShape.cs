@@ -77,26 +77,26 @@ internal struct WorldShape
         switch (Kind)
         {
             case ShapeKind.Box:
-            {
-                Vector3 d = p - Center;
-                float x = Math.Clamp(Vector3.Dot(d, AxisX), -HalfExtents.X, HalfExtents.X);
-                float y = Math.Clamp(Vector3.Dot(d, AxisY), -HalfExtents.Y, HalfExtents.Y);
-                float z = Math.Clamp(Vector3.Dot(d, AxisZ), -HalfExtents.Z, HalfExtents.Z);
-                return Center + AxisX * x + AxisY * y + AxisZ * z;
-            }
+                {
+                    Vector3 d = p - Center;
+                    float x = Math.Clamp(Vector3.Dot(d, AxisX), -HalfExtents.X, HalfExtents.X);
+                    float y = Math.Clamp(Vector3.Dot(d, AxisY), -HalfExtents.Y, HalfExtents.Y);
+                    float z = Math.Clamp(Vector3.Dot(d, AxisZ), -HalfExtents.Z, HalfExtents.Z);
+                    return Center + AxisX * x + AxisY * y + AxisZ * z;
+                }
             case ShapeKind.Sphere:
-            {
-                Vector3 d = p - Center;
-                float len = d.Length();
-                return len <= Radius ? p : Center + d * (Radius / len);
-            }
+                {
+                    Vector3 d = p - Center;
+                    float len = d.Length();
+                    return len <= Radius ? p : Center + d * (Radius / len);
+                }
             default:
-            {
-                Vector3 q = ClosestOnSegment(SegmentA, SegmentB, p);
-                Vector3 d = p - q;
-                float len = d.Length();
-                return len <= Radius ? p : q + d * (Radius / len);
-            }
+                {
+                    Vector3 q = ClosestOnSegment(SegmentA, SegmentB, p);
+                    Vector3 d = p - q;
+                    float len = d.Length();
+                    return len <= Radius ? p : q + d * (Radius / len);
+                }
         }
     }
 

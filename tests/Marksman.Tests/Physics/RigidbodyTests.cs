@@ -185,6 +185,79 @@ public class RigidbodyTests
         Assert.True(Marksman.Platform.Physics.Raycast(spine.Transform.Position - new Vector3(0, 0, 5), Vector3.UnitZ, 10f));
     }
 
+    [Theory]
+    [InlineData("offset box", 1.5f)]      // a 1 m box hanging 1 m under the object's origin
+    [InlineData("lying capsule", 0.3f)]   // a capsule along x of radius 0.3, centred on the origin
+    [InlineData("turned child", 0.5f)]    // a 1 m box on a child turned 45° about x: its edge is lowest
+    public void BodiesRestOnTheirActualShape(string shape, float restingY)
+    {
+        Floor();
+        var go = new GameObject("body");
+        go.Transform.Position = new Vector3(0, 4, 0);
+        switch (shape)
+        {
+            case "offset box":
+                go.AddComponent<BoxCollider>().Center = new Vector3(0, -1, 0);
+                break;
+            case "lying capsule":
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.3f;
+                capsule.Height = 2f;
+                capsule.Direction = CapsuleDirection.XAxis;
+                break;
+            default:
+                var child = new GameObject("child", go.Transform);
+                child.Transform.LocalRotation = Quat.Euler(45, 0, 0);
+                child.Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+                child.AddComponent<BoxCollider>();
+                restingY = MathF.Sqrt(0.5f) - 0.2f;
+                break;
+        }
+        var rb = go.AddComponent<Rigidbody>();
+        rb.FreezeRotation = true;
+        Steps(150);
+        Assert.InRange(go.Transform.Position.Y, restingY - 0.04f, restingY + 0.02f);
+        Assert.True(Quat.Angle(Quaternion.Identity, go.Transform.Rotation) < 0.5f);
+    }
+
+    [Fact]
+    public void ABodyWakesWhenItsFloorGoesAway()
+    {
+        var floor = Floor();
+        var crate = Crate(new Vector3(0, 0.5f, 0));
+        Steps(300);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+        Assert.True(crate.IsSleeping, $"v {crate.Velocity} w {crate.AngularVelocity} y {crate.Transform.Position.Y}");
+        floor.GameObject.SetActive(false);
+        Steps(50);
+        Assert.True(crate.Transform.Position.Y < -2f, crate.Transform.Position.ToString());
+    }
+
+    [Fact]
+    public void OnlyWhatABodyComesNearIsCopiedIntoTheSolver()
+    {
+        // Forty pillars in a row; a crate dropped onto the last one.
+        for (int i = 0; i < 40; i++)
+        {
+            var pillar = new GameObject("pillar " + i);
+            pillar.Transform.Position = new Vector3(i * 5f, 1f, 0);
+            pillar.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+        }
+        var crate = Crate(new Vector3(195f, 6f, 0));
+        var world = _engine.GetModule<PhysicsWorld>();
+        Steps(200);
+        Assert.InRange(crate.Transform.Position.Y, 2.45f, 2.55f);
+        Assert.InRange(world.TwinCount, 1, 2);
+
+        // Pushed off its pillar it falls into the empty space beside the row, and its copies are let go.
+        crate.Transform.Position = new Vector3(197.5f, 2.5f, 0);
+        crate.AddForce(new Vector3(0, 0, 5), ForceMode.VelocityChange);
+        Steps(100);
+        Assert.True(crate.Transform.Position.Y < -5f, crate.Transform.Position.ToString());
+        Steps(PhysicsWorld.TwinLinger + 5);
+        Assert.Equal(0, world.TwinCount);
+    }
+
     [Fact]
     public void IgnoredLayersFallThroughEachOther()
     {
