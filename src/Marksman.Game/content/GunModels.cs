@@ -56,10 +56,10 @@ public static class GunModels
     };
 
     /// <summary>Builds the model of a gun under a parent, on a layer; it carries a <see cref="GunModel"/> with its muzzle and ejection port.</summary>
-    public static GameObject Build(GunSpec spec, Transform parent, int layer)
+    public static GameObject Build(GunData data, Transform parent, int layer)
     {
-        var look = Looks[Math.Clamp(spec.Id, 0, Looks.Length - 1)];
-        var root = new GameObject("Gun_" + spec.Id, parent) { Layer = layer };
+        var look = Looks[Math.Clamp(data.Id, 0, Looks.Length - 1)];
+        var root = new GameObject("Gun_" + data.Id, parent) { Layer = layer };
 
         var s = look.StockMaterial;
         var m = look.Metal;
@@ -99,7 +99,7 @@ public static class GunModels
         port.Transform.LocalRotation = Quat.Euler(0f, 0f, 30f);
 
         var model = root.AddComponent<GunModel>();
-        model.Spec = spec;
+        model.Data = data;
         model.MuzzlePoint = muzzle;
         model.ShellSpawn = port;
         SetLayer(root.Transform, layer);

@@ -16,7 +16,7 @@ public static class Guns
     /// <summary>Lowest zoom steps the mission's zoom slider can ask of a gun: its levels 0 to 5, more for guns 5 to 7.</summary>
     public static int ZoomStepsNeeded(int gunId) => Math.Max(6, gunId + 2);
 
-    public static readonly GunSpec[] All =
+    public static readonly GunData[] All =
     {
         Armed(new()
         {
@@ -88,7 +88,7 @@ public static class Guns
     };
 
     /// <summary>Gives a rifle its bullet (from its muzzle velocity and damage), and the common case, flash and sounds it does not name.</summary>
-    private static GunSpec Armed(GunSpec gun) => gun with
+    private static GunData Armed(GunData gun) => gun with
     {
         Bullet = BulletTemplates.Rifle("Bullet" + gun.Id, gun.MuzzleVelocity, gun.Damage),
         Shell = gun.Shell ?? BulletTemplates.Shell,
@@ -101,5 +101,5 @@ public static class Guns
     };
 
     /// <summary>The gun of an id; an id out of range (a broken save) falls back to the starter rifle.</summary>
-    public static GunSpec Get(int gunId) => gunId >= 0 && gunId < All.Length ? All[gunId] : All[0];
+    public static GunData Get(int gunId) => gunId >= 0 && gunId < All.Length ? All[gunId] : All[0];
 }

@@ -97,7 +97,11 @@ public sealed class PlayerRig
         gun.NormalCamera = worldCamera;
         var pivot = new GameObject(GunPoses.PivotBone, gunObject.Transform) { Layer = GunLayer };
 
-        if (equippedGunId < 0 || equippedGunId >= Guns.Count) equippedGunId = 0;
+        if (equippedGunId < 0 || equippedGunId >= Guns.Count)
+        {
+            Log.Info($"Equipped gun {equippedGunId} is not one of the {Guns.Count} rifles; the starter rifle is shown.");
+            equippedGunId = 0;
+        }
         var meshes = new GameObject[Guns.Count];
         for (int id = 0; id < Guns.Count; id++)
         {

@@ -71,7 +71,7 @@ public class Gun : Behaviour
     private CharacterController? _rigController;
 
     /// <summary>The gun data last applied from a model, if any.</summary>
-    public GunSpec? Equipped { get; private set; }
+    public GunData? Equipped { get; private set; }
 
     // ---------------- Lifecycle ----------------
 
@@ -234,42 +234,42 @@ public class Gun : Behaviour
     /// </summary>
     public void Equip(GunModel model)
     {
-        var spec = model.Spec;
-        if (spec == null || spec == Equipped) return;
-        Equipped = spec;
+        var data = model.Data;
+        if (data == null || data == Equipped) return;
+        Equipped = data;
 
-        FireRate = spec.FireRate;
-        KickPower = spec.KickPower;
-        CooldownTime = spec.CooldownTime;
-        SemiAuto = spec.SemiAuto;
-        ClipSize = Clip = spec.ClipSize;
-        AmmoPack = spec.Reserve;
+        FireRate = data.FireRate;
+        KickPower = data.KickPower;
+        CooldownTime = data.CooldownTime;
+        SemiAuto = data.SemiAuto;
+        ClipSize = Clip = data.ClipSize;
+        AmmoPack = data.Reserve;
         AmmoIn = 1;
         BulletNum = 1;
         Spread = 0;
         gunState = StateReady;
         ZoomFOVLists.Clear();
-        ZoomFOVLists.AddRange(spec.ZoomFOVLists);
+        ZoomFOVLists.AddRange(data.ZoomFOVLists);
         IndexZoom = ClampZoomIndex(IndexZoom);
-        Bullets = spec.Bullet;
-        Shell = spec.Shell;
-        MuzzleFX = spec.MuzzleFX;
+        Bullets = data.Bullet;
+        Shell = data.Shell;
+        MuzzleFX = data.MuzzleFX;
         MuzzlePoint = model.MuzzlePoint;
         ShellSpawn = model.ShellSpawn;
-        SoundGunFire = WeaponAudio.Clip(spec.SoundGunFire);
-        SoundBoltStart = WeaponAudio.Clip(spec.SoundBoltStart);
-        SoundBoltEnd = WeaponAudio.Clip(spec.SoundBoltEnd);
-        SoundReloadStart = WeaponAudio.Clip(spec.SoundReloadStart);
-        SoundReloadEnd = WeaponAudio.Clip(spec.SoundReloadEnd);
+        SoundGunFire = WeaponAudio.Clip(data.SoundGunFire);
+        SoundBoltStart = WeaponAudio.Clip(data.SoundBoltStart);
+        SoundBoltEnd = WeaponAudio.Clip(data.SoundBoltEnd);
+        SoundReloadStart = WeaponAudio.Clip(data.SoundReloadStart);
+        SoundReloadEnd = WeaponAudio.Clip(data.SoundReloadEnd);
 
         var poses = GetComponent<ClipPlayer>();
         if (poses != null)
         {
-            if (poses.GetState(BoltPose) is { } bolt) bolt.Speed = spec.HandlingSpeed;
-            if (poses.GetState(ReloadPose) is { } reload) reload.Speed = spec.HandlingSpeed;
+            if (poses.GetState(BoltPose) is { } bolt) bolt.Speed = data.HandlingSpeed;
+            if (poses.GetState(ReloadPose) is { } reload) reload.Speed = data.HandlingSpeed;
         }
         var look = FPSmotor ?? Transform.Root.GameObject.GetComponentInChildren<FPSController>(includeInactive: true);
-        if (look != null) look.noiseX = look.noiseY = spec.Sway;
+        if (look != null) look.noiseX = look.noiseY = data.Sway;
     }
 
     // ---------------- Fire cycle ----------------

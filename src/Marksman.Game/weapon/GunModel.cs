@@ -8,12 +8,12 @@ namespace Marksman.Game.Weapon;
 /// </summary>
 public sealed class GunModel : Behaviour
 {
-    public GunSpec? Spec;
+    public GunData? Data;
     public GameObject? MuzzlePoint;
     public GameObject? ShellSpawn;
 
     public override void OnEnable()
     {
-        if (Spec != null) GetComponentInParent<Gun>()?.Equip(this);
+        if (Data != null) GetComponentInParent<Gun>()?.Equip(this);
     }
 }

@@ -25,7 +25,7 @@ public class GunTableTests
     {
         for (int id = 1; id < Guns.Count; id++)
         {
-            GunSpec better = Guns.All[id], worse = Guns.All[id - 1];
+            GunData better = Guns.All[id], worse = Guns.All[id - 1];
             Assert.True(better.ZoomFOVLists[^1] < worse.ZoomFOVLists[^1], $"{better.Name} zooms deeper than {worse.Name}");
             Assert.True(better.Sway < worse.Sway, $"{better.Name} sways less than {worse.Name}");
             Assert.True(better.MuzzleVelocity > Guns.All[0].MuzzleVelocity, $"{better.Name} shoots flatter than the starter");

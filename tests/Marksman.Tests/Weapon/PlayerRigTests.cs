@@ -21,16 +21,16 @@ public class PlayerRigTests
     public void TheRigCarriesTheEightModelsAndShowsOnlyTheEquippedOneWhoseDataTheGunTakes()
     {
         var rig = Rig(3);
-        var spec = Guns.All[3];
+        var data = Guns.All[3];
 
         Assert.Equal(8, rig.GunMeshes.Length);
         Assert.Equal(new[] { false, false, false, true, false, false, false, false }, rig.GunMeshes.Select(m => m.ActiveSelf));
-        Assert.Same(spec, rig.Gun.Equipped);
-        Assert.Equal((spec.FireRate, spec.ClipSize, spec.ClipSize, spec.SemiAuto), (rig.Gun.FireRate, rig.Gun.ClipSize, rig.Gun.Clip, rig.Gun.SemiAuto));
-        Assert.Equal(spec.ZoomFOVLists, rig.Gun.ZoomFOVLists);
-        Assert.Same(spec.Bullet, rig.Gun.Bullets);
+        Assert.Same(data, rig.Gun.Equipped);
+        Assert.Equal((data.FireRate, data.ClipSize, data.ClipSize, data.SemiAuto), (rig.Gun.FireRate, rig.Gun.ClipSize, rig.Gun.Clip, rig.Gun.SemiAuto));
+        Assert.Equal(data.ZoomFOVLists, rig.Gun.ZoomFOVLists);
+        Assert.Same(data.Bullet, rig.Gun.Bullets);
         Assert.True(rig.Gun.MuzzlePoint!.Transform.IsChildOf(rig.GunMeshes[3].Transform));
-        Assert.Equal(spec.Sway, rig.Look.noiseX);
+        Assert.Equal(data.Sway, rig.Look.noiseX);
         Assert.Same(rig.Gun, rig.Holder.CurrentGun);
     }
 

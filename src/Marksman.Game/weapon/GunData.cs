@@ -6,7 +6,7 @@ namespace Marksman.Game.Weapon;
 /// What makes one of the player's rifles itself: its rate of fire, magazine, action, zoom steps, recoil,
 /// steadiness, and the bullet it fires. The model of the gun applies it to the player's gun when shown.
 /// </summary>
-public sealed record GunSpec
+public sealed record GunData
 {
     /// <summary>The gun id (0 to 7): index of the shop's arrays and of the mission scene's gun models.</summary>
     public required int Id { get; init; }
