@@ -98,11 +98,11 @@ public static class BulletTemplates
     /// <summary>A spent case: a small brass body that clinks when it lands.</summary>
     public static readonly Template Shell = new("Shell", engine =>
     {
-        var root = new GameObject(engine, "Shell") { Layer = PlayerRig.GunLayer };
+        var root = new GameObject(engine, "Shell") { Layer = PlayerRig.ShellLayer };
         var body = root.AddComponent<Rigidbody>();
         body.Mass = 0.02f;
         root.AddComponent<BoxCollider>().Size = new Vector3(0.012f, 0.012f, 0.05f);
-        var look = new GameObject("Case", root.Transform) { Layer = PlayerRig.GunLayer };
+        var look = new GameObject("Case", root.Transform) { Layer = PlayerRig.ShellLayer };
         look.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         look.Transform.LocalScale = new Vector3(0.012f, 0.05f, 0.012f);
         look.AddComponent(new MeshRenderer(Mesh.Cylinder, Brass));

@@ -18,10 +18,12 @@ namespace Marksman.Game.Content;
 /// </remarks>
 public sealed class PlayerRig
 {
-    /// <summary>The layer of the gun models, the muzzle flash and the spent cases: only "GunView" draws it.</summary>
+    /// <summary>The layer of the gun models and the muzzle flash: only "GunView" draws it.</summary>
     public const int GunLayer = 8;
     /// <summary>The layer of the rig's own collider; spent cases do not collide with it.</summary>
     public const int PlayerLayer = 9;
+    /// <summary>The layer of spent cases: one that bullets fly through, so a shot never strikes its own case.</summary>
+    public const int ShellLayer = 27;
 
     public const float EyeHeight = 1.6f;
     public const float WorldFieldOfView = 60f;
@@ -48,7 +50,7 @@ public sealed class PlayerRig
 
     private static PlayerRig Create(Engine engine, Vector3 position, float yaw, int equippedGunId)
     {
-        engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(PlayerLayer, GunLayer);
+        engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(PlayerLayer, ShellLayer);
 
         var root = new GameObject(engine, "Player") { Tag = "Player", Layer = PlayerLayer };
         root.Transform.Position = position;

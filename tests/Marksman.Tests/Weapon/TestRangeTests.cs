@@ -139,7 +139,11 @@ public class TestRangeTests
         Assert.Equal(0, f.Gun.gunState);
         Assert.Equal(1, f.Gun.AmmoIn);
         Assert.Equal(clip - 1, f.Gun.Clip);
-        Assert.NotNull(f.Engine.FindObject("Shell"));
+        var shell = f.Engine.FindObject("Shell");
+        Assert.NotNull(shell);
+        Assert.Equal(0, Marksman.Game.Weapon.AS_Bullet.ignoreWalkThru & (1 << shell!.Layer)); // no shot ever strikes a case
+        f.Seconds(1.5f);
+        Assert.True(shell.GetComponent<Marksman.Game.Weapon.WeaponSound>()!.PlayCount > 0, "the case clinks on the ground");
     }
 
     [Fact]
