@@ -43,7 +43,7 @@ internal static class CityColliders
                 continue;
             }
             Transform parent = p.BuildingId >= 0 && byBuilding.TryGetValue(p.BuildingId, out GameObject? b) ? b.Transform : props;
-            count += AddProp(new GameObject(p.Kind.ToString(), parent) { Tag = IsHard(p.Kind) ? SceneTag : GameObject.Untagged }, p);
+            count += AddProp(new GameObject(p.Kind.ToString(), parent), p);
         }
         return count;
     }
@@ -68,11 +68,21 @@ internal static class CityColliders
         return count;
     }
 
-    /// <summary>A prop on its own object, turned with it: trees as a trunk and a crown, the rest as their box.</summary>
+    /// <summary>A prop on its own object, turned with it.</summary>
     private static int AddProp(GameObject go, Prop p)
     {
         go.Transform.Position = p.Position;
         go.Transform.Rotation = Quat.Euler(0f, p.Yaw, 0f);
+        return AddPropCollider(go, p);
+    }
+
+    /// <summary>
+    /// The collider of a prop on an object standing at its base and turned with it: trees as a trunk and a crown,
+    /// the rest as their box. Hard props tag the object "scene".
+    /// </summary>
+    public static int AddPropCollider(GameObject go, Prop p)
+    {
+        if (IsHard(p.Kind)) go.Tag = SceneTag;
         if (p.Kind is PropKind.Tree or PropKind.StreetTree)
         {
             float h = p.Size.Y;
