@@ -89,6 +89,10 @@ public class CityColliderTests
             var p = new Vector3(block.Area.MinX + 0.5f, 0f, block.Area.MinZ + 0.5f);
             Assert.Equal(CityPlan.KerbHeight, Down(world, p), 3);
         }
+        // Past the edge: the ring road, then open ground out into the haze.
+        Assert.Equal(0f, Down(world, new Vector3(605f, 0f, 37f)), 3);
+        Assert.Equal(0f, Down(world, new Vector3(-1500f, 0f, 900f)), 3);
+        Assert.Equal(0f, Down(world, new Vector3(300f, 0f, -2400f)), 3);
     }
 
     private static float Down(PhysicsWorld world, Vector3 p)

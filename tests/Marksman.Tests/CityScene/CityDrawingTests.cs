@@ -52,9 +52,13 @@ public class CityDrawingTests
     [Fact]
     public void MeshesSitAtTheirTilesSoFarOnesCanBeCulled()
     {
+        float edge = _city.Plan.Bounds.MaxX;
         foreach (MeshRenderer r in _city.Scene.Chunks)
         {
-            float reach = r.Mesh.Vertices.Max(v => new Vector2(v.X, v.Z).Length());
+            Vector3 centre = r.Transform.Position;
+            // The open ground beyond the city's edge comes in a few large pieces on purpose; the city itself is cut up.
+            float reach = r.Mesh.Vertices.Select(v => v + centre).Where(v => MathF.Abs(v.X) <= edge && MathF.Abs(v.Z) <= edge)
+                .Select(v => new Vector2(v.X - centre.X, v.Z - centre.Z).Length()).DefaultIfEmpty(0f).Max();
             // A mesh reaches little further than its tile's half diagonal (ground pieces and roads are filed by their middle).
             Assert.True(reach < CityLooks.TileSize(LookOf(r)) * 0.71f + 110f, $"{r.Name} reaches {reach:0} m from its centre");
         }

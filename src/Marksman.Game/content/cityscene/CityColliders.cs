@@ -13,10 +13,11 @@ internal static class CityColliders
 {
     public const string SceneTag = "scene";
 
-    public static int Add(Transform root, CityPlan plan)
+    public static int Add(Transform root, CityPlan plan, Outskirts outskirts)
     {
         int count = 0;
         count += AddGround(new GameObject("Ground", root) { Tag = SceneTag }, plan);
+        count += AddOutskirts(new GameObject("Outskirts", root) { Tag = SceneTag }, outskirts);
 
         var buildings = new GameObject("Buildings", root).Transform;
         var byBuilding = new Dictionary<int, GameObject>();
@@ -65,6 +66,18 @@ internal static class CityColliders
             GroundPatch g = plan.Ground[i];
             if (g.Top > CityPlan.KerbHeight + 0.05f) count += Box(go, g.Area.ToBox(0f, g.Top));
         }
+        return count;
+    }
+
+    /// <summary>The open ground out to the haze and the buildings along the ring road.</summary>
+    private static int AddOutskirts(GameObject go, Outskirts outskirts)
+    {
+        int count = 0;
+        foreach (Rect r in outskirts.RingRoad()) count += Box(go, r.ToBox(-1f, 0f));
+        foreach (Rect r in outskirts.Fields()) count += Box(go, r.ToBox(-1f, 0f));
+        var boxes = new List<SightBlocker>();
+        foreach (Building b in outskirts.Buildings) b.AddSightBlockers(boxes);
+        foreach (SightBlocker s in boxes) count += Box(go, s.Box);
         return count;
     }
 

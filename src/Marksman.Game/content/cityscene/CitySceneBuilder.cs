@@ -16,13 +16,15 @@ public static class CitySceneBuilder
         var root = new GameObject(engine, "City");
 
         var batches = new CityBatches();
+        var outskirts = new Outskirts(plan);
         GroundMesher.Add(batches, plan);
+        outskirts.AddTo(batches, plan);
         foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
         foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
         List<MeshRenderer> chunks = AddChunks(root.Transform, batches);
         List<MeshRenderer> signs = CitySigns.Add(root.Transform, plan);
 
-        int colliders = CityColliders.Add(root.Transform, plan);
+        int colliders = CityColliders.Add(root.Transform, plan, outskirts);
         Light sun = CityAtmosphere.AddSun(root.Transform);
         CityAtmosphere.Apply(engine.GetModule<RenderSettings>());
         GameObject[] positions = FiringPositions.Add(root.Transform, plan);
