@@ -43,6 +43,21 @@ public class CityColliderTests
         Assert.DoesNotContain(_city.Scene.Root.GetComponentsInChildren<Collider>(), c => c.IsTrigger);
     }
 
+    [Fact]
+    public void FiringPositionsAreIndexedByMissionAndTurnedToTheStartYaw()
+    {
+        GameObject[] positions = _city.Scene.PlayerPositions;
+        Assert.Equal(16, positions.Length);
+        for (int i = 0; i < positions.Length; i++)
+        {
+            MissionStage stage = _city.Plan.Stage(Math.Max(1, i));
+            Assert.Equal($"PlayerPosition_{i}", positions[i].Name);
+            Assert.Equal(stage.FiringPosition, positions[i].Transform.Position);
+            Assert.Equal(0f, Mathx.DeltaAngle(stage.StartYaw, positions[i].Transform.EulerAngles.Y), 2);
+            Assert.Same(positions[i], _city.Engine.FindObject($"PlayerPosition_{i}"));
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Plans.Missions), MemberType = typeof(Plans))]
     public void EachFiringRoofIsHitFromAboveAtTheHeightOfTheFeetAndHasAnEdgeInFront(int mission)
