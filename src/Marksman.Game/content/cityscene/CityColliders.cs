@@ -69,15 +69,20 @@ internal static class CityColliders
         return count;
     }
 
-    /// <summary>The open ground out to the haze and the buildings along the ring road.</summary>
+    /// <summary>The open ground out to the haze, and the buildings along the ring road on objects of their own.</summary>
     private static int AddOutskirts(GameObject go, Outskirts outskirts)
     {
         int count = 0;
         foreach (Rect r in outskirts.RingRoad()) count += Box(go, r.ToBox(-1f, 0f));
         foreach (Rect r in outskirts.Fields()) count += Box(go, r.ToBox(-1f, 0f));
         var boxes = new List<SightBlocker>();
-        foreach (Building b in outskirts.Buildings) b.AddSightBlockers(boxes);
-        foreach (SightBlocker s in boxes) count += Box(go, s.Box);
+        foreach (Building b in outskirts.Buildings)
+        {
+            var building = new GameObject(b.Name, go.Transform) { Tag = SceneTag };
+            boxes.Clear();
+            b.AddSightBlockers(boxes);
+            foreach (SightBlocker s in boxes) count += Box(building, s.Box);
+        }
         return count;
     }
 
