@@ -55,6 +55,8 @@ public sealed partial class FrontEnd
             SecondaryButton(box, "ConsentDeclineButton", "DECIDE LATER", Consent.Decline, Sound, 22),
             SecondaryButton(box, "ConsentNoButton", "NO, THANKS", Consent.No, Sound, 22),
             PrimaryButton(box, "ConsentYesButton", "YES", Consent.Yes, Sound, 26));
+        // Hidden until the consent step decides; a skipped step leaves it so.
+        dialog.GameObject.SetActive(false);
         Consent.dialog = dialog.GameObject;
         ConsentDialog = dialog.GameObject;
         ConsentPopUp = holder.GameObject;
