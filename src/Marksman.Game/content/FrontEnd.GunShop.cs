@@ -98,8 +98,8 @@ public sealed partial class FrontEnd
 
         var showcase = new GameObject("GunShowcase");
         var camera = new GameObject("GunShopCamera", showcase.Transform) { Tag = "MainCamera" };
-        // A little below the gun, so it sits in the middle of the shop's clear window.
-        camera.Transform.LocalPosition = new Vector3(0f, -0.03f, -1.3f);
+        // A little above the gun, so it sits in the middle of the shop's clear window (between the footer and the name plate).
+        camera.Transform.LocalPosition = new Vector3(0f, 0.03f, -1.3f);
         ShowcaseCamera = camera.AddComponent<Camera>();
         ShowcaseCamera.FieldOfView = 40f;
         ShowcaseCamera.NearClip = 0.05f;
@@ -119,7 +119,7 @@ public sealed partial class FrontEnd
         rimLight.Range = 4f;
 
         var pedestal = new GameObject("Pedestal", showcase.Transform);
-        pedestal.Transform.LocalPosition = new Vector3(0f, -0.28f, 0f);
+        pedestal.Transform.LocalPosition = new Vector3(0f, -0.2f, 0f);
         pedestal.Transform.LocalScale = new Vector3(1.1f, 0.03f, 1.1f);
         pedestal.AddComponent(new MeshRenderer(Mesh.Cylinder, new Material(new Color(0.12f, 0.13f, 0.16f)) { Name = "Pedestal" }));
 

@@ -10,6 +10,8 @@ public class LevelSelectionMarker : Behaviour
     /// <summary>Mission buttons; entry i is mission i + 1.</summary>
     public UiButton?[] Buttons = Array.Empty<UiButton?>();
     public UiElement? Frame;
+    /// <summary>How far the frame stands out round the button, canvas units.</summary>
+    public float Margin = 6f;
 
     private int _shownFor = -1;
 
@@ -25,7 +27,8 @@ public class LevelSelectionMarker : Behaviour
         Frame.AnchorMin = button.AnchorMin;
         Frame.AnchorMax = button.AnchorMax;
         Frame.Pivot = button.Pivot;
-        Frame.Offset = button.Offset;
-        Frame.Size = button.Size + new System.Numerics.Vector2(12, 12);
+        // Grown by the margin on every side, whatever point of the button its pivot is.
+        Frame.Offset = button.Offset + (button.Pivot * 2f - System.Numerics.Vector2.One) * Margin;
+        Frame.Size = button.Size + new System.Numerics.Vector2(2f * Margin, 2f * Margin);
     }
 }
