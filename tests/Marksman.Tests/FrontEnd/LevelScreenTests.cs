@@ -223,4 +223,23 @@ public class LevelScreenTests
         rig.Click("ExitYesButton");
         Assert.True(rig.Os.QuitRequested);
     }
+
+    [Fact]
+    public void AFreeMissionVideoWatchedToTheEndUnlocksAndChoosesTheNextMission()
+    {
+        var rig = new FrontEndRig(prepare: _ => playerUtilityStore.SetUnlockedLevelNo(3));
+        rig.ToMainMenu();
+        rig.Click("PlayButton");
+        rig.Click("FreeMissionButton");
+        Assert.True(rig.Front.RewardVideoPopUp.ActiveSelf);
+        rig.Click("RewardWatchButton");
+        Assert.False(rig.Front.RewardVideoPopUp.ActiveSelf);
+        Assert.True(rig.Shown(PromotionScreen.VideoName));
+        rig.Until(() => !rig.Shown(PromotionScreen.VideoName), "the video never ended");
+        rig.Frames(1);
+        Assert.Equal(4, playerUtilityStore.GetUnlockedLevelNo());
+        Assert.Equal(Enumerable.Range(1, 4), Interactable(rig));
+        Assert.Equal(4, rig.Int(ConstantsCustom.CURRENTSELECTEDLEVEL));
+        Assert.Equal(rig.Buttons.L_4_description, rig.Front.Description.Text);
+    }
 }

@@ -110,4 +110,19 @@ public class PanelFlowTests
         Assert.True(rig.Front.Sound._mainMenuBG!.IsPlaying);
         Assert.False(rig.Front.Sound._GamePlayBG!.IsPlaying);
     }
+
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]
+    public void TheMusicKeysWorkOnlyWithTheDeveloperKeys(bool developerKeys, bool menuAfterS, bool gameplayAfterD)
+    {
+        var rig = new FrontEndRig(prepare: e => e.GetModule<DeveloperKeys>().Enabled = developerKeys);
+        rig.Frames(2);
+        rig.Script.KeyPress(Key.S, InputTime.Now);
+        rig.Frames(2);
+        Assert.Equal(menuAfterS, rig.Front.Sound._mainMenuBG!.IsPlaying);
+        rig.Script.KeyPress(Key.D, InputTime.Now);
+        rig.Frames(2);
+        Assert.Equal(gameplayAfterD, rig.Front.Sound._GamePlayBG!.IsPlaying);
+    }
 }
