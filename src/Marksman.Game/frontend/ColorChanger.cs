@@ -24,6 +24,8 @@ public class ColorChanger : Behaviour
 
     public void ChangingColor()
     {
+        // Drawn whether or not there is a mesh, so the game's random numbers run the same either way.
+        int draw = Rand.Range(0, Colours.Length);
         var renderer = GameObject.GetComponent<MeshRenderer>();
         if (renderer != null)
         {
@@ -33,7 +35,7 @@ public class ColorChanger : Behaviour
                 renderer.Material = renderer.Material.Clone();
                 _ownMaterial = true;
             }
-            renderer.Material.Color = Colours[Rand.Range(0, Colours.Length)];
+            renderer.Material.Color = Colours[draw];
         }
         Enabled = false;
     }
