@@ -9,9 +9,12 @@ using Marksman.Platform;
 namespace Marksman.Tests.BulletCam;
 
 /// <summary>
-/// A small mission scene for the bullet camera: the mission controller with its panels, the two
-/// first-person cameras, the action-camera rig, and bullets and receivers made on demand. It is
-/// warmed up past the first action duration, as a mission scene loaded after the menus is.
+/// A small mission scene for the bullet camera: the mission controller with the mission's screen, the
+/// level object that writes the mission's numbers, the two first-person cameras, the action-camera rig,
+/// and bullets and receivers made on demand. The scene starts as a mission does: the level object writes
+/// its numbers, the controller's start step opens the brief, the brief's OK button leads into play, and the
+/// kills so far are reported as dying enemies report them. It is then warmed up past the first action
+/// duration, as a mission scene loaded after the menus is.
 /// </summary>
 internal sealed class BulletCamScene
 {
@@ -21,6 +24,7 @@ internal sealed class BulletCamScene
     public readonly Engine Engine = new();
     public readonly gunCustom Mission;
     public readonly LevelManager Levels;
+    public readonly MissionHud Hud;
     public readonly GameObject InGamePanel;
     public readonly GameObject FailedPanel;
     public readonly GameObject CompletePanel;
@@ -30,25 +34,30 @@ internal sealed class BulletCamScene
     public readonly AS_ActionCamera Action;
     public readonly StepCounter Steps;
 
-    public BulletCamScene(int killTarget = 5, int kills = 0, int mission = 1, bool warmUp = true)
+    public BulletCamScene(int killTarget = 5, int kills = 0, int mission = 1, int bullets = 10, bool warmUp = true)
     {
         Engine.Time.FixedDeltaTime = BaseStep;
 
-        var manager = new GameObject("velmoCustomManager");
-        Levels = manager.AddComponent<LevelManager>();
-        Levels._i_CurrentLevelNo = mission;
-        Mission = manager.AddComponent<gunCustom>();
+        Mission = new GameObject("velmoCustomManager").AddComponent<gunCustom>();
+        Mission._f_ThisLevelgivenTime = MissionTable.TimeLimitSeconds;
+        Levels = new GameObject("LevelManager").AddComponent<LevelManager>();
         Mission._levelManager = Levels;
-        Mission._f_NoOfEnimiesToKillThisLevel = killTarget;
-        Mission.EnimiesKilledThisLevel = kills;
-        InGamePanel = new GameObject("InGame");
-        FailedPanel = new GameObject("Failed");
-        FailedPanel.SetActive(false);
-        CompletePanel = new GameObject("Complete");
-        CompletePanel.SetActive(false);
-        Mission._panelInGame = InGamePanel;
-        Mission._panellevelfailed = FailedPanel;
-        Mission._panellevelcomplete = CompletePanel;
+
+        // The selected mission's level object writes its numbers when it is enabled, before any start step.
+        var level = new GameObject("Level " + mission);
+        level.SetActive(false);
+        var design = level.AddComponent<LevelDesign>();
+        design.CurrentLevelNo = mission;
+        design.EnemiesToKillThisLevel = killTarget;
+        design.AvailableBullets = bullets;
+        design._Levelmanager = Levels;
+        design._gunCustom = Mission;
+        level.SetActive(true);
+
+        Hud = MissionHud.Build(Mission);
+        InGamePanel = Hud.InGame.GameObject;
+        FailedPanel = Hud.Failed.GameObject;
+        CompletePanel = Hud.Complete.GameObject;
 
         var player = new GameObject("FPSCamera") { Tag = "MainCamera" };
         FirstPerson = player.AddComponent<Camera>();
@@ -57,9 +66,16 @@ internal sealed class BulletCamScene
 
         Action = ActionCameraRig.Build(Engine);
         Action.Transform.Position = new Vector3(0f, 2f, -30f);
+        Mission._AS_ActionCamera = Action;
         Steps = new GameObject("steps").AddComponent<StepCounter>();
 
+        // The start steps run: the controller opens the brief and counts its kills from zero. Once the brief
+        // is typed out the player leaves it through its OK button.
         Run(1);
+        for (int i = 0; i < 60 * 10 && !Mission.BriefTyped; i++) Run(1);
+        if (!Mission.BriefTyped) throw new InvalidOperationException("the brief was never typed out");
+        Hud.OkButton.Click();
+        if (kills > 0) Mission.SetNoOfEnimiesKilledThisLevel(kills);
         if (warmUp) RunSeconds(3f);
     }
 
@@ -83,8 +99,13 @@ internal sealed class BulletCamScene
         while (Steps.Count < target) Engine.RunFrame(0.002f);
     }
 
-    /// <summary>A bullet flying along <paramref name="direction"/>, carrying an inactive follow camera.</summary>
-    public AS_Bullet MakeBullet(Vector3 position, Vector3 direction)
+    /// <summary>
+    /// A bullet pointing along <paramref name="direction"/>, carrying an inactive follow camera. Its creation
+    /// step has chosen its preset and told it of the shot. Unless <paramref name="flying"/>, it is held at
+    /// the muzzle: it never starts, so it neither flies nor tells its preset anything more, and a test
+    /// delivers the flight's notifications itself, each at the moment it chooses.
+    /// </summary>
+    public AS_Bullet MakeBullet(Vector3 position, Vector3 direction, bool flying = false)
     {
         var go = new GameObject("Bullet");
         go.Transform.Position = position;
@@ -104,6 +125,7 @@ internal sealed class BulletCamScene
         follow.AddComponent<actionCam>();
         follow.SetActive(false);
         bullet.CustomCamAnim = follow;
+        bullet.Enabled = flying;
         return bullet;
     }
 

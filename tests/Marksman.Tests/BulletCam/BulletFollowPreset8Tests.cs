@@ -194,7 +194,12 @@ public class BulletFollowPreset8Tests
     {
         var shot = new FinalShot(outcome == Outcome.Civilian ? "pedestrian" : "Enemy");
         var scene = shot.Scene;
-        if (outcome == Outcome.LastBulletMissed) scene.Mission._b_stopDecreaseHealthRoutine = true;
+        if (outcome == Outcome.LastBulletMissed)
+        {
+            // The final bullet is the last of the budget: the gun has reported every bullet of it.
+            for (int i = 0; i < 100 && !scene.Mission._b_stopDecreaseHealthRoutine; i++) scene.Mission.ShowRemainingBullets();
+            Assert.True(scene.Mission._b_stopDecreaseHealthRoutine);
+        }
         shot.FirstDetected();
         float removedAfter = 2f;
         switch (outcome)
@@ -212,16 +217,9 @@ public class BulletFollowPreset8Tests
                 shot.Preset.OnBulletDestroy();
                 break;
         }
-        if (outcome == Outcome.Civilian)
-        {
-            scene.InGamePanel.SetActive(false);
-            scene.FailedPanel.SetActive(true);
-        }
-        if (outcome == Outcome.Won)
-        {
-            scene.Mission.EnimiesKilledThisLevel = 1;
-            scene.Mission._b_stopDecreaseHealthRoutine = true;
-        }
+        // The victim's death is reported as the damage code reports it.
+        if (outcome == Outcome.Civilian) scene.Mission.LevelFailed(true);
+        if (outcome == Outcome.Won) scene.Mission.SetNoOfEnimiesKilledThisLevel(scene.Mission.GetNoOfEnimiesKilledThisLevel() + 1);
         scene.Engine.Destroy(shot.Bullet.GameObject, removedAfter);
 
         scene.RunSeconds(0.5f);

@@ -29,7 +29,7 @@ public class PresetChoiceTests
         scene.Action.ActionPresets.RemoveAt(1);
 
         Assert.Null(scene.Action.GetPresets());
-        scene.Mission.EnimiesKilledThisLevel = 2;
+        scene.Mission.SetNoOfEnimiesKilledThisLevel(2);
         Assert.Same(scene.FinalPreset, scene.Action.GetPresets());
 
         scene.Action.ActionPresets.Clear();

@@ -71,16 +71,14 @@ public class TimeControlTests
         float gameTime = Time.GameSeconds;
         int steps = scene.Steps.Count;
 
-        Time.TimeScale = 0f;
-        scene.Action.HaveAnotherTimeSytem = !scene.Action.HaveAnotherTimeSytem;
+        scene.Mission.Paused_Btn();
         scene.RunSeconds(2f);
 
         Assert.Equal(0f, Time.TimeScale);
         Assert.Equal(gameTime, Time.GameSeconds);
         Assert.Equal(steps, scene.Steps.Count);
 
-        Time.TimeScale = 1f;
-        scene.Action.HaveAnotherTimeSytem = !scene.Action.HaveAnotherTimeSytem;
+        scene.Mission.Resume_btn();
         scene.RunSeconds(0.5f);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(BulletCamScene.BaseStep, Time.FixedDeltaTime, 7);
@@ -94,8 +92,7 @@ public class TimeControlTests
         scene.Action.Slowmotion(0.05f, 1f);
         scene.RunSeconds(0.2f);
 
-        Time.TimeScale = 0f;
-        scene.Action.HaveAnotherTimeSytem = !scene.Action.HaveAnotherTimeSytem;
+        scene.Mission.Paused_Btn();
         scene.Run(1);
         Assert.Equal(0.025f, Time.TimeScale, 5); // driven toward the preset's target, not held at 0
 
@@ -106,8 +103,7 @@ public class TimeControlTests
         scene.RunSeconds(1f);
         Assert.Equal(reached, Time.TimeScale); // neither the pause's 0 nor back toward 1
 
-        Time.TimeScale = 1f;
-        scene.Action.HaveAnotherTimeSytem = !scene.Action.HaveAnotherTimeSytem;
+        scene.Mission.Resume_btn();
         scene.Action.Slowmotion(0.5f, 0.1f);
         scene.Run(1);
         Assert.Equal(0.75f, Time.TimeScale, 5); // normal control again

@@ -1,0 +1,310 @@
+using System.Numerics;
+using Marksman.Game.Characters;
+using Marksman.Game.Weapon;
+using Marksman.Platform;
+using Marksman.Platform.Audio;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Everything a shot puts into the world, as object templates: the bullet with its follow camera, the
+/// spent case, the muzzle flash, and what bullets leave where they land (dust and holes on walls,
+/// sparks on steel, blood on people). Also dresses hit receivers with those effects and their sounds.
+/// </summary>
+public static class BulletTemplates
+{
+    /// <summary>Name of the follow camera's move, the state the bullet camera plays.</summary>
+    public const string FollowCameraState = "CustomBulletCam";
+
+    private static readonly Material Brass = new(new Color(0.78f, 0.6f, 0.25f), SurfaceTexture.Metal) { Name = "Brass" };
+    private static readonly Material Copper = new(new Color(0.72f, 0.42f, 0.22f), SurfaceTexture.Metal) { Name = "Copper", Emission = new Color(0.25f, 0.12f, 0.02f) };
+    private static readonly Material Hole = new(new Color(0.06f, 0.05f, 0.05f)) { Name = "BulletHole" };
+
+    // ---------------- The bullet ----------------
+
+    /// <summary>A rifle bullet with a muzzle velocity and damage, falling under gravity, carrying its follow camera.</summary>
+    public static Template Rifle(string name, float muzzleVelocity, int damage) => new(name, engine =>
+    {
+        var root = new GameObject(engine, name);
+        var body = root.AddComponent<Rigidbody>();
+        body.UseGravity = true;
+        body.Mass = 1f;
+
+        var slug = new GameObject("Slug", root.Transform);
+        slug.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        slug.Transform.LocalScale = new Vector3(0.02f, 0.03f, 0.02f);
+        slug.AddComponent(new MeshRenderer(Mesh.Capsule, Copper));
+
+        var bullet = root.AddComponent<AS_Bullet>();
+        bullet.MuzzleVelocity = muzzleVelocity;
+        bullet.Damage = damage;
+        bullet.HitForce = 30;
+        bullet.ParticleHit = WallImpact;
+        bullet.CustomCamAnim = FollowCamera(root);
+        return root;
+    });
+
+    /// <summary>
+    /// The camera that rides with the bullet once the bullet camera takes over: behind and beside the
+    /// bullet, drifting slowly round it; with motion blur, radial blur, depth of field on the bullet and
+    /// the rising look-at. Inactive until the bullet camera switches to it.
+    /// </summary>
+    private static GameObject FollowCamera(GameObject bullet)
+    {
+        var go = new GameObject("CustomCamAnim", bullet.Transform);
+        go.Transform.LocalPosition = FollowPath[0];
+        go.Transform.LocalRotation = LookAtBullet(FollowPath[0]);
+        var camera = go.AddComponent<Camera>();
+        camera.FieldOfView = 40f;
+        camera.NearClip = 0.02f;
+        camera.Depth = 5f;
+        camera.CullingMask = ~(1 << PlayerRig.GunLayer);
+        go.AddComponent<Animator>().Controller = FollowController.Value;
+        go.AddComponent<MotionBlur>().BlurAmount = 0.7f;
+        go.AddComponent<RadialBlur>();
+        go.AddComponent<DepthOfField>().FocalTransform = bullet.Transform;
+        go.AddComponent<actionCam>();
+        go.SetActive(false);
+        return go;
+    }
+
+    private static readonly Vector3[] FollowPath =
+    {
+        new(0.35f, 0.12f, -1.2f),
+        new(-0.1f, 0.22f, -1.0f),
+        new(-0.45f, 0.1f, -0.75f),
+    };
+
+    private static Quaternion LookAtBullet(Vector3 local) => Quat.LookRotation(new Vector3(0f, 0f, 0.25f) - local);
+
+    // The move lasts half a second of game time: ten seconds on screen at the bullet camera's crawl.
+    private static readonly Lazy<AnimatorController> FollowController = new(() =>
+    {
+        var hold = new AnimationClip("Hold").Position("", 0f, FollowPath[0]).Rotation("", 0f, LookAtBullet(FollowPath[0]));
+        var move = new AnimationClip(FollowCameraState, 0.5f);
+        for (int i = 0; i < FollowPath.Length; i++)
+        {
+            float t = 0.5f * i / (FollowPath.Length - 1);
+            move.Position("", t, FollowPath[i]).Rotation("", t, LookAtBullet(FollowPath[i]));
+        }
+        var controller = new AnimatorController("BulletFollowCamera");
+        controller.AddState("Hold", hold);
+        controller.AddState(FollowCameraState, move);
+        return controller;
+    });
+
+    // ---------------- What a gun throws out ----------------
+
+    /// <summary>A spent case: a small brass body that clinks when it lands.</summary>
+    public static readonly Template Shell = new("Shell", engine =>
+    {
+        var root = new GameObject(engine, "Shell") { Layer = PlayerRig.ShellLayer };
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = 0.02f;
+        root.AddComponent<BoxCollider>().Size = new Vector3(0.012f, 0.012f, 0.05f);
+        var look = new GameObject("Case", root.Transform) { Layer = PlayerRig.ShellLayer };
+        look.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        look.Transform.LocalScale = new Vector3(0.012f, 0.05f, 0.012f);
+        look.AddComponent(new MeshRenderer(Mesh.Cylinder, Brass));
+        root.AddComponent<WeaponSound>().Volume = 0.6f;
+        var drop = root.AddComponent<ShellDrop>();
+        drop.Sounds = Clips(ClipNames.ShellCasing1, ClipNames.ShellCasing2, ClipNames.ShellCasing3);
+        return root;
+    });
+
+    /// <summary>The flash at the muzzle: a burst of fire, a puff of smoke and a light that dies at once.</summary>
+    public static readonly Template MuzzleFlash = new("MuzzleFlash", engine => Flash(engine, "MuzzleFlash", 1f));
+
+    /// <summary>What little shows at a suppressor's end.</summary>
+    public static readonly Template SuppressedFlash = new("SuppressedFlash", engine => Flash(engine, "SuppressedFlash", 0.25f));
+
+    private static GameObject Flash(Engine engine, string name, float strength)
+    {
+        var root = new GameObject(engine, name);
+        var fire = root.AddComponent<ParticleEmitter>();
+        fire.Kind = ParticleKind.MuzzleFlash;
+        fire.StartColor = new Color(1f, 0.85f, 0.45f);
+        fire.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        fire.StartSize = 0.05f * strength + 0.01f;
+        fire.EndSize = 0.12f * strength + 0.01f;
+        fire.MinLife = 0.04f;
+        fire.MaxLife = 0.09f;
+        fire.Speed = 4f;
+        fire.Spread = 0.2f;
+        fire.Gravity = 0f;
+        fire.Additive = true;
+        fire.BurstOnStart = (int)(14 * strength) + 2;
+
+        var smoke = new GameObject("Smoke", root.Transform).AddComponent<ParticleEmitter>();
+        smoke.Kind = ParticleKind.Smoke;
+        smoke.StartColor = new Color(0.8f, 0.8f, 0.8f, 0.35f);
+        smoke.EndColor = new Color(0.8f, 0.8f, 0.8f, 0f);
+        smoke.StartSize = 0.04f;
+        smoke.EndSize = 0.3f;
+        smoke.MinLife = 0.5f;
+        smoke.MaxLife = 1.2f;
+        smoke.Speed = 0.8f;
+        smoke.Gravity = 0.3f;
+        smoke.BurstOnStart = 6;
+
+        var light = root.AddComponent<Light>();
+        light.Type = LightType.Point;
+        light.Color = new Color(1f, 0.75f, 0.4f);
+        light.Intensity = 3f * strength;
+        light.Range = 5f;
+        root.AddComponent<Weapon.MuzzleFlash>().Speed = 40f;
+        return root;
+    }
+
+    // ---------------- Where bullets land ----------------
+
+    /// <summary>A bullet's own impact on a bare surface; it lives only an instant, so it leaves a dust puff and a hole behind.</summary>
+    public static readonly Template WallImpact = new("WallImpact", engine =>
+    {
+        var root = new GameObject(engine, "WallImpact");
+        var mark = root.AddComponent<ImpactMark>();
+        mark.Leave = DustAndHole;
+        mark.LeaveFor = 6f;
+        return root;
+    });
+
+    /// <summary>Dust and chips thrown back off a wall, and the hole that stays.</summary>
+    public static readonly Template DustAndHole = new("DustAndHole", engine =>
+    {
+        var root = new GameObject(engine, "DustAndHole");
+        var dust = root.AddComponent<ParticleEmitter>();
+        dust.Kind = ParticleKind.Dust;
+        dust.StartColor = new Color(0.7f, 0.65f, 0.55f, 0.8f);
+        dust.EndColor = new Color(0.7f, 0.65f, 0.55f, 0f);
+        dust.StartSize = 0.08f;
+        dust.EndSize = 0.6f;
+        dust.Speed = 2.5f;
+        dust.Spread = 0.45f;
+        dust.Gravity = -1.5f;
+        dust.MinLife = 0.6f;
+        dust.MaxLife = 1.6f;
+        dust.BurstOnStart = 18;
+
+        var chips = new GameObject("Chips", root.Transform).AddComponent<ParticleEmitter>();
+        chips.Kind = ParticleKind.Debris;
+        chips.StartColor = new Color(0.5f, 0.47f, 0.42f);
+        chips.EndColor = new Color(0.5f, 0.47f, 0.42f, 0f);
+        chips.StartSize = 0.03f;
+        chips.EndSize = 0.02f;
+        chips.Speed = 5f;
+        chips.Spread = 0.6f;
+        chips.Gravity = -9.81f;
+        chips.MinLife = 0.4f;
+        chips.MaxLife = 0.9f;
+        chips.BurstOnStart = 10;
+
+        var hole = new GameObject("Hole", root.Transform);
+        hole.Transform.LocalPosition = new Vector3(0f, 0f, 0.005f);
+        hole.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        hole.Transform.LocalScale = new Vector3(0.05f, 0.002f, 0.05f);
+        hole.AddComponent(new MeshRenderer(Mesh.Cylinder, Hole));
+        return root;
+    });
+
+    /// <summary>Sparks off steel.</summary>
+    public static readonly Template Sparks = new("Sparks", engine =>
+    {
+        var root = new GameObject(engine, "Sparks");
+        var sparks = root.AddComponent<ParticleEmitter>();
+        sparks.Kind = ParticleKind.Sparks;
+        sparks.StartColor = new Color(1f, 0.85f, 0.4f);
+        sparks.EndColor = new Color(1f, 0.4f, 0.1f, 0f);
+        sparks.StartSize = 0.03f;
+        sparks.EndSize = 0.01f;
+        sparks.Speed = 7f;
+        sparks.Spread = 0.7f;
+        sparks.Gravity = -9.81f;
+        sparks.Drag = 0.5f;
+        sparks.MinLife = 0.2f;
+        sparks.MaxLife = 0.6f;
+        sparks.Additive = true;
+        sparks.BurstOnStart = 24;
+        return root;
+    });
+
+    /// <summary>A burst of blood where a bullet strikes a person.</summary>
+    public static readonly Template Blood = new("Blood", engine =>
+    {
+        var root = new GameObject(engine, "Blood");
+        var spray = root.AddComponent<ParticleEmitter>();
+        spray.Kind = ParticleKind.Blood;
+        spray.StartColor = new Color(0.55f, 0.02f, 0.02f, 0.95f);
+        spray.EndColor = new Color(0.35f, 0.0f, 0.0f, 0f);
+        spray.StartSize = 0.04f;
+        spray.EndSize = 0.12f;
+        spray.Speed = 3f;
+        spray.Spread = 0.5f;
+        spray.Gravity = -9.81f;
+        spray.MinLife = 0.3f;
+        spray.MaxLife = 0.9f;
+        spray.BurstOnStart = 26;
+        return root;
+    });
+
+    /// <summary>A red mist that hangs where a person was hit (the receiver's own decay effect).</summary>
+    public static readonly Template BloodMist = new("BloodMist", engine =>
+    {
+        var root = new GameObject(engine, "BloodMist");
+        var mist = root.AddComponent<ParticleEmitter>();
+        mist.Kind = ParticleKind.Smoke;
+        mist.StartColor = new Color(0.5f, 0.03f, 0.03f, 0.5f);
+        mist.EndColor = new Color(0.4f, 0.02f, 0.02f, 0f);
+        mist.StartSize = 0.1f;
+        mist.EndSize = 0.5f;
+        mist.Speed = 0.6f;
+        mist.Spread = 0.8f;
+        mist.Gravity = -0.2f;
+        mist.MinLife = 0.8f;
+        mist.MaxLife = 1.8f;
+        mist.BurstOnStart = 10;
+        return root;
+    });
+
+    // ---------------- Receivers ----------------
+
+    /// <summary>Blood, mist and the sound of a head shot on a head receiver.</summary>
+    public static T DressHead<T>(T receiver) where T : AS_BulletHiter
+    {
+        receiver.ParticleHit = Blood;
+        receiver.DecayFX = BloodMist;
+        receiver.DecayDuration = 3f;
+        receiver.ParticleLifeTime = 2f;
+        receiver.Sounds = Clips(ClipNames.Headshot);
+        return receiver;
+    }
+
+    /// <summary>Blood, mist and the thud of a body hit on a body receiver.</summary>
+    public static T DressBody<T>(T receiver) where T : AS_BulletHiter
+    {
+        receiver.ParticleHit = Blood;
+        receiver.DecayFX = BloodMist;
+        receiver.DecayDuration = 3f;
+        receiver.ParticleLifeTime = 2f;
+        receiver.Sounds = Clips(ClipNames.ImpactFlesh1, ClipNames.ImpactFlesh2);
+        return receiver;
+    }
+
+    /// <summary>Sparks and a clang on steel.</summary>
+    public static T DressSteel<T>(T receiver) where T : AS_BulletHiter
+    {
+        receiver.ParticleHit = Sparks;
+        receiver.DecayFX = DustAndHole;
+        receiver.DecayDuration = 6f;
+        receiver.ParticleLifeTime = 1.5f;
+        receiver.Sounds = Clips(ClipNames.ImpactMetal, ClipNames.Ricochet);
+        return receiver;
+    }
+
+    private static List<AudioClip> Clips(params string[] names)
+    {
+        var list = new List<AudioClip>(names.Length);
+        foreach (var name in names)
+            if (WeaponAudio.Clip(name) is { } clip) list.Add(clip);
+        return list;
+    }
+}

@@ -1,0 +1,54 @@
+using Marksman.Platform;
+using Marksman.Platform.Audio;
+
+namespace Marksman.Game.Weapon;
+
+/// <summary>
+/// Plays one-shot sounds for its object (the gun, a spent case, a hit) through a voice of the mixer;
+/// its pitch follows the time scale in the hands of its owner.
+/// </summary>
+public sealed class WeaponSound : Behaviour
+{
+    private float _pitch = 1f;
+    private SoundVoice _voice;
+
+    public float Volume = 1f;
+
+    /// <summary>The last clip started, at which pitch, and how many were started (what a listener would have heard).</summary>
+    public AudioClip? LastPlayed { get; private set; }
+    public float LastPitch { get; private set; }
+    public int PlayCount { get; private set; }
+
+    /// <summary>Playback rate and pitch of the sounds, also of those already sounding.</summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set
+        {
+            _pitch = float.IsFinite(value) ? MathF.Max(0f, value) : 1f;
+            if (_voice.IsValid) _voice.Pitch = _pitch;
+        }
+    }
+
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip == null) return;
+        LastPlayed = clip;
+        LastPitch = _pitch;
+        PlayCount++;
+        var mixer = Engine.GetModule<WeaponAudio>().Mixer;
+        if (mixer == null) return;
+        if (!_voice.IsValid)
+        {
+            _voice = mixer.CreateVoice();
+            _voice.Pitch = _pitch;
+        }
+        _voice.Volume = Volume;
+        _voice.PlayOneShot(clip, volumeScale);
+    }
+
+    public override void OnDestroy()
+    {
+        if (_voice.IsValid) _voice.Release();
+    }
+}
