@@ -51,4 +51,7 @@ public readonly record struct Surface
     /// lane paint, letters) or whether it glows in its own colour (lit rooms).
     /// </summary>
     public bool DetailMask { get; init; }
+
+    /// <summary>Seen through no fog at any distance (with <see cref="Emission"/> 1: drawn exactly as coloured).</summary>
+    public bool NoFog { get; init; }
 }

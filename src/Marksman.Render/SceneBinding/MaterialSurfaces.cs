@@ -23,14 +23,21 @@ internal sealed class MaterialSurfaces
         TextureHandle texture = kind == SurfaceTexture.Sign
             ? _textures.Sign(material.SignText ?? string.Empty, new Rgba(c.R, c.G, c.B), SignTexture.AspectBucket(scale))
             : _textures.Get(kind, material.TextureSeed);
+        // A glowing surface shows its colour and its light together, as bright as the light is strong.
         Color e = material.Emission;
         float emission = material.Unlit ? 1f : Math.Clamp(MathF.Max(e.R, MathF.Max(e.G, e.B)), 0f, 1f);
-        return new Surface(new Rgba(c.R, c.G, c.B, material.Transparent ? Math.Clamp(c.A, 0f, 1f) : 1f), texture)
+        var colour = new Rgba(
+            MathF.Min(1f, c.R + MathF.Max(0f, e.R)),
+            MathF.Min(1f, c.G + MathF.Max(0f, e.G)),
+            MathF.Min(1f, c.B + MathF.Max(0f, e.B)),
+            material.Transparent ? Math.Clamp(c.A, 0f, 1f) : 1f);
+        return new Surface(colour, texture)
         {
             TextureScale = kind == SurfaceTexture.Sign ? Vector2.One : material.Tiling * MaterialTextures.ImagesPerRepeat(kind),
             Emission = emission,
             Shine = MaterialTextures.ShineOf(kind),
             DetailMask = texture.IsValid,
+            NoFog = material.Unlit,
         };
     }
 

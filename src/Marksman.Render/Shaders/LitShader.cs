@@ -121,7 +121,7 @@ internal sealed class LitShader : IDisposable
                 c.R, c.G, c.B, c.A,
                 surface.TextureScale.X, surface.TextureScale.Y, surface.TextureOffset.X, surface.TextureOffset.Y,
                 surface.MetricTiling, surface.Emission, surface.Shine, surface.DetailMask ? 1f : 0f,
-                0f, 0f, 0f, 0f);
+                surface.NoFog ? 1f : 0f, 0f, 0f, 0f);
 
             // rlgl uploads with GL's transpose flag; our row-vector matrices transposed once more
             // arrive as the column-vector matrices GLSL expects, and the block's rows as its columns.

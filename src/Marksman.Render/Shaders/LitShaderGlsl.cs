@@ -12,7 +12,7 @@ internal static class LitShaderGlsl
     /// <summary>
     /// Each draw sends one uniform, <c>drawData</c>: the model-view-projection, the model
     /// transform, the normals' transform (row 3), and a block with the tint (row 0), texture scale and offset (row 1) and metric
-    /// tiling, emission, shine and the detail-mask flag (row 2). One upload per draw is what keeps draw calls cheap.
+    /// tiling, emission, shine and the detail-mask flag (row 2) and the no-fog flag (row 3). One upload per draw is what keeps draw calls cheap.
     /// </summary>
     public const string Vertex = """
         #version 330
@@ -28,6 +28,7 @@ internal static class LitShaderGlsl
         out vec3 fragNormal;
         out vec4 fragColor;
         flat out vec3 fragSurface;
+        flat out float fragFogless;
 
         void main()
         {
@@ -57,6 +58,7 @@ internal static class LitShaderGlsl
             fragNormal = normalize(normal);
             fragColor = vertexColor * tint;
             fragSurface = params.yzw;
+            fragFogless = drawData[2][3].x;
             gl_Position = drawData[0] * vec4(vertexPosition, 1.0);
         }
         """;
@@ -72,6 +74,7 @@ internal static class LitShaderGlsl
         in vec3 fragNormal;
         in vec4 fragColor;
         flat in vec3 fragSurface;
+        flat in float fragFogless;
 
         uniform sampler2D texture0;
         uniform vec3 ambientSky;
@@ -162,7 +165,7 @@ internal static class LitShaderGlsl
             // Filmic shoulder so bright sunlit walls roll off instead of clipping.
             colour = colour * (2.51 * colour + 0.03) / (colour * (2.43 * colour + 0.59) + 0.14);
             colour = mix(colour, base, emission);
-            colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance));
+            if (fragFogless < 0.5) colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance));
             finalColor = vec4(colour, alpha);
         }
         """;

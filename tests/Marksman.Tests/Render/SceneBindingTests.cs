@@ -153,6 +153,33 @@ public class SceneBindingTests
         Assert.False(effects.AnyEnabled);
     }
 
+    [Fact]
+    public void MaterialsBecomeSurfacesWithTheirColourLightAndSeeThrough()
+    {
+        // Untextured materials need no graphics card for their textures.
+        var surfaces = new MaterialSurfaces(new MaterialTextures(null!, () => default));
+        Surface plain = surfaces.For(new Material(new Color(0.5f, 0.2f, 0.1f, 0.3f)) { Tiling = new Vector2(2f, 3f) }, Vector3.One);
+        Assert.Equal(new Rgba(0.5f, 0.2f, 0.1f, 1f), plain.Color); // not see-through: its alpha is ignored
+        Assert.Equal(new Vector2(2f, 3f), plain.TextureScale);
+        Assert.Equal(0f, plain.Emission);
+        Assert.False(plain.DetailMask || plain.NoFog);
+
+        var glass = new Material(new Color(0.2f, 0.4f, 0.6f, 0.3f)) { Transparent = true };
+        Assert.Equal(0.3f, surfaces.For(glass, Vector3.One).Color.A);
+        Assert.True(MaterialSurfaces.IsSeeThrough(glass));
+        Material clear = glass.Clone();
+        clear.Color = clear.Color.WithAlpha(1f);
+        Assert.False(MaterialSurfaces.IsSeeThrough(clear)); // fully opaque: drawn with the solid ones
+
+        Surface flash = surfaces.For(new Material(new Color(0.6f, 0.3f, 0f)) { Emission = new Color(0.8f, 0.5f, 0.1f) }, Vector3.One);
+        Assert.Equal(0.8f, flash.Emission, 4);
+        Assert.Equal(new Rgba(1f, 0.8f, 0.1f), flash.Color);
+
+        Surface marker = surfaces.For(new Material(Color.White) { Unlit = true }, Vector3.One);
+        Assert.Equal(1f, marker.Emission);
+        Assert.True(marker.NoFog);
+    }
+
     private static Camera AddCamera(string name, float depth, bool clears)
     {
         var camera = new GameObject(name).AddComponent<Camera>();
