@@ -24,7 +24,11 @@ public enum SurfaceTexture
     Sign,
 }
 
-/// <summary>How a surface is drawn: a lit colour with an optional procedural texture, emission and transparency.</summary>
+/// <summary>
+/// How a surface is drawn: a lit colour with an optional procedural texture, emission and transparency.
+/// The textures carry pattern and shading; the colour (times the mesh's vertex colours) gives the hue, so
+/// one material can serve walls of every colour. Windows, lane paint and sign letters keep their own colours.
+/// </summary>
 public sealed class Material
 {
     public string Name { get; set; } = "Material";
@@ -32,7 +36,7 @@ public sealed class Material
     public SurfaceTexture Texture { get; set; }
     /// <summary>Picks a variant of a procedural texture (window pattern, lit windows).</summary>
     public int TextureSeed { get; set; }
-    /// <summary>Texture repeats across the surface (u, v).</summary>
+    /// <summary>Texture repeats across the surface (u, v). On facades one repeat is one window cell: a bay wide, a storey high.</summary>
     public Vector2 Tiling { get; set; } = Vector2.One;
     /// <summary>Light the surface gives off by itself (lit windows, signs, muzzle flash).</summary>
     public Color Emission { get; set; } = Color.Black;
