@@ -27,8 +27,6 @@ internal static class LitShaderGlsl
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        flat out vec3 fragSurface;
-        flat out float fragFogless;
 
         void main()
         {
@@ -57,8 +55,6 @@ internal static class LitShaderGlsl
             fragPosition = vec3(model * vec4(vertexPosition, 1.0));
             fragNormal = normalize(normal);
             fragColor = vertexColor * tint;
-            fragSurface = params.yzw;
-            fragFogless = drawData[2][3].x;
             gl_Position = drawData[0] * vec4(vertexPosition, 1.0);
         }
         """;
@@ -73,8 +69,9 @@ internal static class LitShaderGlsl
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        flat in vec3 fragSurface;
-        flat in float fragFogless;
+        // The draw's own settings, read straight from its uniform: per-triangle varyings cost a
+        // software rasteriser setup work for every triangle.
+        uniform mat4 drawData[4];
 
         uniform sampler2D texture0;
         uniform vec3 ambientSky;
@@ -102,6 +99,8 @@ internal static class LitShaderGlsl
 
         void main()
         {
+            vec3 fragSurface = drawData[2][2].yzw;
+            float fragFogless = drawData[2][3].x;
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 base;
             float alpha;
