@@ -9,13 +9,19 @@ namespace Marksman.Game.Content;
 internal sealed class CityBatches
 {
     private readonly Dictionary<(CityLook Look, int X, int Z), List<MeshBuffer>> _tiles = new();
+    private readonly Vector3? _origin;
+
+    public CityBatches() { }
+
+    /// <summary>Batches for one small object: a single tile per look, its meshes relative to <paramref name="origin"/>.</summary>
+    public CityBatches(Vector3 origin) => _origin = origin;
 
     public MeshBuffer For(CityLook look, Vector3 at, int vertices = 256) => For(look, at.X, at.Z, vertices);
 
     /// <summary>A buffer of the look's tile at (x, z) with room for <paramref name="vertices"/> more vertices.</summary>
     public MeshBuffer For(CityLook look, float x, float z, int vertices = 256)
     {
-        float size = CityLooks.TileSize(look);
+        float size = _origin is null ? CityLooks.TileSize(look) : 2f * StreetGrid.HalfSize;
         int n = Math.Max(1, (int)MathF.Round(2f * StreetGrid.HalfSize / size));
         int tx = Math.Clamp((int)MathF.Floor((x + StreetGrid.HalfSize) / size), 0, n - 1);
         int tz = Math.Clamp((int)MathF.Floor((z + StreetGrid.HalfSize) / size), 0, n - 1);
@@ -23,7 +29,7 @@ internal sealed class CityBatches
         if (!_tiles.TryGetValue(key, out List<MeshBuffer>? list)) _tiles[key] = list = new List<MeshBuffer>();
         if (list.Count == 0 || list[^1].VertexCount + vertices > MeshBuffer.MaxVertices)
         {
-            var centre = new Vector3(-StreetGrid.HalfSize + (tx + 0.5f) * size, 0f, -StreetGrid.HalfSize + (tz + 0.5f) * size);
+            Vector3 centre = _origin ?? new Vector3(-StreetGrid.HalfSize + (tx + 0.5f) * size, 0f, -StreetGrid.HalfSize + (tz + 0.5f) * size);
             list.Add(new MeshBuffer(centre));
         }
         return list[^1];

@@ -13,10 +13,11 @@ internal static class CityColliders
 {
     public const string SceneTag = "scene";
 
-    public static int Add(Transform root, CityPlan plan)
+    public static int Add(Transform root, CityPlan plan, Outskirts outskirts)
     {
         int count = 0;
         count += AddGround(new GameObject("Ground", root) { Tag = SceneTag }, plan);
+        count += AddOutskirts(new GameObject("Outskirts", root) { Tag = SceneTag }, outskirts);
 
         var buildings = new GameObject("Buildings", root).Transform;
         var byBuilding = new Dictionary<int, GameObject>();
@@ -43,7 +44,7 @@ internal static class CityColliders
                 continue;
             }
             Transform parent = p.BuildingId >= 0 && byBuilding.TryGetValue(p.BuildingId, out GameObject? b) ? b.Transform : props;
-            count += AddProp(new GameObject(p.Kind.ToString(), parent) { Tag = IsHard(p.Kind) ? SceneTag : GameObject.Untagged }, p);
+            count += AddProp(new GameObject(p.Kind.ToString(), parent), p);
         }
         return count;
     }
@@ -68,11 +69,38 @@ internal static class CityColliders
         return count;
     }
 
-    /// <summary>A prop on its own object, turned with it: trees as a trunk and a crown, the rest as their box.</summary>
+    /// <summary>The open ground out to the haze, and the buildings along the ring road on objects of their own.</summary>
+    private static int AddOutskirts(GameObject go, Outskirts outskirts)
+    {
+        int count = 0;
+        foreach (Rect r in outskirts.RingRoad()) count += Box(go, r.ToBox(-1f, 0f));
+        foreach (Rect r in outskirts.Fields()) count += Box(go, r.ToBox(-1f, 0f));
+        var boxes = new List<SightBlocker>();
+        foreach (Building b in outskirts.Buildings)
+        {
+            var building = new GameObject(b.Name, go.Transform) { Tag = SceneTag };
+            boxes.Clear();
+            b.AddSightBlockers(boxes);
+            foreach (SightBlocker s in boxes) count += Box(building, s.Box);
+        }
+        return count;
+    }
+
+    /// <summary>A prop on its own object, turned with it.</summary>
     private static int AddProp(GameObject go, Prop p)
     {
         go.Transform.Position = p.Position;
         go.Transform.Rotation = Quat.Euler(0f, p.Yaw, 0f);
+        return AddPropCollider(go, p);
+    }
+
+    /// <summary>
+    /// The collider of a prop on an object standing at its base and turned with it: trees as a trunk and a crown,
+    /// the rest as their box. Hard props tag the object "scene".
+    /// </summary>
+    public static int AddPropCollider(GameObject go, Prop p)
+    {
+        if (IsHard(p.Kind)) go.Tag = SceneTag;
         if (p.Kind is PropKind.Tree or PropKind.StreetTree)
         {
             float h = p.Size.Y;

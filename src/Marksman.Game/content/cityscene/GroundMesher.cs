@@ -63,15 +63,17 @@ internal static class GroundMesher
     private static void AddPatches(CityBatches batches, CityPlan plan)
     {
         IReadOnlyList<GroundPatch> ground = plan.Ground;
+        var patches = new RectIndex();
+        foreach (GroundPatch g in ground) patches.Add(g.Area);
+        var buildings = new RectIndex();
+        foreach (Building b in plan.Buildings) buildings.Add(b.Footprint);
         var holes = new List<Rect>();
         for (int i = 1; i < ground.Count; i++)
         {
             GroundPatch g = ground[i];
             holes.Clear();
-            for (int j = i + 1; j < ground.Count; j++)
-                if (ground[j].Area.Overlaps(g.Area)) holes.Add(ground[j].Area);
-            foreach (Building b in plan.Buildings)
-                if (b.Footprint.Overlaps(g.Area)) holes.Add(b.Footprint);
+            patches.Overlapping(g.Area, holes, minimumId: i + 1);
+            buildings.Overlapping(g.Area, holes);
             CityLook look = CityLooks.Of(g.Surface.Kind);
             foreach (Rect piece in RectCut.Outside(g.Area, holes))
                 batches.For(look, piece.Center.X, piece.Center.Y, 4).Floor(piece, g.Top, g.Surface.Color);

@@ -69,9 +69,19 @@ internal static class PropMesher
                 batches.For(CityLook.Water, p.Position).Cap(p.Position + new Vector3(0f, p.Size.Y, 0f), p.Size.X * 0.5f, 16, c, up: true);
                 break;
             case PropKind.ParkedCar:
-            case PropKind.PoliceCar:
             case PropKind.GetawayCar:
                 Car(batches, f, p, c);
+                break;
+            case PropKind.PoliceCar:
+                // The light bar stays inside the prop's height, on a slightly lower cabin.
+                const float bar = 0.12f;
+                Car(batches, f, p, c, bar);
+                MeshBuffer lights = batches.For(CityLook.Plain, p.Position);
+                lights.TurnedBox(f.At(-0.3f, p.Size.Y - bar, -p.Size.Z * 0.05f), new Vector3(0.5f, bar, 0.25f), p.Yaw, Color.FromBytes(200, 30, 30));
+                lights.TurnedBox(f.At(0.3f, p.Size.Y - bar, -p.Size.Z * 0.05f), new Vector3(0.5f, bar, 0.25f), p.Yaw, Color.FromBytes(30, 60, 220));
+                break;
+            case PropKind.PoliceTape:
+                Tape(batches, f, p, c);
                 break;
             default:
                 batches.For(CityLooks.Of(p.Surface.Kind), p.Position).TurnedBox(p.Position, p.Size, p.Yaw, c);
@@ -90,7 +100,7 @@ internal static class PropMesher
                 metal.TurnedBox(f.At(sx * r, 0f, sz * r), new Vector3(0.15f, legs, 0.15f), p.Yaw, steel, BoxFaces.Sides);
         Vector3 tankBase = p.Position + new Vector3(0f, legs, 0f);
         batches.For(CityLook.Wood, p.Position).Prism(tankBase, r, p.Size.Y - legs - cap, 10, c, top: false, bottom: true);
-        metal.Prism(tankBase + new Vector3(0f, p.Size.Y - legs - cap, 0f), r + 0.1f, cap, 10, steel, top: false, topRadius: 0f);
+        metal.Prism(tankBase + new Vector3(0f, p.Size.Y - legs - cap, 0f), r, cap, 10, steel, top: false, topRadius: 0f);
     }
 
     private static void Antenna(MeshBuffer m, PropFrame f, Prop p, Color c)
@@ -160,9 +170,19 @@ internal static class PropMesher
         stone.Annulus(p.Position + new Vector3(0f, p.Size.Y, 0f), r - 0.5f, r, 24, Palette.Shade(c, 1.08f));
     }
 
-    private static void Car(CityBatches batches, PropFrame f, Prop p, Color c)
+    /// <summary>A ribbon at the prop's height between two posts at its ends.</summary>
+    private static void Tape(CityBatches batches, PropFrame f, Prop p, Color c)
     {
-        float w = p.Size.X, h = p.Size.Y, l = p.Size.Z;
+        const float ribbon = 0.08f;
+        batches.For(CityLook.Fabric, p.Position).TurnedBox(f.At(0f, p.Size.Y - ribbon, 0f), new Vector3(p.Size.X, ribbon, 0.02f), p.Yaw, c, BoxFaces.All);
+        MeshBuffer posts = batches.For(CityLook.Metal, p.Position);
+        foreach (float sx in new[] { -0.5f, 0.5f })
+            posts.TurnedBox(f.At(sx * p.Size.X, 0f, 0f), new Vector3(0.06f, p.Size.Y + 0.05f, 0.06f), p.Yaw, Palette.DarkMetal);
+    }
+
+    private static void Car(CityBatches batches, PropFrame f, Prop p, Color c, float roofLoad = 0f)
+    {
+        float w = p.Size.X, h = p.Size.Y - roofLoad, l = p.Size.Z;
         MeshBuffer metal = batches.For(CityLook.Metal, p.Position);
         metal.TurnedBox(f.At(0f, 0.3f, 0f), new Vector3(w, h * 0.58f - 0.3f, l), p.Yaw, c, BoxFaces.All);
         metal.TurnedBox(f.At(0f, h * 0.58f, -l * 0.05f), new Vector3(w * 0.86f, h * 0.42f, l * 0.5f), p.Yaw, Palette.Shade(c, 0.45f));
