@@ -43,7 +43,10 @@ internal sealed class StageBuilder
     private const string EnemyTag = "Enemy";
     private const string CivilianTag = "pedestrian";
 
-    /// <summary>Walkers strolling around each mission's action (index = mission). Missions whose civilians are posed by their own script get none.</summary>
+    /// <summary>
+    /// Walkers strolling around each mission's action (index = mission). In missions 2, 3 and 5 every walker takes
+    /// the mission's own pose (cowering, hands up), which cannot stroll, so only the stage's civilians are there.
+    /// </summary>
     private static readonly int[] WalkerCount = { 0, 10, 0, 0, 6, 0, 8, 8, 6, 6, 6, 6, 4, 6, 4, 8 };
     /// <summary>Cars around each mission's action.</summary>
     public const int CarsPerLevel = 10;
