@@ -42,6 +42,7 @@ public sealed class GameHost
         _error = error;
         _windowFactory = windowFactory;
         Summarising += MissionSummary.Add;
+        Summarising += FrontEndSummary.Add;
     }
 
     /// <summary>Runs the game; returns the process exit code.</summary>
@@ -65,6 +66,7 @@ public sealed class GameHost
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
         }
+        var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
 
         IGameWindow? window = null;
@@ -85,7 +87,7 @@ public sealed class GameHost
         try
         {
             engine.Scenes.LoadFirstScene(firstScene);
-            string stoppedBy = RunFrames(engine, window);
+            string stoppedBy = RunFrames(engine, window, missionLimit);
 
             Summary.GameSeconds = engine.Time.Time;
             Summary.Frames = engine.Frames;
@@ -103,7 +105,7 @@ public sealed class GameHost
         }
     }
 
-    private string RunFrames(Engine engine, IGameWindow? window)
+    private string RunFrames(Engine engine, IGameWindow? window, MissionLimit? missionLimit)
     {
         double limit = _options.MaxSeconds ?? (window == null ? DefaultHeadlessSeconds : double.PositiveInfinity);
         float frameDt = _options.FrameDt;
@@ -123,6 +125,7 @@ public sealed class GameHost
             float realDelta = window?.BeginFrame() ?? frameDt;
             engine.RunFrame(realDelta);
             if (engine.Os?.QuitRequested == true) return "quit";
+            if (missionLimit != null && missionLimit.Reached()) return "max-missions";
         }
     }
 }
