@@ -5,26 +5,6 @@ using Marksman.Platform;
 
 namespace Marksman.Game.Content;
 
-/// <summary>What a level object got: its people, found again by the scene's wiring and by tests.</summary>
-internal sealed class StagedLevel
-{
-    public StagedLevel(int mission, GameObject level)
-    {
-        Mission = mission;
-        Level = level;
-    }
-
-    public int Mission { get; }
-    public GameObject Level { get; }
-    /// <summary>The criminals, tagged "Enemy": their deaths are the kills.</summary>
-    public List<Enemy> Enemies { get; } = new();
-    /// <summary>The civilians standing on the stage's own spots, tagged "pedestrian".</summary>
-    public List<PedestrianObject> Civilians { get; } = new();
-    /// <summary>Police, hostages and other posed people who count for nothing.</summary>
-    public List<Enemy> Bystanders { get; } = new();
-    public PedestrianSpawner? Walkers { get; set; }
-}
-
 /// <summary>
 /// Stages one mission on its level object, from the city's stage: every spot gets its person (criminals with
 /// <see cref="Enemy"/> in a pose that fits the spot and, where a route starts there, steering along its waypoint
