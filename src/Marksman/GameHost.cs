@@ -1,3 +1,4 @@
+using Marksman.Bot;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
@@ -34,6 +35,10 @@ public sealed class GameHost
 
     public RunSummary Summary { get; } = new();
     public Engine? Engine { get; private set; }
+    /// <summary>The built-in player of a --bot run.</summary>
+    public BotPlayer? Bot { get; private set; }
+
+    private string? _stopReason;
 
     public GameHost(LaunchOptions options, TextWriter output, TextWriter error, WindowFactory? windowFactory)
     {
@@ -42,7 +47,11 @@ public sealed class GameHost
         _error = error;
         _windowFactory = windowFactory;
         Summarising += MissionSummary.Add;
+        Summarising += ProgressSummary.Add;
     }
+
+    /// <summary>Ends the run after the frame being played, giving the reason as "stoppedBy".</summary>
+    public void Stop(string reason) => _stopReason ??= reason;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
@@ -66,6 +75,7 @@ public sealed class GameHost
             firstScene = SceneCatalog.MissionIndex;
         }
         Prepared?.Invoke(engine);
+        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless);
 
         IGameWindow? window = null;
         if (!_options.Headless)
@@ -117,6 +127,7 @@ public sealed class GameHost
 
         while (true)
         {
+            if (_stopReason != null) return _stopReason;
             if (engine.Time.Time >= limit - tolerance) return "max-seconds";
             if (engine.Frames >= frameCap) return "frame-cap";
             if (window != null && window.CloseRequested) return "window-closed";

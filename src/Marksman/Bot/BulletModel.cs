@@ -1,0 +1,46 @@
+using Marksman.Game.Weapon;
+
+namespace Marksman.Bot;
+
+/// <summary>
+/// What the bot knows of its bullets, as a player learns a rifle: how fast they leave, whether they fall, and
+/// that a bullet whose flight is seen to reach a character homes in on it until its look-ahead meets the
+/// character, the last stretch flown unguided (by the final bullet of a mission slowly, while the bullet camera
+/// watches). It starts from the bullet's standard settings and takes the real ones from the first bullet it sees.
+/// </summary>
+public sealed class BulletModel
+{
+    /// <summary>Standard launch speed of a bullet, metres per second.</summary>
+    public const float StandardSpeed = 790f;
+    /// <summary>Standard reach of a bullet's in-flight look-ahead, metres.</summary>
+    public const float StandardLookAhead = 40f;
+    /// <summary>The crawl of a mission's final bullet over its last stretch, metres per second (gravity off).</summary>
+    public const float FinalApproachSpeed = 50f;
+
+    /// <summary>Launch speed; the gun's own rifle data names it until a bullet is seen.</summary>
+    public float Speed { get; private set; } = StandardSpeed;
+    public bool Homing { get; private set; } = true;
+    public float LookAhead { get; private set; } = StandardLookAhead;
+    /// <summary>Bullets fall (and so walk their path ahead at the shot and home in on what it reaches).</summary>
+    public bool Falls { get; private set; } = true;
+    private bool _learned;
+
+    /// <summary>Takes the launch speed of a gun's rifle data, until a real bullet has been seen.</summary>
+    public void UseGun(Gun gun)
+    {
+        if (!_learned && gun.Equipped != null) Speed = gun.Equipped.MuzzleVelocity;
+    }
+
+    /// <summary>Takes the settings of a bullet in flight.</summary>
+    public void Learn(AS_Bullet bullet)
+    {
+        Speed = bullet.MuzzleVelocity > 0f ? bullet.MuzzleVelocity : Speed;
+        Homing = bullet.Homing;
+        LookAhead = bullet.RunningRaylength;
+        if (bullet.rigidBodyComp != null && !bullet.targetdetected) Falls = bullet.rigidBodyComp.UseGravity;
+        _learned = true;
+    }
+
+    /// <summary>Whether a bullet whose path at the shot reaches a character will home in on it.</summary>
+    public bool Guided => Homing && Falls;
+}
