@@ -99,8 +99,13 @@ internal sealed class BulletCamScene
         while (Steps.Count < target) Engine.RunFrame(0.002f);
     }
 
-    /// <summary>A bullet flying along <paramref name="direction"/>, carrying an inactive follow camera.</summary>
-    public AS_Bullet MakeBullet(Vector3 position, Vector3 direction)
+    /// <summary>
+    /// A bullet pointing along <paramref name="direction"/>, carrying an inactive follow camera. Its creation
+    /// step has chosen its preset and told it of the shot. Unless <paramref name="flying"/>, it is held at
+    /// the muzzle: it never starts, so it neither flies nor tells its preset anything more, and a test
+    /// delivers the flight's notifications itself, each at the moment it chooses.
+    /// </summary>
+    public AS_Bullet MakeBullet(Vector3 position, Vector3 direction, bool flying = false)
     {
         var go = new GameObject("Bullet");
         go.Transform.Position = position;
@@ -120,6 +125,7 @@ internal sealed class BulletCamScene
         follow.AddComponent<actionCam>();
         follow.SetActive(false);
         bullet.CustomCamAnim = follow;
+        bullet.Enabled = flying;
         return bullet;
     }
 

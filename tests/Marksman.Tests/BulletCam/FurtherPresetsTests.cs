@@ -16,7 +16,7 @@ public class FurtherPresetsTests
         public readonly AS_BulletHiter Target;
         public readonly Vector3 Point;
 
-        public OrdinaryShot(Type presetType)
+        public OrdinaryShot(Type presetType, bool flying = false)
         {
             var go = new GameObject(presetType.Name);
             Preset = (AS_ActionPreset)go.AddComponent((Component)Activator.CreateInstance(presetType)!);
@@ -24,7 +24,7 @@ public class FurtherPresetsTests
             Scene.Run(1);
             Target = Scene.MakeTarget(new Vector3(0f, 0f, 100f));
             Point = Target.Transform.Position;
-            Bullet = Scene.MakeBullet(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ);
+            Bullet = Scene.MakeBullet(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ, flying);
             Assert.Same(Preset, Scene.Action.GetPresets());
             Preset.Shoot(Bullet.GameObject);
         }
@@ -105,6 +105,30 @@ public class FurtherPresetsTests
         Assert.False(shot.FirstPersonShowing);
         shot.Scene.RunSeconds(0.6f);
         Assert.True(shot.FirstPersonShowing);
+    }
+
+    [Fact]
+    public void AFastHitShotInFlightCutsAtItsLookAheadAndGivesTheViewBackTwoSecondsLater()
+    {
+        var shot = new OrdinaryShot(typeof(AP_FastHit), flying: true);
+        var scene = shot.Scene;
+
+        for (int i = 0; i < 60 && shot.FirstPersonShowing; i++) scene.Run(1);
+        Assert.False(shot.FirstPersonShowing);
+        float cut = Time.RealTime;
+        float bulletAt = shot.Bullet.Transform.Position.Z;
+        Assert.InRange(bulletAt, shot.Point.Z - shot.Bullet.RunningRaylength - 15f, shot.Point.Z);
+        Assert.Equal(0, shot.Bullet.hitcount); // the cut comes before the impact
+        Assert.True(shot.Bullet.targetdetected);
+
+        while (!shot.Bullet.destroyed && Time.RealTime < cut + 1f) scene.Run(1);
+        Assert.Equal(1, shot.Bullet.hitcount);
+        Assert.True(shot.Cam.HitTarget);
+        Assert.False(shot.FirstPersonShowing);
+
+        for (int i = 0; i < 60 * 3 && !shot.FirstPersonShowing; i++) scene.Run(1);
+        Assert.True(shot.FirstPersonShowing);
+        Assert.InRange(Time.RealTime - cut, 2f - 1e-3f, 2f + 2f * BulletCamScene.Frame);
     }
 
     [Theory]

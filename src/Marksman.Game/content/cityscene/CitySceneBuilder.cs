@@ -1,0 +1,72 @@
+using System.Numerics;
+using Marksman.Platform;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Turns the city plan into scene objects under one root "City": merged meshes per look and tile (few, large draw
+/// calls for a software renderer), one lettered face per sign, the colliders of every building, prop and slab, the
+/// sun and the haze, and the firing positions. Trigger volumes, traffic and walkers belong to others; the result
+/// hands them the plan's data.
+/// </summary>
+public static class CitySceneBuilder
+{
+    public static CityScene Build(Engine engine, CityPlan plan)
+    {
+        var root = new GameObject(engine, "City");
+
+        var batches = new CityBatches();
+        var outskirts = new Outskirts(plan);
+        GroundMesher.Add(batches, plan);
+        outskirts.AddTo(batches, plan);
+        foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
+        foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
+        List<MeshRenderer> chunks = AddChunks(root.Transform, batches);
+        List<MeshRenderer> signs = CitySigns.Add(root.Transform, plan);
+
+        int colliders = CityColliders.Add(root.Transform, plan, outskirts);
+        Light sun = CityAtmosphere.AddSun(root.Transform);
+        CityAtmosphere.Apply(engine.GetModule<RenderSettings>());
+        GameObject[] positions = FiringPositions.Add(root.Transform, plan);
+        return new CityScene(root, plan, positions, sun, chunks, signs, colliders);
+    }
+
+    /// <summary>
+    /// One prop as an object of its own, dressed and solid like the city's props: for a mission's stage props
+    /// (police cars, tape, a getaway car) that its level object owns and may move. The object stands at the prop's
+    /// base, turned by its yaw, with one renderer per material it needs and, when solid, a box collider.
+    /// </summary>
+    public static GameObject BuildProp(Prop prop, Transform parent)
+    {
+        var go = new GameObject(prop.Kind.ToString(), parent);
+        go.Transform.Position = prop.Position;
+        go.Transform.Rotation = Quat.Euler(0f, prop.Yaw, 0f);
+        var batches = new CityBatches(Vector3.Zero);
+        PropMesher.Add(batches, prop with { Position = Vector3.Zero, Yaw = 0f });
+        foreach ((CityLook look, _, _, _, MeshBuffer buffer) in batches.All())
+        {
+            var part = new GameObject(look.ToString(), go.Transform);
+            part.Transform.LocalPosition = Vector3.Zero;
+            part.Transform.LocalRotation = Quaternion.Identity;
+            part.AddComponent(new MeshRenderer(buffer.ToMesh(), CityLooks.MaterialFor(look)));
+        }
+        if (prop.Solid) CityColliders.AddPropCollider(go, prop);
+        return go;
+    }
+
+    /// <summary>One object per merged mesh, placed at its tile's centre, all of one look sharing one material.</summary>
+    private static List<MeshRenderer> AddChunks(Transform root, CityBatches batches)
+    {
+        var parent = new GameObject("Drawing", root).Transform;
+        var materials = new Material?[CityLooks.Count];
+        var chunks = new List<MeshRenderer>();
+        foreach ((CityLook look, int x, int z, int part, MeshBuffer buffer) in batches.All())
+        {
+            Material material = materials[(int)look] ??= CityLooks.MaterialFor(look);
+            var go = new GameObject(part == 0 ? $"{look} {x},{z}" : $"{look} {x},{z} #{part}", parent);
+            go.Transform.Position = buffer.Origin;
+            chunks.Add(go.AddComponent(new MeshRenderer(buffer.ToMesh(), material)));
+        }
+        return chunks;
+    }
+}
