@@ -33,6 +33,8 @@ public sealed class BotPlayer : IInputDevice
     public const float HeadRoomShare = 0.6f;
     /// <summary>Seconds a target may stay blocked before another one is tried.</summary>
     public const float BlockedPatience = 4f;
+    /// <summary>Frames a chosen lock point is kept before it is chosen again.</summary>
+    public const int LockChoiceFrames = 10;
     /// <summary>Frames the fire button is held waiting for the aim before the press is let go off the button.</summary>
     public const int FireHoldFrames = 120;
 
@@ -47,6 +49,10 @@ public sealed class BotPlayer : IInputDevice
     private readonly BotFinger _fire = new(FireFinger);
     private readonly BulletModel _bullet = new();
     private bool _lookForBullet;
+    private TrackedCharacter? _lockTarget;
+    private Collider? _lock;
+    private bool _lockHead;
+    private long _lockChosenUntil;
 
     private gunCustom? _boundMission;
     private TrackedCharacter? _target;
@@ -211,8 +217,9 @@ public sealed class BotPlayer : IInputDevice
         float trail = LookMath.TrailFrames(look.delayMouse, time.TimeScale) * dt;
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
-        bool head = ChoosePart(_target, muzzle, gravity, wind, step, final, trail, out var part, out var plan);
-        float distance = Vector3.Distance(muzzle, part.Bounds.Center);
+        var aim = ChooseAim(world, _target, muzzle, gravity, wind, final, frame);
+        var plan = ShotPlanner.Plan(muzzle, aim.Point, _target.Velocity, _bullet, gravity, wind, step, final, trail);
+        float distance = Vector3.Distance(muzzle, aim.Point);
         Vector3 sight = SightOffset(gun);
         Vector3 wantNow = CameraForwardFor(plan.Direction, sight);
         Vector3 wantAhead = CameraForwardFor(plan.DirectionAhead, sight);
@@ -226,11 +233,10 @@ public sealed class BotPlayer : IInputDevice
         }
 
         float error = Vec3.Angle(forward, wantNow);
-        // The aim may stray by a share of the room the plan leaves; too little room (a target crossing fast
-        // ahead of a final bullet's crawl) is waited out.
-        bool goodMoment = _target.Unsteadiness * plan.UnguidedTime < MinimumRoomShare * plan.Radius;
-        float room = MathF.Max(plan.Room, MinimumRoomShare * plan.Radius);
-        float tolerance = MathF.Max(MathF.Atan(room * ToleranceShare / MathF.Max(distance, 1f)) * (180f / MathF.PI), 0.002f);
+        // A target whose movement keeps changing (a turn) is waited out: the unguided flight could not follow it.
+        bool goodMoment = aim.Hits && _target.Unsteadiness * plan.UnguidedTime < MinimumRoomShare * aim.Radius;
+        float tolerance = MathF.Max(MathF.Atan(aim.Radius * ToleranceShare / MathF.Max(distance, 1f)) * (180f / MathF.PI), 0.002f);
+        bool head = aim.Head;
 
         // ---- Zoom: the bare eye for big turns, the step that suits the range once close.
         int sliderLevel = _screen.ZoomSlider != null ? (int)_screen.ZoomSlider.Value : 0;
@@ -389,24 +395,77 @@ public sealed class BotPlayer : IInputDevice
         }
     }
 
+    /// <summary>Where to aim at a target: the point, how far from it a shot may stray, whether the shot lands on the head, whether it hits at all.</summary>
+    private readonly record struct AimChoice(Vector3 Point, float Radius, bool Head, bool Hits);
+
     /// <summary>
-    /// The collider to aim at and the plan for it: the head when near and the plan leaves it room, else the body
-    /// (or whichever one there is). True for the head.
+    /// Where to aim. An unguided bullet goes for the head when near and the body when far, led all the way. A
+    /// guided one is aimed at the centre of the hit collider on which to lock so that, once its unguided last
+    /// stretch has carried it off the lock point as the target sees it, it still lands on the target: preferably
+    /// a killing hit, on the head when near and the body when far, on the collider it locks on. The choice is
+    /// kept for some frames.
     /// </summary>
-    private bool ChoosePart(TrackedCharacter target, Vector3 muzzle, Vector3 gravity, Vector3 wind, float step, bool final,
-        float aheadSeconds, out Collider part, out ShotPlan plan)
+    private AimChoice ChooseAim(PhysicsWorld world, TrackedCharacter target, Vector3 muzzle, Vector3 gravity, Vector3 wind, bool final, long frame)
     {
-        bool headUsable = TrackedCharacter.Usable(target.Head), bodyUsable = TrackedCharacter.Usable(target.Body);
-        if (headUsable)
+        bool bodyUsable = TrackedCharacter.Usable(target.Body);
+        Collider main = bodyUsable ? target.Body! : target.Head!;
+        bool near = Vector3.Distance(muzzle, main.Bounds.Center) <= HeadShotRange;
+        if (!_bullet.Guided)
         {
-            part = target.Head!;
-            var bounds = part.Bounds;
-            plan = ShotPlanner.Plan(muzzle, bounds, part is SphereCollider, target.Velocity, _bullet, gravity, wind, step, final, aheadSeconds);
-            if (!bodyUsable || (Vector3.Distance(muzzle, bounds.Center) <= HeadShotRange && plan.Room >= HeadRoomShare * plan.Radius)) return true;
+            var part = near && TrackedCharacter.Usable(target.Head) ? target.Head! : main;
+            return Centre(part, muzzle, part == target.Head, hits: true);
         }
-        part = bodyUsable ? target.Body! : target.Head!;
-        plan = ShotPlanner.Plan(muzzle, part.Bounds, part is SphereCollider, target.Velocity, _bullet, gravity, wind, step, final, aheadSeconds);
-        return !bodyUsable;
+
+        Vector3 line = Vec3.NormalizedOrZero(main.Bounds.Center - muzzle);
+        Vector3 shift = ShotPlanner.TailShift(line, target.Velocity, _bullet, gravity, wind, final);
+        if (target != _lockTarget || frame >= _lockChosenUntil || !TrackedCharacter.Usable(_lock))
+        {
+            _lockTarget = target;
+            _lockChosenUntil = frame + LockChoiceFrames;
+            _lock = FindLock(world, target, muzzle, shift, near, out _lockHead);
+        }
+        if (_lock == null)
+        {
+            // No lock point carries the shot onto the target now: follow the body as the shot would, and wait.
+            var c = Centre(main, muzzle, false, hits: false);
+            return c with { Point = c.Point + shift };
+        }
+        return Centre(_lock, muzzle, _lockHead, hits: true);
+    }
+
+    private static AimChoice Centre(Collider part, Vector3 muzzle, bool head, bool hits)
+    {
+        var bounds = part.Bounds;
+        float radius = ShotPlanner.Radius(bounds, part is SphereCollider, Vec3.NormalizedOrZero(bounds.Center - muzzle));
+        return new AimChoice(bounds.Center, MathF.Max(radius, 0.02f), head, hits);
+    }
+
+    /// <summary>The hit collider to lock on, biggest first, scored by where the shot then lands; null when it lands on none.</summary>
+    private Collider? FindLock(PhysicsWorld world, TrackedCharacter target, Vector3 muzzle, Vector3 shift, bool near, out bool head)
+    {
+        Collider? best = null;
+        head = false;
+        int bestScore = -1;
+        var colliders = target.HitColliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var (collider, _) = colliders[i];
+            if (!TrackedCharacter.Usable(collider)) continue;
+            Vector3 point = collider.Bounds.Center;
+            Vector3 toPoint = point - muzzle;
+            float range = toPoint.Length();
+            if (range < 1e-3f) continue;
+            var struck = _safety.LandsOn(world, point, shift, toPoint / range, MathF.Min(_bullet.LookAhead, range), target);
+            if (struck == null) continue;
+            bool onHead = struck is Game.Weapon.Hit_Head;
+            bool kills = _bullet.Damage <= 0 || _bullet.Damage * TrackedCharacter.DamageMultOf(struck) >= target.Health.hp;
+            int score = (kills ? 4 : 0) + (onHead == near ? 2 : 0) + (struck.GetComponent<Collider>() == collider ? 1 : 0);
+            if (score <= bestScore) continue;
+            best = collider;
+            bestScore = score;
+            head = onHead;
+        }
+        return best;
     }
 
     /// <summary>The next bullet is the one that can complete the mission (the bullet camera follows it and slows it down at the end).</summary>

@@ -20,6 +20,8 @@ public sealed class BulletModel
     /// <summary>Launch speed; the gun's own rifle data names it until a bullet is seen.</summary>
     public float Speed { get; private set; } = StandardSpeed;
     public bool Homing { get; private set; } = true;
+    /// <summary>Damage before a receiver's multiplier; 0 while unknown.</summary>
+    public int Damage { get; private set; }
     public float LookAhead { get; private set; } = StandardLookAhead;
     /// <summary>Bullets fall (and so walk their path ahead at the shot and home in on what it reaches).</summary>
     public bool Falls { get; private set; } = true;
@@ -28,7 +30,9 @@ public sealed class BulletModel
     /// <summary>Takes the launch speed of a gun's rifle data, until a real bullet has been seen.</summary>
     public void UseGun(Gun gun)
     {
-        if (!_learned && gun.Equipped != null) Speed = gun.Equipped.MuzzleVelocity;
+        if (_learned || gun.Equipped == null) return;
+        Speed = gun.Equipped.MuzzleVelocity;
+        Damage = gun.Equipped.Damage;
     }
 
     /// <summary>Takes the settings of a bullet in flight.</summary>
@@ -36,6 +40,7 @@ public sealed class BulletModel
     {
         Speed = bullet.MuzzleVelocity > 0f ? bullet.MuzzleVelocity : Speed;
         Homing = bullet.Homing;
+        Damage = bullet.Damage;
         LookAhead = bullet.RunningRaylength;
         if (bullet.rigidBodyComp != null && !bullet.targetdetected) Falls = bullet.rigidBodyComp.UseGravity;
         _learned = true;

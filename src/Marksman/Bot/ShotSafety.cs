@@ -25,6 +25,8 @@ public sealed class ShotSafety
     private static readonly float[] BodyHeights = { 0.3f, 1.0f, 1.65f };
 
     private const string IgnoredTag = "Player";
+    /// <summary>How far past a lock point a stretch is followed: through a body.</summary>
+    private const float BodyDepth = 1.5f;
 
     private readonly RaycastHit[] _hits = new RaycastHit[32];
 
@@ -57,6 +59,24 @@ public sealed class ShotSafety
         }
         hit = default;
         return false;
+    }
+
+    /// <summary>
+    /// The receiver of the target a guided bullet's unguided last stretch ends on, as the target sees it: flying in
+    /// along <paramref name="line"/> over <paramref name="stretch"/> metres toward a lock point and landing off it by
+    /// <paramref name="shift"/>; null when it would first meet anything else.
+    /// </summary>
+    public AS_BulletHiter? LandsOn(PhysicsWorld world, Vector3 lockPoint, Vector3 shift, Vector3 line, float stretch, TrackedCharacter target)
+    {
+        Vector3 start = lockPoint - shift - line * stretch;
+        int count = world.RaycastNonAlloc(start, line, _hits, stretch + BodyDepth, AS_Bullet.ignoreWalkThru);
+        for (int i = 0; i < count; i++)
+        {
+            var collider = _hits[i].Collider;
+            if (collider == null || collider.CompareTag(IgnoredTag)) continue;
+            return IsHitColliderOf(collider, target) ? collider.GetComponent<AS_BulletHiter>() : null;
+        }
+        return null;
     }
 
     private static bool IsHitColliderOf(Collider collider, TrackedCharacter target)

@@ -35,6 +35,9 @@ public sealed class TrackedCharacter
     public Collider? Head { get; private set; }
     /// <summary>The biggest full-damage body collider (the chest), or null.</summary>
     public Collider? Body { get; private set; }
+    /// <summary>Every hit collider with its receiver, the biggest first.</summary>
+    public IReadOnlyList<(Collider Collider, AS_BulletHiter Receiver)> HitColliders => _hitColliders;
+    private readonly List<(Collider Collider, AS_BulletHiter Receiver)> _hitColliders = new();
     /// <summary>Ground velocity estimated from the last frames, metres per second of game time.</summary>
     public Vector3 Velocity { get; private set; }
     /// <summary>How much the movement keeps changing (metres per second): near 0 for a steady walk or a stand, high through a turn.</summary>
@@ -86,6 +89,7 @@ public sealed class TrackedCharacter
         {
             var collider = receiver.GetComponent<Collider>();
             if (collider == null) continue;
+            _hitColliders.Add((collider, receiver));
             if (receiver is Hit_Head)
             {
                 Head ??= collider;
@@ -101,5 +105,20 @@ public sealed class TrackedCharacter
                 bestVolume = volume;
             }
         }
+        _hitColliders.Sort(static (a, b) => Volume(b.Collider).CompareTo(Volume(a.Collider)));
     }
+
+    private static float Volume(Collider c)
+    {
+        var size = c.Bounds.Size;
+        return size.X * size.Y * size.Z;
+    }
+
+    /// <summary>What a hit on a receiver multiplies the bullet's damage by (1 for a receiver that names none).</summary>
+    public static float DamageMultOf(AS_BulletHiter receiver) => receiver switch
+    {
+        Hit_Head h => h.DamageMult,
+        Hit_Body b => b.DamageMult,
+        _ => 1f,
+    };
 }

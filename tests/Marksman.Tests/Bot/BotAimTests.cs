@@ -13,10 +13,12 @@ public class BotAimTests
     [InlineData(60f, 0f, 0f, false, true)] // near and no wind: a head shot
     [InlineData(85f, 0f, 0f, false, true)]
     [InlineData(70f, 0f, 1.2f, false, false)] // walking to and from the tower, seen from above: its walk carries the head off a final bullet's crawl
-    [InlineData(60f, 0f, 0f, true, false)] // near, but the wind would carry the final bullet's crawl off the head: the body
-    public void TheFinalBulletKillsTheCriminalWithOneShot(float distance, float across, float along, bool windy, bool headShot)
+    [InlineData(60f, 0f, 0f, true, true)] // the wind carries the final bullet's crawl, but not off the head
+    [InlineData(100f, 0f, 1.0f, true, false, 55f)] // seen steeply from a high roof, a walk away from it crosses the line of fire
+    [InlineData(110f, 0.25f, 0f, true, false, 55f)]
+    public void TheFinalBulletKillsTheCriminalWithOneShot(float distance, float across, float along, bool windy, bool headShot, float tower = BotRange.TowerHeight)
     {
-        var range = new BotRange(wind: windy ? BotRange.Wind : Vector3.Zero, stage: r =>
+        var range = new BotRange(wind: windy ? BotRange.Wind : Vector3.Zero, towerHeight: tower, stage: r =>
         {
             var criminal = r.Criminal(new Vector3(-6f, 0f, distance));
             if (across > 0f) BotRange.Pace(criminal, new Vector3(10f, 0f, 0f), across);
@@ -55,7 +57,7 @@ public class BotAimTests
         var range = new BotRange(r => BotRange.Pace(r.Criminal(new Vector3(-4f, 0f, 120f)), new Vector3(30f, 0f, 0f), 1.5f));
         range.RunUntil(() => range.Outcome != "running", 12f);
         Assert.Equal(0, range.Bot.Shots);
-        Assert.Equal("waiting for a steadier target", range.Bot.Activity is "waiting for a clear line" ? "waiting for a steadier target" : range.Bot.Activity);
+        Assert.Equal("waiting for a steadier target", range.Bot.Activity);
     }
 
     [Fact]
@@ -105,7 +107,7 @@ public class BotAimTests
         Assert.Equal(100, civilian.hp);
         var at = Assert.Single(shots);
         // The civilian was well off the line from the tower to the criminal when the bullet left.
-        float off = DistanceToLine(at + new Vector3(0f, 1f, 0f), BotRange.Tower + new Vector3(0f, 1.6f, 0f), criminal.Transform.Position + new Vector3(0f, 1.3f, 0f));
+        float off = DistanceToLine(at + new Vector3(0f, 1f, 0f), range.Tower + new Vector3(0f, 1.6f, 0f), criminal.Transform.Position + new Vector3(0f, 1.3f, 0f));
         Assert.True(off > 1.2f, $"fired with the civilian {off:0.00} m from the line");
     }
 

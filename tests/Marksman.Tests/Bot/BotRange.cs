@@ -12,7 +12,7 @@ namespace Marksman.Tests.Bot;
 
 /// <summary>
 /// A mission scene without the city for the bot: the real controllers, screen, bullet camera and armed player
-/// rig on a 20 m tower above a wide field with a steady crosswind, and the criminals and civilians a test
+/// rig on a tower (20 m unless told) above a wide field with a steady crosswind, and the criminals and civilians a test
 /// places, each a full character rig with head and body receivers. The bot is the only input. Mission 3's
 /// level object carries the numbers (the view starts facing +Z and may turn 60 degrees either way).
 /// </summary>
@@ -20,13 +20,15 @@ internal sealed class BotRange
 {
     public const float Dt = 1f / 60f;
     public const int MissionNo = 3;
-    public static readonly Vector3 Tower = new(0f, 20f, 0f);
+    public const float TowerHeight = 20f;
     /// <summary>The standard crosswind: light, as a final bullet's slow last stretch drifts 0.32 s² times the wind.</summary>
     public static readonly Vector3 Wind = new(0.3f, 0f, 0.1f);
 
     private readonly Action<BotRange> _stage;
     private readonly int _kills, _bullets;
     private readonly Vector3 _wind;
+    /// <summary>Where the player stands: the top of the tower.</summary>
+    public readonly Vector3 Tower;
 
     public readonly Engine Engine;
     public readonly BotPlayer Bot;
@@ -39,8 +41,9 @@ internal sealed class BotRange
 
     public gunCustom Mission => Flow.Controller;
 
-    public BotRange(Action<BotRange> stage, int kills = 1, int bullets = 5, Vector3? wind = null)
+    public BotRange(Action<BotRange> stage, int kills = 1, int bullets = 5, Vector3? wind = null, float towerHeight = TowerHeight)
     {
+        Tower = new Vector3(0f, towerHeight, 0f);
         _stage = stage;
         _wind = wind ?? Wind;
         _kills = kills;
@@ -80,8 +83,8 @@ internal sealed class BotRange
         ground.Transform.Position = new Vector3(0f, -0.5f, 200f);
         ground.AddComponent<BoxCollider>().Size = new Vector3(600f, 1f, 600f);
         var tower = new GameObject("Tower") { Tag = "scene" };
-        tower.Transform.Position = Tower - new Vector3(0f, 10f, 0f);
-        tower.AddComponent<BoxCollider>().Size = new Vector3(4f, 20f, 4f);
+        tower.Transform.Position = Tower * 0.5f;
+        tower.AddComponent<BoxCollider>().Size = new Vector3(4f, Tower.Y, 4f);
 
         _stage(this);
     }
