@@ -83,7 +83,14 @@ public class Enemy : Behaviour
         }
 
         moveDirection.Y = fallvelocity;
-        characterController?.Move(moveDirection * Speed * dt);
+        if (characterController != null)
+        {
+            characterController.Move(moveDirection * Speed * dt);
+            // Standing on the ground ends the fall. Left to grow, the fall speed would reach thousands of metres per
+            // second within a minute and sweep the capsule through kerbs and floors.
+            isGrounded = characterController.IsGrounded;
+            if (isGrounded) fallvelocity = 0f;
+        }
         if (!isGrounded) fallvelocity += GravityMult * -90f * dt;
     }
 
