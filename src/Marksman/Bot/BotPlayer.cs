@@ -111,6 +111,7 @@ public sealed class BotPlayer : IInputDevice
         var mission = _screen.Mission!;
         if (mission != _boundMission) Bind(mission, frame, events);
         if (_lookForBullet) LearnFromBullet(engine);
+        _bullet.Watch();
         if (_screen.Gun != null) CountShots(_screen.Gun);
 
         string outcome = mission.MissionOutcome;
@@ -325,12 +326,13 @@ public sealed class BotPlayer : IInputDevice
     }
 
     /// <summary>
-    /// The unguided last stretch of a guided bullet: from where its look-ahead first reaches the lock point it flies
-    /// straight on (the final bullet slowly and without gravity) while the target keeps moving.
+    /// The last stretch of a guided bullet that lets go of its lock there: from where its look-ahead first reaches the
+    /// lock point it flies straight on (the final bullet slowly and without gravity) while the target keeps moving.
     /// </summary>
     private bool TailStrikes(PhysicsWorld world, Vector3 muzzle, Vector3 lockPoint, Vector3 gravity, Vector3 wind, float step,
         bool final, TrackedCharacter target)
     {
+        if (_bullet.SteersToTheEnd) return true;
         Vector3 toLock = lockPoint - muzzle;
         float range = toLock.Length();
         if (range < 1e-3f) return true;

@@ -14,17 +14,22 @@ public readonly record struct ShotPlan(Vector3 Direction, Vector3 DirectionAhead
 /// <summary>
 /// Plans shots. An unguided bullet is led by the target's velocity over the whole flight and aimed up and into
 /// the wind by what gravity and wind do over it. A guided bullet homes in on the point where its path, walked at
-/// the shot in a still world, first meets the target, and follows that point until its look-ahead reaches the
-/// target; only that last stretch is flown unguided, so it lands off the lock point, as the target sees it, by
-/// what the target's movement and the wind (and, for an ordinary bullet, gravity) do over the stretch.
+/// the shot in a still world, first meets the target, and follows that point to the impact. Where a bullet lets go
+/// of its lock once its look-ahead reaches the target, that last stretch is flown unguided, so it lands off the
+/// lock point, as the target sees it, by what the target's movement and the wind (and, for an ordinary bullet,
+/// gravity) do over the stretch.
 /// </summary>
 public static class ShotPlanner
 {
     /// <summary>A box seen askew shows less than its bounding box: the share of the bounds taken as the box.</summary>
     public const float BoxShare = 0.8f;
 
-    /// <summary>Seconds a guided bullet flies unguided at the end: its look-ahead's reach at its last speed.</summary>
+    /// <summary>Seconds a guided bullet flies unguided at the end: none when it steers to the end, else its look-ahead's reach at its last speed.</summary>
     public static float TailTime(BulletModel bullet, bool finalBullet)
+        => bullet.SteersToTheEnd ? 0f : bullet.LookAhead / (finalBullet ? BulletModel.FinalApproachSpeed : bullet.Speed);
+
+    /// <summary>Seconds of a guided bullet's flight from the look-ahead's first sight of the target to the impact.</summary>
+    public static float LastStretchTime(BulletModel bullet, bool finalBullet)
         => bullet.LookAhead / (finalBullet ? BulletModel.FinalApproachSpeed : bullet.Speed);
 
     /// <summary>
@@ -57,10 +62,10 @@ public static class ShotPlanner
         }
         var lockNow = Ballistics.Solve(muzzle, bullet.Speed, acceleration, step, point, Vector3.Zero);
         var lockAhead = Ballistics.Solve(muzzle, bullet.Speed, acceleration, step, point + velocity * aheadSeconds, Vector3.Zero);
-        float tail = TailTime(bullet, finalBullet);
-        // Guided at full speed up to the look-ahead's reach, then the tail.
-        float flight = MathF.Max(lockNow.FlightTime - bullet.LookAhead / bullet.Speed, 0f) + tail;
-        return new ShotPlan(lockNow.Direction, lockAhead.Direction, lockNow.FlightTime, flight, tail, point + velocity * flight, Guided: true);
+        // At full speed up to the look-ahead's reach, then the last stretch (the final bullet's crawl).
+        float flight = MathF.Max(lockNow.FlightTime - bullet.LookAhead / bullet.Speed, 0f) + LastStretchTime(bullet, finalBullet);
+        return new ShotPlan(lockNow.Direction, lockAhead.Direction, lockNow.FlightTime, flight, TailTime(bullet, finalBullet),
+            point + velocity * flight, Guided: true);
     }
 
     /// <summary>Half the narrower size of a collider's outline seen along a line (<paramref name="round"/> for a sphere): how far from its centre a shot may land.</summary>

@@ -168,4 +168,25 @@ public class AimMathTests
             Assert.Equal(step, slider.Value);
         }
     }
+
+    [Theory]
+    [InlineData(true, true)] // locked, and still locked once the look-ahead saw the target: steers to the end
+    [InlineData(false, true)] // never locked: nothing to learn
+    public void ABulletSeenToLetGoOfItsLockTeachesThatTheLastStretchIsUnguided(bool keepsLock, bool expected)
+    {
+        _ = new Engine(5);
+        var bullet = new GameObject("Bullet").AddComponent<AS_Bullet>();
+        var model = new BulletModel();
+        model.Learn(bullet);
+        bullet.targetLocked = keepsLock ? new GameObject("Chest") : null;
+        model.Watch();
+        bullet.targetdetected = true;
+        model.Watch();
+        Assert.Equal(expected, model.SteersToTheEnd);
+
+        // Once a locked bullet lets go at the look-ahead before hitting anything, the bot knows.
+        bullet.targetLocked = null;
+        model.Watch();
+        Assert.Equal(!keepsLock && expected, model.SteersToTheEnd);
+    }
 }

@@ -8,12 +8,12 @@ public class BotAimTests
 {
     [Theory]
     [InlineData(200f, 0f, 0f, true, false)] // a still criminal far off: one body shot
-    [InlineData(120f, 0f, 1.4f, true, false)] // walking to and from the tower: led by its walk over the final bullet's slow last stretch
+    [InlineData(120f, 0f, 1.4f, true, false)] // walking to and from the tower
     [InlineData(150f, 0.3f, 0f, true, false)] // walking slowly across the line of fire
     [InlineData(60f, 0f, 0f, false, true)] // near and no wind: a head shot
     [InlineData(85f, 0f, 0f, false, true)]
-    [InlineData(70f, 0f, 1.2f, false, false)] // walking to and from the tower, seen from above: its walk carries the head off a final bullet's crawl
-    [InlineData(60f, 0f, 0f, true, true)] // the wind carries the final bullet's crawl, but not off the head
+    [InlineData(70f, 0f, 1.2f, false, true)] // walking: the final bullet steers on the head through its crawl
+    [InlineData(60f, 0f, 0f, true, true)] // near and windy: still the head
     [InlineData(100f, 0f, 1.0f, true, false, 55f)] // seen steeply from a high roof, a walk away from it crosses the line of fire
     [InlineData(110f, 0.25f, 0f, true, false, 55f)]
     public void TheFinalBulletKillsTheCriminalWithOneShot(float distance, float across, float along, bool windy, bool headShot, float tower = BotRange.TowerHeight)
@@ -52,12 +52,12 @@ public class BotAimTests
     }
 
     [Fact]
-    public void AFinalBulletIsNotSpentOnACriminalCrossingTooFastForItsSlowLastStretch()
+    public void AFinalBulletSteersOnItsLockThroughItsSlowLastStretchSoAFastCrosserIsHit()
     {
         var range = new BotRange(r => BotRange.Pace(r.Criminal(new Vector3(-4f, 0f, 120f)), new Vector3(30f, 0f, 0f), 1.5f));
-        range.RunUntil(() => range.Outcome != "running", 12f);
-        Assert.Equal(0, range.Bot.Shots);
-        Assert.Equal("waiting for a steadier target", range.Bot.Activity);
+        Assert.True(range.RunUntil(() => range.Outcome != "running", 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
+        Assert.Equal("complete", range.Outcome);
+        Assert.Equal(1, range.Bot.Shots);
     }
 
     [Fact]
