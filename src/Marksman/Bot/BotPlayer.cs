@@ -25,12 +25,10 @@ public sealed class BotPlayer : IInputDevice
     public const float BreathAngle = 3f;
     /// <summary>The look's eased breath value below which the scope is steady.</summary>
     public const float SteadyBreath = 0.05f;
-    /// <summary>Share of the room a shot plan leaves that the aim must be within to fire.</summary>
+    /// <summary>Share of the aimed collider's radius the aim must come within to fire.</summary>
     public const float ToleranceShare = 0.45f;
-    /// <summary>Least room, as a share of the aimed collider's radius, the aim is given; what a turning target may stray over the unguided flight.</summary>
-    public const float MinimumRoomShare = 0.35f;
-    /// <summary>Least room, as a share of the head's radius, for aiming at the head rather than the body.</summary>
-    public const float HeadRoomShare = 0.6f;
+    /// <summary>Share of the aimed collider's radius a target in a turn may stray over the unguided part of the flight.</summary>
+    public const float TurnShare = 0.35f;
     /// <summary>Seconds a target may stay blocked before another one is tried.</summary>
     public const float BlockedPatience = 4f;
     /// <summary>Frames a chosen lock point is kept before it is chosen again.</summary>
@@ -79,14 +77,13 @@ public sealed class BotPlayer : IInputDevice
     public int HeldForCivilians { get; private set; }
     /// <summary>The outcome of the last mission the bot saw end, or null.</summary>
     public string? Outcome { get; private set; }
-    /// <summary>What the bot is doing, in a word.</summary>
+    /// <summary>What the bot is doing, in a few words.</summary>
     public string Activity { get; private set; } = "waiting";
     /// <summary>Angle in degrees between the view and where the shot needs it, and how close it must come to fire.</summary>
     public float AimError { get; private set; } = float.NaN;
     public float AimTolerance { get; private set; } = float.NaN;
     /// <summary>The criminal aimed at, or null.</summary>
     public TrackedCharacter? Target => _target;
-    public CharacterWatch Characters => _watch;
 
     /// <summary>Adds a bot to the engine's input devices.</summary>
     public static BotPlayer Install(Engine engine)
@@ -156,7 +153,8 @@ public sealed class BotPlayer : IInputDevice
         LiftAll(frame, events);
         _boundMission = mission;
         _watch.Clear();
-        _target = _passedOver = null;
+        _target = _passedOver = _lockTarget = null;
+        _lock = null;
         _blockedSince = double.NaN;
         _hasPadAnchor = false;
         _lastTimefire = float.NaN;
@@ -235,7 +233,7 @@ public sealed class BotPlayer : IInputDevice
 
         float error = Vec3.Angle(forward, wantNow);
         // A target whose movement keeps changing (a turn) is waited out: the unguided flight could not follow it.
-        bool goodMoment = aim.Hits && _target.Unsteadiness * plan.UnguidedTime < MinimumRoomShare * aim.Radius;
+        bool goodMoment = aim.Hits && _target.Unsteadiness * plan.UnguidedTime < TurnShare * aim.Radius;
         float tolerance = MathF.Max(MathF.Atan(aim.Radius * ToleranceShare / MathF.Max(distance, 1f)) * (180f / MathF.PI), 0.002f);
         bool head = aim.Head;
 

@@ -9,7 +9,7 @@ namespace Marksman.Tests.Bot;
 [Collection(nameof(AppRuns))]
 public class BotRunTests
 {
-    [MissionWithCriminalsFact(1)]
+    [Fact]
     public void TheBotCompletesMissionOneHeadlessAndThePaidRewardAndTheUnlockAreSaved()
     {
         using var dir = new TempDir();
