@@ -47,6 +47,7 @@ public sealed class GameHost
         _error = error;
         _windowFactory = windowFactory;
         Summarising += MissionSummary.Add;
+        Summarising += FrontEndSummary.Add;
         Summarising += ProgressSummary.Add;
     }
 
@@ -74,8 +75,10 @@ public sealed class GameHost
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
         }
+        var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
-        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless);
+        // A headless bot run ends with its mission, unless --max-missions asks for more.
+        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
 
         IGameWindow? window = null;
         if (!_options.Headless)
@@ -95,7 +98,7 @@ public sealed class GameHost
         try
         {
             engine.Scenes.LoadFirstScene(firstScene);
-            string stoppedBy = RunFrames(engine, window);
+            string stoppedBy = RunFrames(engine, window, missionLimit);
 
             Summary.GameSeconds = engine.Time.Time;
             Summary.Frames = engine.Frames;
@@ -113,7 +116,7 @@ public sealed class GameHost
         }
     }
 
-    private string RunFrames(Engine engine, IGameWindow? window)
+    private string RunFrames(Engine engine, IGameWindow? window, MissionLimit? missionLimit)
     {
         double limit = _options.MaxSeconds ?? (window == null ? DefaultHeadlessSeconds : double.PositiveInfinity);
         float frameDt = _options.FrameDt;
@@ -134,6 +137,7 @@ public sealed class GameHost
             float realDelta = window?.BeginFrame() ?? frameDt;
             engine.RunFrame(realDelta);
             if (engine.Os?.QuitRequested == true) return "quit";
+            if (missionLimit != null && missionLimit.Reached()) return "max-missions";
         }
     }
 }

@@ -16,8 +16,14 @@ public static class SceneCatalog
     /// <summary>Adds the game's scenes to the engine's build list, in build order.</summary>
     public static void RegisterScenes(Engine engine)
     {
-        // An empty world until the front end brings its scene.
-        engine.Scenes.Add(new SceneDefinition(SplashScene, static _ => { }));
-        engine.Scenes.Add(new SceneDefinition(MissionScene, Content.MissionScene.Build));
+        engine.Scenes.Add(new SceneDefinition(SplashScene, Content.SplashScene.Build));
+        engine.Scenes.Add(new SceneDefinition(MissionScene, BuildMission));
+    }
+
+    /// <summary>The mission scene brings the back-key handler and the ad manager too, for runs that start in it.</summary>
+    private static void BuildMission(Engine engine)
+    {
+        Content.MissionScene.Build(engine);
+        RunSurvivors.Build();
     }
 }

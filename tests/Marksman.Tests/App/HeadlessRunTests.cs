@@ -16,6 +16,8 @@ public class HeadlessRunTests
     public void AHeadlessRunPrintsOneSummaryLineAndSetsUpTheDataDir()
     {
         using var dir = new TempDir();
+        // The ad-consent question already answered: a first launch stops game time until it is.
+        File.WriteAllText(dir.File("prefs.json"), "{\"showConsent\": 1}");
         var run = AppRun.Of(Headless(dir, "--max-seconds", "5"));
         Assert.Equal(0, run.ExitCode);
         var summary = run.Summary();
@@ -105,7 +107,8 @@ public class HeadlessRunTests
         var run = AppRun.Of(Headless(dir, "--max-seconds", "1"));
         Assert.Equal(0, run.ExitCode);
         Assert.Equal("running", run.Summary().GetProperty("outcome").GetString());
-        Assert.False(File.Exists(dir.File("prefs.json")));
+        // The game went on with defaults and saved them afresh.
+        Assert.DoesNotContain("not json", File.ReadAllText(dir.File("prefs.json")));
         var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
         Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$", aside);
         var errors = File.ReadAllLines(dir.File("marksman.log")).Where(l => l.Contains("error:")).ToArray();

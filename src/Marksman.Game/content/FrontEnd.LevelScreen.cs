@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using Marksman.Game.Frontend;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+using static Marksman.Game.Content.FrontEndStyle;
+
+namespace Marksman.Game.Content;
+
+public sealed partial class FrontEnd
+{
+    public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
+    public GameObject[] Previews { get; private set; } = Array.Empty<GameObject>();
+    public UiText Description { get; private set; } = null!;
+    public UiButton StartMissionButton { get; private set; } = null!;
+    public UiButton FreeMissionButton { get; private set; } = null!;
+    public UiText LevelScreenCoins { get; private set; } = null!;
+
+    private const int GridColumns = 5;
+    private static readonly Vector2 MissionButtonSize = new(104, 80);
+
+    private void BuildLevelScreen()
+    {
+        LevelScreen = Screen(Canvas, "PanelLevelScreen");
+        var buttons = Buttons;
+
+        SecondaryButton(LevelScreen, "LevelBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).Pin(UiAnchor.TopLeft, new Vector2(32, -24), new Vector2(140, 56));
+        Label(LevelScreen, "LevelTitle", "SELECT MISSION", 44, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(196, -22), new Vector2(600, 60));
+        LevelScreenCoins = CoinBadge(LevelScreen, "LevelCoins", UiAnchor.TopRight, new Vector2(-32, -24));
+        buttons._txt_totalcoins2 = LevelScreenCoins;
+
+        // Fifteen mission buttons, five to a row, over the frame that marks the chosen one.
+        var grid = Box(LevelScreen, "MissionGrid", UiAnchor.TopLeft, new Vector2(32, -114), new Vector2(616, 304));
+        var frame = Ui.Image(grid, "SelectedMissionFrame", ImageShape.RoundedRect, Accent);
+        frame.CornerRadius = 14f;
+        frame.RaycastTarget = false;
+        Action[] choose =
+        {
+            buttons.Btn_Level_1, buttons.Btn_Level_2, buttons.Btn_Level_3, buttons.Btn_Level_4, buttons.Btn_Level_5,
+            buttons.Btn_Level_6, buttons.Btn_Level_7, buttons.Btn_Level_8, buttons.Btn_Level_9, buttons.Btn_Level_10,
+            buttons.Btn_Level_11, buttons.Btn_Level_12, buttons.Btn_Level_13, buttons.Btn_Level_14, buttons.Btn_Level_15,
+        };
+        var missionButtons = new UiButton[MissionTable.LastMission];
+        for (int i = 0; i < missionButtons.Length; i++)
+        {
+            int number = i + 1;
+            var show = choose[i];
+            var button = SecondaryButton(grid, "LevelButton" + number.ToString(CultureInfo.InvariantCulture),
+                number.ToString(CultureInfo.InvariantCulture), () =>
+                {
+                    show();
+                    buttons.ButtonLevelSelect(number);
+                }, Sound, 34);
+            int column = i % GridColumns, row = i / GridColumns;
+            button.Pin(UiAnchor.TopLeft, new Vector2(16 + column * (MissionButtonSize.X + 16), -16 - row * (MissionButtonSize.Y + 16)), MissionButtonSize);
+            AddPadlock(button);
+            missionButtons[i] = button;
+        }
+        MissionButtons = missionButtons;
+        buttons._go_levelsButton = missionButtons;
+        var marker = grid.GameObject.AddComponent<LevelSelectionMarker>();
+        marker.Buttons = missionButtons;
+        marker.Frame = frame;
+
+        // The video offer under the grid.
+        var offer = Box(LevelScreen, "FreeMissionBox", UiAnchor.TopLeft, new Vector2(32, -434), new Vector2(616, 156));
+        Label(offer, "FreeMissionText", "Stuck on a mission?\nWatch a short video\nto unlock the next one.", 22, TextColor, TextAlignment.MiddleLeft)
+            .Pin(UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 110));
+        FreeMissionButton = PrimaryButton(offer, "FreeMissionButton", "FREE MISSION", () => VideoOffer.WatchVideo("showpopup"), Sound, 24);
+        FreeMissionButton.Pin(UiAnchor.Right, new Vector2(-24, 0), new Vector2(220, 68));
+        var pulse = FreeMissionButton.GameObject.AddComponent<UiOpenClose>();
+        pulse.AnimateFade = false;
+        pulse.ClosedScale = 0.88f;
+        pulse.UseRealTime = true;
+        FreeMissionButton.GameObject.AddComponent<FlashSliderOpenClose>()._et = pulse;
+
+        // The chosen mission: its preview, its description, the start button.
+        Previews = MissionPreviewCards.Build(LevelScreen, UiAnchor.TopRight, new Vector2(-32, -114), MissionTable.LastMission);
+        buttons._go_levelInnerImage = Previews;
+        var about = Box(LevelScreen, "DescriptionBox", UiAnchor.TopRight, new Vector2(-32, -452), new Vector2(576, 150));
+        Description = Label(about, "MissionDescription", "", 22, TextColor, TextAlignment.UpperLeft);
+        Description.Stretch(22, 14, 22, 16);
+        Description.LineSpacing = 1.2f;
+        buttons._t_descriptions = Description;
+
+        StartMissionButton = PrimaryButton(LevelScreen, "StartMissionButton", "START MISSION", buttons.StartMission, Sound, 30);
+        StartMissionButton.Pin(UiAnchor.BottomRight, new Vector2(-32, 24), new Vector2(320, 76));
+        Label(LevelScreen, "UnlockHint", "Missions unlock one by one as you complete them.", 20, MutedText, TextAlignment.MiddleLeft)
+            .Pin(UiAnchor.BottomLeft, new Vector2(36, 40), new Vector2(600, 40));
+    }
+
+    /// <summary>A padlock (a shackle over a body) that shows while the button is locked.</summary>
+    private static void AddPadlock(UiButton button)
+    {
+        var padlock = new GameObject("Padlock", button.Transform);
+        var holder = padlock.AddComponent<UiPanel>();
+        holder.Color = Color.Clear;
+        holder.RaycastTarget = false;
+        holder.Pin(UiAnchor.Center, new Vector2(0, -2), new Vector2(34, 40));
+        var shackle = Ui.Image(holder, "Shackle", ImageShape.Ring, MutedText);
+        shackle.Pin(UiAnchor.Top, Vector2.Zero, new Vector2(24, 26));
+        shackle.LineWidth = 4f;
+        shackle.RaycastTarget = false;
+        var body = Ui.Image(holder, "Body", ImageShape.RoundedRect, MutedText);
+        body.Pin(UiAnchor.Bottom, Vector2.Zero, new Vector2(34, 24));
+        body.CornerRadius = 4f;
+        body.RaycastTarget = false;
+        var look = button.GameObject.AddComponent<LockedLook>();
+        look.Button = button;
+        look.Padlock = padlock;
+        look.Number = LabelOf(button);
+    }
+}

@@ -1,0 +1,88 @@
+using Marksman.Game.Ads;
+using Marksman.Game.Frontend;
+using Marksman.Platform;
+using Marksman.Platform.Audio;
+using Marksman.Platform.UI;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// The front-end scene, laid out for 1280x720: five full-screen panels (splash, loading, main menu, level
+/// screen, gun shop), one shown at a time, with the fade panel and the pop-ups above them (consent,
+/// enjoyment, rating, out of money, the video offer and its notice, how to play), the gun shop's turntable,
+/// the music, and the components behind them, wired together.
+/// </summary>
+public sealed partial class FrontEnd
+{
+    public Canvas Canvas { get; private set; } = null!;
+    public SoundManager Sound { get; private set; } = null!;
+    public PanelManager Panels { get; private set; } = null!;
+    public buttonManager Buttons { get; private set; } = null!;
+    public GunSelection GunShop { get; private set; } = null!;
+    public LocalIngameRating Rating { get; private set; } = null!;
+    public PurchaseCoins VideoOffer { get; private set; } = null!;
+    public ConsentScript Consent { get; private set; } = null!;
+    public PrivacyPolicy Privacy { get; private set; } = null!;
+
+    public UiPanel Splash { get; private set; } = null!;
+    public UiPanel Loading { get; private set; } = null!;
+    public UiPanel MainMenu { get; private set; } = null!;
+    public UiPanel LevelScreen { get; private set; } = null!;
+    public UiPanel GunShopPanel { get; private set; } = null!;
+    public UiPanel Fade { get; private set; } = null!;
+
+    private FrontEnd() { }
+
+    /// <summary>Builds the scene's objects; the panel switcher decides at start which panel shows.</summary>
+    public static FrontEnd Build()
+    {
+        var front = new FrontEnd();
+        front.Sound = BuildSound();
+        new GameObject("SplashScreenManager").AddComponent<SplashScreenManager>();
+        front.Panels = new GameObject("PanelManager").AddComponent<PanelManager>();
+        front.Buttons = new GameObject("ButtonManager").AddComponent<buttonManager>();
+        front.Rating = new GameObject("LocalIngameRating").AddComponent<LocalIngameRating>();
+        front.VideoOffer = new GameObject("PurchaseCoins").AddComponent<PurchaseCoins>();
+        front.Privacy = new GameObject("PrivacyPolicy").AddComponent<PrivacyPolicy>();
+
+        front.Canvas = Ui.Canvas("FrontEndCanvas");
+        front.BuildSplash();
+        front.BuildLoading();
+        front.BuildMainMenu();
+        front.BuildLevelScreen();
+        front.BuildGunShop();
+        front.BuildFade();
+        front.BuildPopUps();
+        front.BuildShowcase();
+
+        var panels = front.Panels;
+        panels._go_panel_Splash = front.Splash.GameObject;
+        panels._go_loadingScreen = front.Loading.GameObject;
+        panels._go_panel_MainMenu = front.MainMenu.GameObject;
+        panels._go_panel_levelScreen = front.LevelScreen.GameObject;
+        panels._go_panel_GunSelection = front.GunShopPanel.GameObject;
+        // The switcher shows the right one when the scene starts.
+        foreach (var panel in new[] { front.Splash, front.Loading, front.MainMenu, front.LevelScreen, front.GunShopPanel })
+            panel.GameObject.SetActive(false);
+        return front;
+    }
+
+    private static SoundManager BuildSound()
+    {
+        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
+        sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, 0.55f, loop: true);
+        sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, 0.45f, loop: true);
+        sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, 0.8f, loop: false);
+        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.7f, loop: false);
+        return sound;
+    }
+
+    private static AudioSource Source(SoundManager owner, string name, string clip, float volume, bool loop)
+    {
+        var source = new GameObject(name, owner.Transform).AddComponent<AudioSource>();
+        source.ClipName = clip;
+        source.Volume = volume;
+        source.Loop = loop;
+        return source;
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Marksman.Game.Ads;
+using Marksman.Game.Frontend;
+using Marksman.Platform;
+using Marksman.Platform.UI;
+using static Marksman.Game.Content.FrontEndStyle;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// What every scene brings and only the first keeps: the back-key handler with its exit panel, and the ad
+/// manager with the product's advert set-up. The copies a later scene brings remove themselves when they start.
+/// </summary>
+public static class RunSurvivors
+{
+    /// <summary>Above the scenes' pop-ups, below the adverts.</summary>
+    public const int ExitLayer = 50;
+
+    public static (exit Exit, AdsManager Ads) Build()
+    {
+        var root = new GameObject("exit");
+        var handler = root.AddComponent<exit>();
+        var canvas = new GameObject("ExitCanvas", root.Transform).AddComponent<Canvas>();
+        canvas.SortingOrder = ExitLayer;
+        var panel = Ui.Panel(canvas, "ExitPanel", Backdrop);
+        var box = Box(panel, "ExitBox", UiAnchor.Center, Vector2.Zero, new Vector2(560, 300));
+        Title(box, "QUIT MARKSMAN?", Accent);
+        Body(box, "ExitText", "Your progress is saved.", 40);
+        Row(box, new Vector2(200, 64), 32,
+            SecondaryButton(box, "ExitNoButton", "NO", () => panel.GameObject.SetActive(false), null, 24),
+            PrimaryButton(box, "ExitYesButton", "QUIT", handler.Quit, null, 24));
+        panel.GameObject.SetActive(false);
+        handler.ExitPanel = panel.GameObject;
+
+        var ads = new GameObject("AdsManager").AddComponent<AdsManager>();
+        AdConfiguration.Apply(ads);
+        return (handler, ads);
+    }
+}
