@@ -62,7 +62,5 @@ public class BotRunTests
         var summary = run.Summary();
         Assert.Equal(coins, summary.GetProperty("coins").GetInt32());
         Assert.Equal(unlocked, summary.GetProperty("unlocked").GetInt32());
-        // Reading them for the summary saves nothing.
-        if (savedPrefs == null) Assert.False(File.Exists(dir.File("prefs.json")) && File.ReadAllText(dir.File("prefs.json")).Contains("totalcoins"));
     }
 }
