@@ -1,8 +1,12 @@
 using System.Numerics;
+using Marksman.Game.Ads.Networks;
 using Marksman.Game.Aiming;
+using Marksman.Game.Content;
 using Marksman.Game.Mission;
+using Marksman.Game.Progress;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
+using Marksman.Platform.UI;
 
 namespace Marksman.Bot;
 
@@ -39,6 +43,7 @@ public sealed class BotPlayer : IInputDevice
     private const int PadFinger = 1, BreathFinger = 2, TapFinger = 3, FireFinger = 4;
 
     private readonly MissionScreen _screen = new();
+    private readonly FrontEndScreen _frontEnd = new();
     private readonly CharacterWatch _watch = new();
     private readonly ShotSafety _safety = new();
     private readonly BotFinger _pad = new(PadFinger);
@@ -65,9 +70,20 @@ public sealed class BotPlayer : IInputDevice
     private bool _aimedAtHead;
     private bool _reported;
     private long _lastPressFrame = long.MinValue;
+    private long _outcomeFrame;
+    private readonly string[] _missionButtonNames = MissionButtonNames();
+
+    /// <summary>Frames the bot lets a mission's outcome show before it goes on.</summary>
+    public const int OutcomeFrames = 90;
 
     /// <summary>Raised once per mission when its outcome shows ("complete", "failed" or "civilian").</summary>
     public event Action<string>? MissionOver;
+
+    /// <summary>
+    /// Whether the bot goes on after a mission's outcome: to the next mission after a win (through the front end, on
+    /// to the newest mission unlocked), or a restart after a failure. When false it stays on the outcome.
+    /// </summary>
+    public bool PlaysOn { get; set; }
 
     /// <summary>Shots the gun fired while the bot played.</summary>
     public int Shots { get; private set; }
@@ -99,10 +115,14 @@ public sealed class BotPlayer : IInputDevice
         // A tap lasts one frame.
         if (_tap.IsDown && frame > _tap.PressFrame) _tap.Lift(frame, events);
 
+        // An advert over the screen is closed first, as soon as it lets itself be.
+        if (Advert(engine, frame, events)) return;
+
         if (!_screen.Refresh(engine))
         {
             if (_boundMission != null) Unbind(frame, events);
             Activity = "waiting";
+            if (_frontEnd.Refresh(engine)) FrontEnd(engine, frame, events);
             return;
         }
         var mission = _screen.Mission!;
@@ -119,8 +139,14 @@ public sealed class BotPlayer : IInputDevice
             if (!_reported)
             {
                 _reported = true;
+                _outcomeFrame = frame;
                 Outcome = outcome;
                 MissionOver?.Invoke(outcome);
+            }
+            if (PlaysOn && frame - _outcomeFrame >= OutcomeFrames)
+            {
+                Activity = outcome == "complete" ? "going on to the next mission" : "trying again";
+                Tap(outcome == "complete" ? _screen.NextButton : _screen.RestartButton, frame, events);
             }
             return;
         }
@@ -168,6 +194,85 @@ public sealed class BotPlayer : IInputDevice
         _boundMission = null;
         _watch.Clear();
         _target = null;
+    }
+
+    // ---------------------------------------------------------------- adverts
+
+    private static readonly string[] AdvertButtons = { PromotionScreen.CloseButtonName, PromotionScreen.SkipButtonName };
+
+    /// <summary>Whether an advert card covers the middle of the screen; its close (or skip) button is tapped once it shows.</summary>
+    private bool Advert(Engine engine, long frame, InputEventQueue events)
+    {
+        var ui = engine.GetModule<UiSystem>();
+        var cover = ui.Raycast(new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f));
+        var canvas = cover?.Canvas;
+        if (canvas == null || canvas.Name != PromotionScreen.CanvasName) return false;
+        LiftAll(frame, events);
+        Activity = "waiting to close an advert";
+        foreach (var name in AdvertButtons)
+        {
+            var button = canvas.Transform.FindDeep(name)?.GetComponent<UiButton>();
+            if (button == null || _screen.PressPointOn(engine, button) == null) continue;
+            Activity = "closing an advert";
+            TapOn(engine, button, frame, events);
+            break;
+        }
+        return true;
+    }
+
+    // ---------------------------------------------------------------- the front end
+
+    /// <summary>Finds its way from the front end into a mission: pop-ups answered, then play, the mission, start.</summary>
+    private void FrontEnd(Engine engine, long frame, InputEventQueue events)
+    {
+        LiftAll(frame, events);
+        foreach (var answer in FrontEndScreen.PopUpAnswers)
+        {
+            var button = _frontEnd.Button(answer);
+            if (button == null || _screen.PressPointOn(engine, button) == null) continue;
+            Activity = "closing a pop-up";
+            TapOn(engine, button, frame, events);
+            return;
+        }
+        switch (_frontEnd.Panels!.ShownPanel)
+        {
+            case "main-menu":
+                Activity = "opening the missions";
+                TapOn(engine, _frontEnd.Button(FrontEndScreen.MainMenuPlay), frame, events);
+                break;
+            case "gun-shop":
+                Activity = "leaving the gun shop";
+                TapOn(engine, _frontEnd.Button(FrontEndScreen.GunShopPlay), frame, events);
+                break;
+            case "level-screen":
+                // The newest mission unlocked: the next one after a win, the same one after a failure.
+                int wanted = Math.Clamp(engine.Prefs.GetInt(ConstantsCustom.UNLOCKEDLEVELSNO, 1), MissionTable.FirstMission, MissionTable.LastMission);
+                if (engine.Prefs.GetInt(ConstantsCustom.CURRENTSELECTEDLEVEL, 1) != wanted)
+                {
+                    Activity = "choosing the mission";
+                    TapOn(engine, _frontEnd.Button(_missionButtonNames[wanted]), frame, events);
+                }
+                else
+                {
+                    Activity = "starting the mission";
+                    TapOn(engine, _frontEnd.Button(FrontEndScreen.StartMission), frame, events);
+                }
+                break;
+        }
+    }
+
+    private void TapOn(Engine engine, UiElement? control, long frame, InputEventQueue events)
+    {
+        if (_tap.IsDown || frame < _nextTapFrame) return;
+        var at = _screen.PressPointOn(engine, control);
+        if (at != null && Press(_tap, at.Value, frame, events)) _nextTapFrame = frame + 30;
+    }
+
+    private static string[] MissionButtonNames()
+    {
+        var names = new string[MissionTable.LastMission + 1];
+        for (int m = 1; m < names.Length; m++) names[m] = FrontEndScreen.MissionButtonPrefix + m.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return names;
     }
 
     // ---------------------------------------------------------------- playing
@@ -568,7 +673,7 @@ public sealed class BotPlayer : IInputDevice
         return true;
     }
 
-    private void Tap(Platform.UI.UiElement? control, long frame, InputEventQueue events)
+    private void Tap(UiElement? control, long frame, InputEventQueue events)
     {
         if (_tap.IsDown || frame < _nextTapFrame) return;
         var at = _screen.PressPoint(control);
@@ -576,7 +681,7 @@ public sealed class BotPlayer : IInputDevice
         if (Press(_tap, at.Value, frame, events)) _nextTapFrame = frame + 30;
     }
 
-    private void Hold(BotFinger finger, Platform.UI.UiElement? control, long frame, InputEventQueue events)
+    private void Hold(BotFinger finger, UiElement? control, long frame, InputEventQueue events)
     {
         if (finger.IsDown) return;
         var at = _screen.PressPoint(control);

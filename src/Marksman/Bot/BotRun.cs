@@ -8,11 +8,12 @@ public static class BotRun
 {
     /// <summary>
     /// Installs the bot. With <paramref name="endWithMission"/> (a headless run) the run ends once the mission's
-    /// outcome shows; in the window the bot plays on screen and the window stays open.
+    /// outcome shows; otherwise (the window, or --max-missions) the bot plays on from mission to mission.
     /// </summary>
     public static BotPlayer Attach(GameHost host, Engine engine, bool endWithMission)
     {
         var bot = BotPlayer.Install(engine);
+        bot.PlaysOn = !endWithMission;
         if (endWithMission) bot.MissionOver += _ => host.Stop("mission-over");
         host.Summarising += (_, summary) => summary.Fields["bot"] = new JsonObject
         {

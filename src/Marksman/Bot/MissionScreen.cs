@@ -15,6 +15,8 @@ public sealed class MissionScreen
 {
     public const string HoldBreathButtonName = "HoldBreathButton";
     public const string ResumeButtonName = "ResumeButton";
+    public const string NextButtonName = "NextButton";
+    public const string RestartButtonName = "RestartButton";
 
     private readonly List<TouchPad> _pads = new(2);
     private readonly List<UiButton> _buttons = new(64);
@@ -25,6 +27,9 @@ public sealed class MissionScreen
     public UiButton? HoldBreathButton { get; private set; }
     public UiButton? OkButton { get; private set; }
     public UiButton? ResumeButton { get; private set; }
+    /// <summary>The complete panel's way on, and the failed panel's way back in.</summary>
+    public UiButton? NextButton { get; private set; }
+    public UiButton? RestartButton { get; private set; }
     public UiSlider? ZoomSlider { get; private set; }
     public FPSController? Look { get; private set; }
     public FPSInputController? Controls { get; private set; }
@@ -73,6 +78,8 @@ public sealed class MissionScreen
         engine.FindObjectsOfType(_buttons, includeInactive: true);
         HoldBreathButton = Named(HoldBreathButtonName, null);
         ResumeButton = Named(ResumeButtonName, mission._panelPaused);
+        NextButton = Named(NextButtonName, mission._panellevelcomplete);
+        RestartButton = Named(RestartButtonName, mission._panellevelfailed);
         _buttons.Clear();
 
         Controls = engine.FindObjectOfType<FPSInputController>();
@@ -99,10 +106,15 @@ public sealed class MissionScreen
     }
 
     /// <summary>The centre of a control when a press there would reach it, else null.</summary>
-    public System.Numerics.Vector2? PressPoint(UiElement? control)
+    public System.Numerics.Vector2? PressPoint(UiElement? control) => Ui == null ? null : PressPoint(Ui, control);
+
+    /// <summary>The same for a control of any scene.</summary>
+    public System.Numerics.Vector2? PressPointOn(Engine engine, UiElement? control) => PressPoint(engine.GetModule<UiSystem>(), control);
+
+    private static System.Numerics.Vector2? PressPoint(UiSystem ui, UiElement? control)
     {
-        if (control == null || control.IsDestroyed || !control.IsShown || Ui == null) return null;
+        if (control == null || control.IsDestroyed || !control.IsShown) return null;
         var centre = control.ScreenRect.Center;
-        return Ui.HandlerAt(centre) == control ? centre : null;
+        return ui.HandlerAt(centre) == control ? centre : null;
     }
 }

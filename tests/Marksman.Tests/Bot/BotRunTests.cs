@@ -43,6 +43,31 @@ public class BotRunTests
         Assert.DoesNotContain(events, e => e.StartsWith("Level Failed", StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(1, "mission-over")] // from the splash through the menus into the newest mission, and the run ends with it
+    [InlineData(2, "max-missions")] // and on through the front end into the mission it unlocked
+    public void FromTheFrontEndTheBotPlaysOnIntoTheNewestMissionUnlocked(int missions, string stoppedBy)
+    {
+        using var dir = new TempDir();
+        var args = new List<string> { "--headless", "--bot", "--data-dir", dir.Path };
+        if (missions > 1) args.AddRange(new[] { "--max-missions", missions.ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        var run = AppRun.Of(args.ToArray());
+
+        var summary = run.Summary();
+        Assert.Equal("complete", summary.GetProperty("outcome").GetString());
+        Assert.Equal(stoppedBy, summary.GetProperty("stoppedBy").GetString());
+        Assert.Equal(missions, summary.GetProperty("mission").GetInt32());
+        Assert.Equal(missions + 1, summary.GetProperty("unlocked").GetInt32());
+        Assert.Equal(MissionTable.Missions.Take(missions).Sum(m => m.Reward), summary.GetProperty("coins").GetInt32());
+        // Each mission was started from the level screen, as a player starts one.
+        var events = File.ReadAllLines(dir.File("analytics.jsonl")).Select(Event).ToList();
+        for (int m = 1; m <= missions; m++)
+        {
+            int started = events.IndexOf($"LevelProgression|Started|Level{m}");
+            Assert.True(started >= 0 && started < events.IndexOf($"LevelProgression|Completed|Level{m}"), $"mission {m} was not started and then completed: {string.Join(", ", events)}");
+        }
+    }
+
     private static string Event(string line)
     {
         using var doc = JsonDocument.Parse(line);
