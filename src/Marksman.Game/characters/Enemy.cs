@@ -128,8 +128,9 @@ public class Enemy : Behaviour
     {
         if (GameObject.Exists(_playerMe))
         {
-            var sniper = _playerMe!.Transform.Position;
-            Transform.LookAt(new Vector3(sniper.X, 0f, sniper.Z));
+            // Level with the character's own feet: a thug on a roof turns to the sniper without pitching over.
+            var t = Transform;
+            t.Rotation = CharacterMotion.FlatLook(t.Position, _playerMe!.Transform.Position, t.Rotation);
         }
         _animator?.SetBool("forwardRun", false);
         _animator?.SetBool("idle", false);

@@ -28,7 +28,11 @@ public static class MissionScene
         // Controllers first: their start steps turn the rig before the look controller takes its start facing.
         var flow = MissionFlow.Build(plan, city.PlayerPositions);
         var hud = MissionHud.Build(flow.Controller);
-        flow.Controller._buttonManager = new GameObject("buttonManager").AddComponent<buttonManager>();
+        // The in-mission level screen: its buttons lock and unlock with progress. No fade panel here, so nothing
+        // covers the brief while it types.
+        var levelButtons = new GameObject("buttonManager").AddComponent<buttonManager>();
+        levelButtons._go_levelsButton = hud.MissionButtons;
+        flow.Controller._buttonManager = levelButtons;
 
         int first = Math.Clamp(playerUtilityStore.GetCurrentSelectedLevelNo(), MissionTable.FirstMission, MissionTable.LastMission);
         var rig = PlayerRig.Build(engine, plan.PlayerPositions[first], gunCustom.StartYawOf(first), playerUtilityStore.GetCurrentEquipedGunID());

@@ -22,12 +22,15 @@ internal static class Pedestrians
     public const float FleeSpeed = 3.6f;
     /// <summary>What the walkers' animators read as a full run, so a stroll reads as a walk.</summary>
     public const float RunSpeed = 4f;
+    /// <summary>How many different civilians one stretch of sidewalk shows.</summary>
+    private const int LooksPerCrowd = 6;
 
     /// <summary>
-    /// The nodes of <paramref name="nodeIds"/> and a spawner of <paramref name="count"/> walkers on them. Nodes keep
-    /// the plan's links among themselves; those without a chosen neighbour are left out, as nobody could walk on from them.
+    /// The nodes of <paramref name="nodeIds"/> and a spawner of <paramref name="count"/> walkers on them, dressed from
+    /// the civilian looks starting at <paramref name="variety"/>. Nodes keep the plan's links among themselves; those
+    /// without a chosen neighbour are left out, as nobody could walk on from them.
     /// </summary>
-    public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, Transform parent)
+    public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, int variety, Transform parent)
     {
         if (count <= 0 || nodeIds.Count == 0) return null;
         var root = new GameObject(ObjectName, parent).Transform;
@@ -37,9 +40,9 @@ internal static class Pedestrians
         var spawner = root.GameObject.AddComponent<PedestrianSpawner>();
         spawner.Nodes.AddRange(nodes);
         spawner.Count = count;
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < LooksPerCrowd; i++)
         {
-            var look = CastLooks.Civilian(i * 2 + (nodeIds[0] & 1));
+            var look = CastLooks.Civilian(variety * LooksPerCrowd + i);
             spawner.Walkers.Add(new Template(WalkerName, engine =>
             {
                 var parts = cast.Person(look, WalkerName, "pedestrian", null, Vector3.Zero, 0f, rootMotion: false);

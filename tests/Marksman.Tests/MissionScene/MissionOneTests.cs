@@ -57,6 +57,11 @@ public class MissionOneTests
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         Assert.Equal(coins + MissionTable.Of(1).Reward, playerUtilityStore.GetTotalCoinsYouHave());
         Assert.Equal(2, playerUtilityStore.GetUnlockedLevelNo());
+        // The mission scene's own level screen opens the next mission at once.
+        var buttons = run.Engine.FindObjectOfType<Marksman.Game.Frontend.buttonManager>()!._go_levelsButton;
+        Assert.Equal(15, buttons.Length);
+        Assert.True(buttons[1]!.Interactable);
+        Assert.False(buttons[2]!.Interactable);
     }
 
     [Fact]

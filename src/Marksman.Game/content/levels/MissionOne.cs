@@ -18,6 +18,10 @@ internal static class MissionOne
     public const string BeatRoute = "roam";
     public const string EscapeRoute = "_level_1";
     public const string EscapeVolume = "escape";
+    /// <summary>Civilians strolling the sidewalks round the shop.</summary>
+    public const int Walkers = 10;
+    /// <summary>Cars on the avenue and the streets nearby.</summary>
+    public const int Cars = 12;
 
     public static StagedLevel Build(Cast cast, CityPlan plan, gunCustom mission, GameObject level)
     {
@@ -44,8 +48,8 @@ internal static class MissionOne
         staged.Enemies.Add(criminal);
 
         StageBuilder.Volumes(stage, parent);
-        staged.Walkers = Pedestrians.Build(cast, plan, stage.CivilianNodes, 10, Pedestrians.WalkSpeed, parent);
-        TrafficStreets.Build(plan, stage, 12, parent);
+        staged.Walkers = Pedestrians.Build(cast, plan, stage.CivilianNodes, Walkers, Pedestrians.WalkSpeed, 1, parent);
+        TrafficStreets.Build(plan, stage, Cars, parent);
         return staged;
     }
 }

@@ -43,7 +43,10 @@ internal sealed class StageBuilder
     private const string EnemyTag = "Enemy";
     private const string CivilianTag = "pedestrian";
 
-    /// <summary>Walkers strolling around each mission's action (index = mission). Missions whose civilians are posed by their own script get none.</summary>
+    /// <summary>
+    /// Walkers strolling around each mission's action (index = mission). In missions 2, 3 and 5 every walker takes
+    /// the mission's own pose (cowering, hands up), which cannot stroll, so only the stage's civilians are there.
+    /// </summary>
     private static readonly int[] WalkerCount = { 0, 10, 0, 0, 6, 0, 8, 8, 6, 6, 6, 6, 4, 6, 4, 8 };
     /// <summary>Cars around each mission's action.</summary>
     public const int CarsPerLevel = 10;
@@ -77,9 +80,8 @@ internal sealed class StageBuilder
             switch (spot.Role)
             {
                 case SpotRole.Enemy:
-                    var enemy = Criminal(stage, spot, i, people);
-                    if (enemy == null) break;
                     StageRoute? route = RouteFrom(stage, spot, taken);
+                    var enemy = Criminal(stage, spot, i, route, people);
                     if (route != null && enemy.GetComponent<CharacterController>() != null)
                         Cast.Follow(enemy, StageRoutes.Build(route, routes, route.Speed, returns: !escapes));
                     staged.Enemies.Add(enemy);
@@ -97,15 +99,15 @@ internal sealed class StageBuilder
         StageProps.Build(stage, parent);
         Scripts(stage, staged, parent);
         staged.Walkers = Pedestrians.Build(_cast, _plan, stage.CivilianNodes, WalkerCount[mission],
-            mission == 8 ? Pedestrians.FleeSpeed : Pedestrians.WalkSpeed, parent);
+            mission == 8 ? Pedestrians.FleeSpeed : Pedestrians.WalkSpeed, mission, parent);
         TrafficStreets.Build(_plan, stage, CarsPerLevel, parent);
         return staged;
     }
 
     // ---------------------------------------------------------------- people
 
-    /// <summary>A criminal on his spot, in the pose and with the weapon his mission gives him.</summary>
-    private Enemy? Criminal(MissionStage stage, StageSpot spot, int index, Transform parent)
+    /// <summary>A criminal on his spot, in the pose and with the weapon his mission gives him; walking his route if one starts there.</summary>
+    private Enemy Criminal(MissionStage stage, StageSpot spot, int index, StageRoute? route, Transform parent)
     {
         int mission = stage.Mission;
         CharacterLook look = mission switch
@@ -115,19 +117,14 @@ internal sealed class StageBuilder
             10 when spot.Name == "sniper" => CastLooks.Sniper,
             _ => CastLooks.Criminal(mission + index),
         };
+        // The bomber's walker is found by this name.
         string name = mission == 7 ? "CH FILE 2 Bobmer" : spot.Name;
-        bool walks = spot.Pose is SpotPose.Walking or SpotPose.Running || (mission is 2 or 14 && RouteStartsAt(stage, spot));
+        bool walks = route != null || spot.Pose is SpotPose.Walking or SpotPose.Running;
         var parts = _cast.Person(look, name, EnemyTag, parent, spot.Position, spot.Yaw, rootMotion: walks);
-
         Enemy._animationType pose = PoseOf(stage, spot, walks);
-        if (spot.Pose == SpotPose.Driving || spot.Pose == SpotPose.Flying)
-        {
-            // Seated in a vehicle built with the mission's scripts; no capsule, the seat carries them.
-            var seated = _cast.Posed(parts, pose, capsule: false);
-            Arm(mission, spot, parts);
-            return seated;
-        }
-        var enemy = _cast.Posed(parts, pose, AnimationSpeedFor(stage, spot, pose));
+        // In a vehicle the seat carries them: no capsule of their own.
+        bool seated = spot.Pose is SpotPose.Driving or SpotPose.Flying;
+        var enemy = _cast.Posed(parts, pose, route != null ? PaceOf(route, pose) : 1f, capsule: !seated);
         Arm(mission, spot, parts);
         return enemy;
     }
@@ -151,12 +148,8 @@ internal sealed class StageBuilder
     };
 
     /// <summary>Playback speed that makes the pose's stride cover the route's pace.</summary>
-    private static float AnimationSpeedFor(MissionStage stage, StageSpot spot, Enemy._animationType pose)
+    private static float PaceOf(StageRoute route, Enemy._animationType pose)
     {
-        StageRoute? route = null;
-        foreach (StageRoute r in stage.Routes)
-            if (Starts(r, spot)) { route = r; break; }
-        if (route == null) return 1f;
         float stride = pose switch
         {
             Enemy._animationType.Running or Enemy._animationType.forwardRun => CharacterAnimation.RunMotion,
@@ -247,13 +240,6 @@ internal sealed class StageBuilder
     private static bool Starts(StageRoute r, StageSpot spot)
         => r.Kind is RouteKind.Walk or RouteKind.Run && r.Waypoints.Count > 1
            && Vector2.Distance(new Vector2(r.Waypoints[0].X, r.Waypoints[0].Z), new Vector2(spot.Position.X, spot.Position.Z)) < 0.6f;
-
-    private static bool RouteStartsAt(MissionStage stage, StageSpot spot)
-    {
-        foreach (StageRoute r in stage.Routes)
-            if (Starts(r, spot)) return true;
-        return false;
-    }
 
     /// <summary>The walk or run route that starts on the spot, if one does and no one else took it.</summary>
     private static StageRoute? RouteFrom(MissionStage stage, StageSpot spot, HashSet<StageRoute> taken)

@@ -14,38 +14,12 @@ internal static class StageProps
     /// <summary>Seconds a rotor blade takes for one turn.</summary>
     private const float RotorTurn = 0.25f;
 
-    private static readonly Material Tape = new(Palette.TapeYellow, SurfaceTexture.Sign) { Name = "PoliceTape", SignText = "POLICE LINE" };
-
-    /// <summary>The stage's props under <paramref name="parent"/>: cars as vehicles with their body colliders, tape as a band.</summary>
+    /// <summary>The stage's props under <paramref name="parent"/>, dressed and solid as the city's own props are.</summary>
     public static void Build(MissionStage stage, Transform parent)
     {
         if (stage.Props.Count == 0) return;
         var root = new GameObject("Props", parent).Transform;
-        foreach (Prop p in stage.Props)
-        {
-            GameObject go;
-            switch (p.Kind)
-            {
-                case PropKind.PoliceCar:
-                    go = VehicleBuilder.PoliceCar(traffic: false).Root;
-                    break;
-                case PropKind.GetawayCar:
-                    go = VehicleBuilder.Sedan(p.Surface.Color, traffic: false, name: "GetawayCar").Root;
-                    break;
-                case PropKind.PoliceTape:
-                    go = new GameObject("PoliceTape");
-                    var band = new GameObject("Band", go.Transform);
-                    band.Transform.LocalPosition = new Vector3(0f, p.Size.Y - 0.05f, 0f);
-                    band.Transform.LocalScale = new Vector3(p.Size.X, 0.09f, 0.02f);
-                    band.AddComponent(new MeshRenderer(Mesh.Box, Tape));
-                    break;
-                default:
-                    continue;
-            }
-            go.Transform.SetParent(root, worldPositionStays: false);
-            go.Transform.Position = p.Position;
-            go.Transform.Rotation = Quat.Euler(0f, p.Yaw, 0f);
-        }
+        foreach (Prop p in stage.Props) CitySceneBuilder.BuildProp(p, root);
     }
 
     /// <summary>
