@@ -200,24 +200,32 @@ public sealed class BotPlayer : IInputDevice
 
     private static readonly string[] AdvertButtons = { PromotionScreen.CloseButtonName, PromotionScreen.SkipButtonName };
 
-    /// <summary>Whether an advert card covers the middle of the screen; its close (or skip) button is tapped once it shows.</summary>
+    /// <summary>Whether a full-screen advert card covers the middle of the screen; its close (or skip) button is tapped once it shows.</summary>
     private bool Advert(Engine engine, long frame, InputEventQueue events)
     {
         var ui = engine.GetModule<UiSystem>();
         var cover = ui.Raycast(new Vector2(engine.Screen.Width * 0.5f, engine.Screen.Height * 0.5f));
-        var canvas = cover?.Canvas;
-        if (canvas == null || canvas.Name != PromotionScreen.CanvasName) return false;
+        var card = cover?.Canvas?.Name == PromotionScreen.CanvasName ? CardOf(cover!.Transform) : null;
+        if (card == null) return false;
         LiftAll(frame, events);
         Activity = "waiting to close an advert";
         foreach (var name in AdvertButtons)
         {
-            var button = canvas.Transform.FindDeep(name)?.GetComponent<UiButton>();
+            var button = card.FindDeep(name)?.GetComponent<UiButton>();
             if (button == null || _screen.PressPointOn(engine, button) == null) continue;
             Activity = "closing an advert";
             TapOn(engine, button, frame, events);
             break;
         }
         return true;
+    }
+
+    /// <summary>The interstitial or video card an element of the advert canvas belongs to (banners are no cards).</summary>
+    private static Transform? CardOf(Transform element)
+    {
+        for (Transform? t = element; t != null; t = t.Parent)
+            if (t.Name is PromotionScreen.InterstitialName or PromotionScreen.VideoName) return t;
+        return null;
     }
 
     // ---------------------------------------------------------------- the front end
