@@ -72,7 +72,7 @@ public sealed class WindowHost : IFinishingWindow
     /// <summary>"screenshot" once the picture was taken (or failed), "benchmark" once its game seconds have run.</summary>
     public string? FinishedBy =>
         _scene.Screenshot != null ? "screenshot"
-        : _benchmark != null && _engine.Time.Time >= (_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
+        : _benchmark != null && Reached(_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
         : null;
 
     public string? Failure => _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
@@ -88,7 +88,7 @@ public sealed class WindowHost : IFinishingWindow
         _allocatedAtFrameStart = allocated;
 
         UpdateScreenSize();
-        if (_options.Screenshot is string path && !_screenshotRequested && _engine.Time.Time >= (_options.ScreenshotAt ?? 0) - 1e-6)
+        if (_options.Screenshot is string path && !_screenshotRequested && Reached(_options.ScreenshotAt ?? 0))
         {
             _scene.RequestScreenshot(path);
             _screenshotRequested = true;
@@ -126,6 +126,16 @@ public sealed class WindowHost : IFinishingWindow
         if (ReferenceEquals(_engine.Renderer, _scene)) _engine.Renderer = null;
         _scene.Dispose();
         _window.Dispose();
+    }
+
+    /// <summary>
+    /// Whether the run is this many seconds in: seconds of game time, or of real time while the game
+    /// stands paused (a dialog holding the time scale at 0 must not keep the picture from being taken).
+    /// </summary>
+    private bool Reached(double seconds)
+    {
+        GameTime time = _engine.Time;
+        return time.Time >= seconds - 1e-6 || (time.TimeScale <= 0f && time.RealTime >= seconds);
     }
 
     private void UpdateScreenSize()

@@ -66,7 +66,7 @@ public sealed class GameWindow : IDisposable
 
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(0);
+        Raylib.SetTargetFPS(FrameCap(options.VSync));
         s_open = true;
         window = new GameWindow(options.VSync);
         if (options.Fullscreen)
@@ -105,6 +105,7 @@ public sealed class GameWindow : IDisposable
             }
 
             _vsync = value;
+            Raylib.SetTargetFPS(FrameCap(value));
             if (value)
             {
                 Raylib.SetWindowState(ConfigFlags.VSyncHint);
@@ -115,6 +116,13 @@ public sealed class GameWindow : IDisposable
             }
         }
     }
+
+    /// <summary>
+    /// Frames per second at most: with vertical sync asked for, a ceiling above any display's
+    /// refresh, for the displays that do not wait (a virtual X server would otherwise spin);
+    /// without it (benchmarks), none.
+    /// </summary>
+    private static int FrameCap(bool vsync) => vsync ? 240 : 0;
 
     /// <summary>Resizes the window (ignored in full screen).</summary>
     public void SetSize(int width, int height)

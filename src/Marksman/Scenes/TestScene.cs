@@ -7,12 +7,22 @@ namespace Marksman;
 /// <summary>
 /// A small scene that exercises the drawing: a paved ground, boxes with a facade, brick, metal
 /// and wood, a figure made of a capsule and a sphere, the sun low behind the camera, an even sky,
-/// and a few interface shapes. The window test photographs it.
+/// a gun view over the world, motion blur and depth of field, and a few interface shapes. The
+/// window test photographs it.
 /// </summary>
 public static class TestScene
 {
     /// <summary>The sky is one colour top to bottom, so a picture can be checked against it.</summary>
     public static readonly Color Sky = Color.FromBytes(96, 150, 214);
+
+    /// <summary>The layer only the gun view draws.</summary>
+    public const int GunLayer = 8;
+
+    /// <summary>The gun's colour, unlit, so a picture shows it exactly.</summary>
+    public static readonly Color Gun = Color.FromBytes(40, 200, 60);
+
+    /// <summary>A colour nothing drawn may show: it is on the gun's layer but out of the gun view's reach.</summary>
+    public static readonly Color Stray = Color.FromBytes(255, 0, 255);
 
     public static void Build(Engine engine)
     {
@@ -33,7 +43,22 @@ public static class TestScene
         var camera = new GameObject("FPSCamera") { Tag = "MainCamera" };
         camera.Transform.Position = new Vector3(0f, 3f, -14f);
         camera.Transform.Rotation = Quat.Euler(6f, 0f, 0f);
-        camera.AddComponent<Camera>().FieldOfView = 55f;
+        var world = camera.AddComponent<Camera>();
+        world.FieldOfView = 55f;
+        world.CullingMask = ~(1 << GunLayer);
+
+        // The gun view draws only the gun, over the world, with a lens of its own.
+        var gunView = new GameObject("GunView", camera.Transform).AddComponent<Camera>();
+        gunView.Depth = 1f;
+        gunView.ClearsColor = false;
+        gunView.CullingMask = 1 << GunLayer;
+        gunView.FieldOfView = 50f;
+        gunView.NearClip = 0.05f;
+        gunView.FarClip = 5f;
+        var gun = Shape("Gun", Mesh.Box, new Vector3(0.35f, -0.28f, 0.9f), new Vector3(0.12f, 0.1f, 0.7f), new Material(Gun) { Unlit = true }, camera.Transform);
+        gun.Layer = GunLayer;
+        var stray = Shape("Stray", Mesh.Box, new Vector3(0f, 2f, 10f), new Vector3(4f, 4f, 4f), new Material(Stray) { Unlit = true });
+        stray.Layer = GunLayer;
 
         Shape("Ground", Mesh.Plane, new Vector3(0f, 0f, 20f), new Vector3(120f, 1f, 120f), new Material(Color.FromBytes(150, 148, 142), SurfaceTexture.Concrete) { Tiling = new Vector2(15f, 15f) });
         Shape("Road", Mesh.Plane, new Vector3(0f, 0.02f, 20f), new Vector3(8f, 1f, 120f), new Material(Color.FromBytes(70, 72, 76), SurfaceTexture.AsphaltMarked) { Tiling = new Vector2(1f, 15f) });
@@ -48,6 +73,11 @@ public static class TestScene
         // A figure: a body, a head and a pair of legs.
         var figure = new GameObject("Figure");
         figure.Transform.Position = new Vector3(-1f, 0f, 4f);
+
+        // A still scene: the motion blur settles on the same picture, and the depth of field keeps
+        // the figure sharp. Both run, so the effect passes are exercised in every picture taken.
+        camera.AddComponent<MotionBlur>().BlurAmount = 0.5f;
+        camera.AddComponent<DepthOfField>().FocalTransform = figure.Transform;
         Shape("Body", Mesh.Capsule, new Vector3(0f, 1.25f, 0f), new Vector3(0.5f, 0.45f, 0.32f), new Material(Color.FromBytes(180, 40, 36), SurfaceTexture.Cloth), figure.Transform);
         Shape("Head", Mesh.Sphere, new Vector3(0f, 1.82f, 0f), new Vector3(0.24f, 0.28f, 0.26f), new Material(Color.FromBytes(224, 180, 150), SurfaceTexture.Skin), figure.Transform);
         Shape("Legs", Mesh.Capsule, new Vector3(0f, 0.45f, 0f), new Vector3(0.4f, 0.45f, 0.26f), new Material(Color.FromBytes(40, 50, 80), SurfaceTexture.Cloth), figure.Transform);
@@ -66,11 +96,12 @@ public static class TestScene
         gauge.FillAmount = 0.7f;
     }
 
-    private static void Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
+    private static GameObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
     {
         var go = parent != null ? new GameObject(name, parent) : new GameObject(name);
         go.Transform.LocalPosition = position;
         go.Transform.LocalScale = scale;
         go.AddComponent(new MeshRenderer(mesh, material));
+        return go;
     }
 }

@@ -28,6 +28,19 @@ public class WindowRunTests(VirtualDisplay display)
             Assert.True(Near(r, sky.R) && Near(g, sky.G) && Near(b, sky.B), $"({r}, {g}, {b}) at ({x}, 4) is not the sky");
         }
 
+        // The gun view draws the gun over the world, sharp and in its own colour (it comes after the
+        // world's blur); what is on the gun's layer beyond the gun view's reach is drawn by no one.
+        var (gr, gg, gb) = picture[950, 620];
+        Assert.True(Near(gr, TestScene.Gun.R) && Near(gg, TestScene.Gun.G) && Near(gb, TestScene.Gun.B), $"({gr}, {gg}, {gb}) where the gun should be");
+        int stray = 0;
+        for (int y = 0; y < 720; y += 2)
+            for (int x = 0; x < 1280; x += 2)
+            {
+                var (r, g, b) = picture[x, y];
+                if (Near(r, TestScene.Stray.R) && Near(g, TestScene.Stray.G) && Near(b, TestScene.Stray.B)) stray++;
+            }
+        Assert.Equal(0, stray);
+
         // The lower half is the ground and what stands on it, not sky.
         int skyBelow = 0;
         for (int y = 400; y < 720; y += 8)
