@@ -93,7 +93,7 @@ public sealed class PlayerRig
         var bulletRotation = new GameObject("_FinalBullet_InstantiatePos", worldCameraObject.Transform);
 
         var gunObject = new GameObject("Gun", gunViewObject.Transform) { Layer = GunLayer };
-        gunObject.Transform.LocalPosition = new Vector3(0.11f, -0.13f, 0.3f);
+        gunObject.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.5f);
         var poses = gunObject.AddComponent<ClipPlayer>();
         GunPoses.AddTo(poses);
         gunObject.AddComponent<WeaponSound>();
