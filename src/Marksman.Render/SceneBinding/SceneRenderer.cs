@@ -99,7 +99,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 MathF.Max(MathF.Max(0.001f, camera.NearClip) * 1.01f, camera.FarClip));
             _lights.ChooseFor(view.Position, lighting);
             _renderer.BeginCamera(view, camera.ClearsColor ? CameraClear.Sky : CameraClear.DepthOnly);
-            DrawMeshes(engine, camera.CullingMask, view.Position, ref stats);
+            // Pixels a metre-wide thing covers one metre away: what is smaller on screen is skipped.
+            float pixelsPerMetre = _renderer.Window.Height * 0.5f / MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
+            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, ref stats);
             DrawLines(engine, camera.CullingMask);
             DrawParticles(engine, camera.CullingMask);
             _renderer.EndCamera();
@@ -147,7 +149,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _renderer.Dispose();
     }
 
-    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, ref SceneFrameStats stats)
+    /// <summary>Things whose bounding sphere would cover less than this many pixels across are not drawn.</summary>
+    public const float SmallestPixels = 1f;
+
+    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, ref SceneFrameStats stats)
     {
         _opaqueCount = 0;
         _seeThroughCount = 0;
@@ -188,7 +193,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 MeshPart part = parts[p];
                 Vector3 centre = position + Vector3.Transform(part.Centre * scale, rotation);
                 float radius = part.Radius * largest;
-                if (!_renderer.InView(centre, radius))
+                float distance = Vector3.Distance(eye, centre);
+                if (!_renderer.InView(centre, radius) || 2f * radius * pixelsPerMetre < SmallestPixels * distance)
                 {
                     culled++;
                     continue;
@@ -201,7 +207,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                     prepared = true;
                 }
 
-                float distance = MathF.Max(0f, Vector3.Distance(eye, centre) - radius);
+                // By centres, not nearest points: ground round the camera goes after what stands on it.
                 if (seeThrough)
                 {
                     Queue(ref _seeThrough, ref _seeThroughKeys, ref _seeThroughOrder, ref _seeThroughCount, new Draw(part.Handle, model, surface), -distance);

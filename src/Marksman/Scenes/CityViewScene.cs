@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.Aiming;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Platform;
@@ -43,7 +44,10 @@ public static class CityViewScene
     }
 }
 
-/// <summary>Once the mission has started, puts the player on the roof facing the target and brings up the in-game panel.</summary>
+/// <summary>
+/// Once the mission has started, puts the player on the roof facing the target (through the look
+/// controller, which owns the turn) and brings up the in-game panel.
+/// </summary>
 public sealed class CityViewDirector : Behaviour
 {
     /// <summary>Narrower than the naked eye, so the criminal shows as more than a speck.</summary>
@@ -66,13 +70,24 @@ public sealed class CityViewDirector : Behaviour
         Vector3 eye = camera != null ? camera.Transform.Position : Stand + new Vector3(0f, CityPlan.EyeHeight, 0f);
         Vector3 to = Target - eye;
         float yaw = MathF.Atan2(to.X, to.Z) * (180f / MathF.PI);
-        float pitch = -MathF.Atan2(to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * (180f / MathF.PI);
-        player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
-        if (camera != null)
+        float down = MathF.Atan2(-to.Y, MathF.Sqrt((to.X * to.X) + (to.Z * to.Z))) * (180f / MathF.PI);
+        Quaternion facing = Quat.Euler(0f, yaw, 0f);
+        player.Transform.Rotation = facing;
+
+        var look = Engine.FindObjectOfType<FPSController>();
+        if (look != null)
         {
-            camera.Transform.LocalRotation = Quat.Euler(pitch, 0f, 0f);
-            camera.FieldOfView = FieldOfView;
+            // The look controller turns its object (or its FPSmain) from the rotation it started with.
+            if (look.FPSmain == null && look.GameObject == player) look.originalRotation = facing;
+            look.rotationY = look.rotationYtemp = -down;
+            if (camera != null) look.localCameraPositionTemp = camera.Transform.LocalPosition;
         }
+        else if (camera != null)
+        {
+            camera.Transform.LocalRotation = Quat.Euler(down, 0f, 0f);
+        }
+
+        if (camera != null) camera.FieldOfView = FieldOfView;
         mission!.OpenInGamePanel();
     }
 }
