@@ -1,3 +1,4 @@
+using Marksman.Bot;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
@@ -47,6 +48,10 @@ public sealed class GameHost
 
     public RunSummary Summary { get; } = new();
     public Engine? Engine { get; private set; }
+    /// <summary>The built-in player of a --bot run.</summary>
+    public BotPlayer? Bot { get; private set; }
+
+    private string? _stopReason;
 
     public GameHost(LaunchOptions options, TextWriter output, TextWriter error, WindowFactory? windowFactory)
     {
@@ -56,7 +61,11 @@ public sealed class GameHost
         _windowFactory = windowFactory;
         Summarising += MissionSummary.Add;
         Summarising += FrontEndSummary.Add;
+        Summarising += ProgressSummary.Add;
     }
+
+    /// <summary>Ends the run after the frame being played, giving the reason as "stoppedBy".</summary>
+    public void Stop(string reason) => _stopReason ??= reason;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
@@ -91,6 +100,8 @@ public sealed class GameHost
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
+        // A headless bot run ends with its mission, unless --max-missions asks for more.
+        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
 
         IGameWindow? window = null;
         if (!_options.Headless)
@@ -151,6 +162,7 @@ public sealed class GameHost
 
         while (true)
         {
+            if (_stopReason != null) return _stopReason;
             if (engine.Time.Time >= limit - tolerance) return "max-seconds";
             if (engine.Frames >= frameCap) return "frame-cap";
             if (window != null && window.CloseRequested) return "window-closed";

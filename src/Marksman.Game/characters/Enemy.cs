@@ -83,7 +83,14 @@ public class Enemy : Behaviour
         }
 
         moveDirection.Y = fallvelocity;
-        characterController?.Move(moveDirection * Speed * dt);
+        if (characterController != null)
+        {
+            characterController.Move(moveDirection * Speed * dt);
+            // Standing on the ground ends the fall. Left to grow, the fall speed would reach thousands of metres per
+            // second within a minute and sweep the capsule through kerbs and floors.
+            isGrounded = characterController.IsGrounded;
+            if (isGrounded) fallvelocity = 0f;
+        }
         if (!isGrounded) fallvelocity += GravityMult * -90f * dt;
     }
 
@@ -121,8 +128,9 @@ public class Enemy : Behaviour
     {
         if (GameObject.Exists(_playerMe))
         {
-            var sniper = _playerMe!.Transform.Position;
-            Transform.LookAt(new Vector3(sniper.X, 0f, sniper.Z));
+            // Level with the character's own feet: a thug on a roof turns to the sniper without pitching over.
+            var t = Transform;
+            t.Rotation = CharacterMotion.FlatLook(t.Position, _playerMe!.Transform.Position, t.Rotation);
         }
         _animator?.SetBool("forwardRun", false);
         _animator?.SetBool("idle", false);

@@ -23,6 +23,11 @@ public class PedestrianObject : Behaviour
     /// <summary>Widest sideways offset from the line between two nodes, so walkers do not file along one line.</summary>
     public float LaneOffset = 0.4f;
     public float TurnDegreesPerSecond = 270f;
+    /// <summary>
+    /// Metres per second the animator reads as a full run ("speed" 1). At 0 the walker's own top speed is full
+    /// speed; a scene that mixes strollers and runners sets it, so a brisk walk still reads as a walk.
+    /// </summary>
+    public float RunSpeed;
     public float ArriveDistance = 0.3f;
 
     /// <summary>Metres per second the walker is going now.</summary>
@@ -59,8 +64,8 @@ public class PedestrianObject : Behaviour
         if (Time.GameSeconds >= _standUntil && Component.Exists(CurrentNode)) Walk(Time.DeltaTime);
         if (_aniamator == null) return;
         _aniamator.SetBool(IdleId, CurrentSpeed <= 0f);
-        float top = MaxSpeed + SpeedVariation;
-        _aniamator.SetFloat(SpeedId, top > 0f ? CurrentSpeed / top : 0f);
+        float top = RunSpeed > 0f ? RunSpeed : MaxSpeed + SpeedVariation;
+        _aniamator.SetFloat(SpeedId, top > 0f ? MathF.Min(1f, CurrentSpeed / top) : 0f);
     }
 
     private void Walk(float dt)

@@ -10,7 +10,8 @@ namespace Marksman.Game.Content;
 /// <summary>
 /// The mission scene's controllers: the mission controller on "velmoCustomManager", the mission-number holder,
 /// the fifteen level objects (stored inactive) with the selector that enables the chosen one, the firing
-/// positions, the scripted reactions of the late missions, and the scene's music.
+/// positions, the scripted reactions of the late missions, and the scene's music. Firing positions and turn
+/// limits are the city's: each mission's stage says where the marksman stands and how far the view may turn.
 /// </summary>
 public sealed class MissionFlow
 {
@@ -24,8 +25,16 @@ public sealed class MissionFlow
 
     private MissionFlow() { }
 
-    public static MissionFlow Build()
+    /// <summary>The controllers for the shared city plan, with firing positions of their own.</summary>
+    public static MissionFlow Build() => Build(MissionCity.Plan);
+
+    /// <summary>
+    /// The controllers for a city plan. <paramref name="firingPositions"/> are the built city's position objects,
+    /// indexed by mission number; without them the controllers place objects of their own at the plan's positions.
+    /// </summary>
+    public static MissionFlow Build(CityPlan plan, IReadOnlyList<GameObject>? firingPositions = null)
     {
+        ArgumentNullException.ThrowIfNull(plan);
         var flow = new MissionFlow();
         var controller = new GameObject("velmoCustomManager").AddComponent<gunCustom>();
         controller._f_ThisLevelgivenTime = MissionTable.TimeLimitSeconds;
@@ -34,14 +43,7 @@ public sealed class MissionFlow
         flow.LevelManager = new GameObject("LevelManager").AddComponent<LevelManager>();
         controller._levelManager = flow.LevelManager;
 
-        var positions = new GameObject("FiringPositions");
-        controller._go_playerPosition = new GameObject?[MissionTable.LastMission + 1];
-        foreach (var m in MissionTable.Missions)
-        {
-            var spot = new GameObject("PlayerPosition " + m.Number, positions.Transform);
-            spot.Transform.Position = m.FiringPosition;
-            controller._go_playerPosition[m.Number] = spot;
-        }
+        controller._go_playerPosition = firingPositions?.ToArray() ?? FiringPositionsOf(plan);
 
         var levelsRoot = new GameObject("Levels");
         var levels = new GameObject[MissionTable.LastMission];
@@ -54,8 +56,9 @@ public sealed class MissionFlow
             design.EnemiesToKillThisLevel = m.KillTarget;
             design.AvailableBullets = m.Bullets;
             design.WiningAmount = m.Reward;
-            design.MinimumXAngle = m.MinYaw;
-            design.MaximumXAngle = m.MaxYaw;
+            var stage = plan.Stage(m.Number);
+            design.MinimumXAngle = stage.MinimumXAngle;
+            design.MaximumXAngle = stage.MaximumXAngle;
             design._Levelmanager = flow.LevelManager;
             design._gunCustom = controller;
             levels[m.Number - 1] = level;
@@ -70,6 +73,19 @@ public sealed class MissionFlow
         flow.Sound = BuildSound();
         controller._soundManager = flow.Sound;
         return flow;
+    }
+
+    /// <summary>One object per mission at the plan's firing position, indexed by mission number (entry 0 repeats mission 1).</summary>
+    private static GameObject?[] FiringPositionsOf(CityPlan plan)
+    {
+        var parent = new GameObject("FiringPositions");
+        var spots = new GameObject?[plan.PlayerPositions.Count];
+        for (int i = 0; i < spots.Length; i++)
+        {
+            spots[i] = new GameObject("PlayerPosition " + i, parent.Transform);
+            spots[i]!.Transform.Position = plan.PlayerPositions[i];
+        }
+        return spots;
     }
 
     /// <summary>Hands the player rig to the controller: the object it places, the look controller, the gun and its models.</summary>

@@ -1,39 +1,50 @@
-using Marksman.Game.Aiming;
+using System.Numerics;
+using Marksman.Game.Frontend;
+using Marksman.Game.Mission;
+using Marksman.Game.Progress;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
-using Marksman.Platform.Audio;
 
 namespace Marksman.Game.Content;
 
-/// <summary>The mission scene: every mission as a level object, the controllers, the screen and the player's rig.</summary>
+/// <summary>
+/// The mission scene: the city under its sun and haze, the controllers with the fifteen level objects, the screen,
+/// the marksman's rig on the chosen mission's roof, the bullet camera and the wind. The selector enables the chosen
+/// mission's level object when the scene wakes; the mission controller's start step then puts the rig on that
+/// mission's firing position, turned to its start yaw.
+/// </summary>
 public static class MissionScene
 {
+    /// <summary>The scene's wind: a steady breeze from the west-south-west, felt on the long shots.</summary>
+    public static readonly Vector3 Wind = new(0.9f, 0f, 0.35f);
+
     public static void Build(Engine engine)
     {
+        CityPlan plan = MissionCity.Plan;
+        CityScene city = CitySceneBuilder.Build(engine, plan);
+        // A walker's movement capsule slides past other people's limbs instead of being shoved about by them.
+        engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(CharacterLayers.CharacterMovers, CharacterLayers.Characters);
+
         // Controllers first: their start steps turn the rig before the look controller takes its start facing.
-        var flow = MissionFlow.Build();
+        var flow = MissionFlow.Build(plan, city.PlayerPositions);
         var hud = MissionHud.Build(flow.Controller);
-        var rig = BarePlayerRig();
+        // The in-mission level screen: its buttons lock and unlock with progress. No fade panel here, so nothing
+        // covers the brief while it types.
+        var levelButtons = new GameObject("buttonManager").AddComponent<buttonManager>();
+        levelButtons._go_levelsButton = hud.MissionButtons;
+        flow.Controller._buttonManager = levelButtons;
+
+        int first = Math.Clamp(playerUtilityStore.GetCurrentSelectedLevelNo(), MissionTable.FirstMission, MissionTable.LastMission);
+        var rig = PlayerRig.Build(engine, plan.PlayerPositions[first], gunCustom.StartYawOf(first), playerUtilityStore.GetCurrentEquipedGunID());
         flow.AttachRig(rig.Root, rig.Look, rig.Gun, rig.GunMeshes);
-        hud.WireControls(rig.Input);
-    }
+        hud.WireControls(rig.Controls);
 
-    private sealed record Rig(GameObject Root, FPSController Look, FPSInputController Input, Gun Gun, GameObject?[] GunMeshes);
+        flow.Controller._AS_ActionCamera = ActionCameraRig.Build(engine, reactions: flow.Reactions);
 
-    /// <summary>The player as the mission needs it until the armed rig is built: a look controller, a camera with an ear, eight gun slots.</summary>
-    private static Rig BarePlayerRig()
-    {
-        var root = new GameObject("Player");
-        var look = root.AddComponent<FPSController>();
-        var input = root.AddComponent<FPSInputController>();
-        var camera = new GameObject("FPSCamera", root.Transform) { Tag = "MainCamera" };
-        camera.Transform.LocalPosition = new System.Numerics.Vector3(0f, 1.6f, 0f);
-        camera.AddComponent<Camera>();
-        camera.AddComponent<AudioListener>();
-        var guns = new GameObject("Guns", camera.Transform);
-        var gun = guns.AddComponent<Gun>();
-        var meshes = new GameObject?[8];
-        for (int id = 0; id < meshes.Length; id++) meshes[id] = new GameObject("Gun " + id, guns.Transform);
-        return new Rig(root, look, input, gun, meshes);
+        var environment = new GameObject("AS_Environment").AddComponent<AS_Environment>();
+        environment.WindSpeed = Wind;
+        environment.GameObject.AddComponent<AS_SniperManager>();
+
+        MissionLevels.Prepare(engine, plan, flow, rig.Root);
     }
 }

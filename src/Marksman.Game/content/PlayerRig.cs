@@ -18,8 +18,11 @@ namespace Marksman.Game.Content;
 /// </remarks>
 public sealed class PlayerRig
 {
-    /// <summary>The layer of the gun models and the muzzle flash: only "GunView" draws it.</summary>
-    public const int GunLayer = 8;
+    /// <summary>
+    /// The layer of the gun models and the muzzle flash: only "GunView" draws it. Kept apart from the characters'
+    /// layers, which the world camera and the bullet camera must draw.
+    /// </summary>
+    public const int GunLayer = 10;
     /// <summary>The layer of the rig's own collider; spent cases do not collide with it.</summary>
     public const int PlayerLayer = 9;
     /// <summary>The layer of spent cases: one that bullets fly through, so a shot never strikes its own case.</summary>
@@ -90,7 +93,7 @@ public sealed class PlayerRig
         var bulletRotation = new GameObject("_FinalBullet_InstantiatePos", worldCameraObject.Transform);
 
         var gunObject = new GameObject("Gun", gunViewObject.Transform) { Layer = GunLayer };
-        gunObject.Transform.LocalPosition = new Vector3(0.11f, -0.13f, 0.3f);
+        gunObject.Transform.LocalPosition = new Vector3(0.2f, -0.2f, 0.5f);
         var poses = gunObject.AddComponent<ClipPlayer>();
         GunPoses.AddTo(poses);
         gunObject.AddComponent<WeaponSound>();

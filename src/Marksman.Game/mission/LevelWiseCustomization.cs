@@ -59,7 +59,8 @@ public class LevelWiseCustomization : Behaviour
 
     private static void Alert(Enemy?[] enemies)
     {
+        // A thug already down (taken out of the scene, removed a second later) opens no fire.
         foreach (var enemy in enemies)
-            if (Component.Exists(enemy)) enemy!.LookAtTheSniperAndShoot();
+            if (Component.Exists(enemy) && enemy!.GameObject.ActiveInHierarchy) enemy.LookAtTheSniperAndShoot();
     }
 }

@@ -120,8 +120,10 @@ public class AS_Bullet : Behaviour
             {
                 Vector3 aim = targetLocked!.Transform.Position + targetLockedOffset - Transform.Position;
                 // Steer while the lock point is ahead; once a step has carried the bullet past it, turning
-                // round would fly it back the way it came.
-                if (Vector3.Dot(aim, velocity) > 0f) velocity = Vec3.NormalizedOrZero(aim) * MuzzleVelocity;
+                // round would fly it back the way it came. Once the look-ahead has seen the target, a preset may
+                // have slowed the bullet for its last stretch: it keeps that pace.
+                float speed = targetdetected ? velocity.Length() : MuzzleVelocity;
+                if (Vector3.Dot(aim, velocity) > 0f) velocity = Vec3.NormalizedOrZero(aim) * speed;
             }
             velocity += WindSpeed * h;
             rigidBodyComp.Velocity = velocity;
@@ -317,8 +319,9 @@ public class AS_Bullet : Behaviour
             var receiver = ReceiverOf(_hits[i]);
             if (receiver == null) continue;
             actionPreset.TargetDetected(this, receiver, _hits[i].Point);
+            // The lock is kept: a bullet slowed for the last stretch still has tens of metres to go, and a
+            // walking or running target would be gone from the straight line by the time it got there.
             targetdetected = true;
-            targetLocked = null;
             return;
         }
     }

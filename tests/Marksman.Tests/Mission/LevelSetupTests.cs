@@ -23,18 +23,19 @@ public class LevelSetupTests
         var controller = engine.FindObjectOfType<gunCustom>()!;
         var look = engine.FindObjectOfType<Game.Aiming.FPSController>()!;
         var expected = MissionTable.Of(mission);
+        var stage = MissionCity.Plan.Stage(mission);
         Assert.Equal(mission, engine.FindObjectOfType<LevelManager>()!._i_CurrentLevelNo);
         Assert.Equal(expected.KillTarget, controller._f_NoOfEnimiesToKillThisLevel);
         Assert.Equal(expected.Bullets, controller._i_availableBullets);
         Assert.Equal(expected.Reward, controller._i_WinAmount);
-        Assert.Equal(expected.MinYaw, look.minimumX);
-        Assert.Equal(expected.MaxYaw, look.maximumX);
+        Assert.Equal(stage.MinimumXAngle, look.minimumX);
+        Assert.Equal(stage.MaximumXAngle, look.maximumX);
         var active = engine.FindObjectsOfType<LevelDesign>();
         Assert.Equal(mission, Assert.Single(active).CurrentLevelNo);
 
         engine.RunFrame(1f / 60f);
         var player = engine.FindObject("Player")!;
-        Assert.Equal(expected.FiringPosition, player.Transform.Position);
+        Assert.Equal(stage.FiringPosition, player.Transform.Position);
         Assert.True(Quat.Angle(Quat.Euler(0f, gunCustom.StartYawOf(mission), 0f), player.Transform.Rotation) < 0.5f);
     }
 
@@ -52,7 +53,7 @@ public class LevelSetupTests
         rig.Frames();
         var turned = Quat.Euler(0f, yaw, 0f);
         Assert.True(Quat.Angle(turned, rig.Player.Transform.Rotation) < 0.5f);
-        Assert.Equal(MissionTable.Of(mission).FiringPosition, rig.Player.Transform.Position);
+        Assert.Equal(MissionCity.Plan.Stage(mission).FiringPosition, rig.Player.Transform.Position);
     }
 
     [Theory]
@@ -110,14 +111,11 @@ public class LevelSetupTests
         {
             Assert.InRange(m.KillTarget, 1, 3);
             Assert.True(m.Bullets >= m.KillTarget + 3, $"mission {m.Number} leaves too few spare bullets");
-            Assert.True(m.MinYaw < 0 && m.MaxYaw > 0, $"mission {m.Number} cannot turn both ways");
-            Assert.InRange(m.FiringPosition.Y, 10f, 100f);
         }
         var rewards = MissionTable.Missions.Select(m => m.Reward).ToArray();
         Assert.Equal(rewards.Order(), rewards); // never less for a later mission
         Assert.InRange(rewards[0] + rewards[1], 500, 700); // the second gun after two missions
         Assert.InRange(MissionTable.TimeLimitSeconds, 120f, 180f);
-        Assert.Equal(MissionTable.Missions.Count, MissionTable.Missions.Select(m => m.FiringPosition).Distinct().Count());
         Assert.Throws<ArgumentOutOfRangeException>(() => MissionTable.Of(16));
     }
 }
