@@ -18,7 +18,15 @@ internal sealed class SceneMeshes
     private readonly MeshLibrary _library;
     private readonly Dictionary<int, Entry> _custom = new();
     private readonly List<int> _idle = new();
+    /// <summary>Built-in shapes seen smaller than this many pixels across are drawn with fewer triangles...</summary>
+    public const float CoarseBelowPixels = 64f;
+
+    /// <summary>...and smaller than this, with very few.</summary>
+    public const float RoughBelowPixels = 12f;
+
     private readonly MeshPart[] _shapes = new MeshPart[7];
+    private readonly MeshHandle[] _coarse = new MeshHandle[7];
+    private readonly MeshHandle[] _rough = new MeshHandle[7];
     private long _frame;
 
     public SceneMeshes(MeshLibrary library)
@@ -32,6 +40,31 @@ internal sealed class SceneMeshes
 
         // The scene's cone stands on its base at the origin.
         _shapes[(int)MeshShape.Cone] = Shape(Shifted(ProceduralMeshes.Cone(0.5f, 1f), new Vector3(0f, 0.5f, 0f)));
+
+        // Round shapes far away: a figure a few pixels tall needs no 800-triangle limbs.
+        _coarse[(int)MeshShape.Cylinder] = library.Upload(ProceduralMeshes.Cylinder(0.5f, 1f, segments: 10));
+        _coarse[(int)MeshShape.Sphere] = library.Upload(ProceduralMeshes.Sphere(0.5f, rings: 6, segments: 10));
+        _coarse[(int)MeshShape.Capsule] = library.Upload(ProceduralMeshes.Capsule(0.5f, 2f, rings: 3, segments: 10));
+        _coarse[(int)MeshShape.Cone] = library.Upload(Shifted(ProceduralMeshes.Cone(0.5f, 1f, segments: 10), new Vector3(0f, 0.5f, 0f)));
+        _rough[(int)MeshShape.Cylinder] = library.Upload(ProceduralMeshes.Cylinder(0.5f, 1f, segments: 5));
+        _rough[(int)MeshShape.Sphere] = library.Upload(ProceduralMeshes.Sphere(0.5f, rings: 3, segments: 5));
+        _rough[(int)MeshShape.Capsule] = library.Upload(ProceduralMeshes.Capsule(0.5f, 2f, rings: 2, segments: 5));
+        _rough[(int)MeshShape.Cone] = library.Upload(Shifted(ProceduralMeshes.Cone(0.5f, 1f, segments: 5), new Vector3(0f, 0.5f, 0f)));
+    }
+
+    /// <summary>
+    /// The mesh to draw a built-in shape with when it covers <paramref name="pixels"/> across on
+    /// screen: the full one close up, fewer triangles for round shapes far away.
+    /// </summary>
+    public MeshHandle ForSize(MeshShape shape, MeshHandle full, float pixels)
+    {
+        if (shape == MeshShape.Custom || pixels >= CoarseBelowPixels)
+        {
+            return full;
+        }
+
+        MeshHandle handle = pixels < RoughBelowPixels ? _rough[(int)shape] : _coarse[(int)shape];
+        return handle.IsValid ? handle : full;
     }
 
     /// <summary>Custom meshes on the graphics card.</summary>

@@ -194,11 +194,14 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 Vector3 centre = position + Vector3.Transform(part.Centre * scale, rotation);
                 float radius = part.Radius * largest;
                 float distance = Vector3.Distance(eye, centre);
-                if (!_renderer.InView(centre, radius) || 2f * radius * pixelsPerMetre < SmallestPixels * distance)
+                float pixels = 2f * radius * pixelsPerMetre / MathF.Max(distance, 1e-3f);
+                if (!_renderer.InView(centre, radius) || pixels < SmallestPixels)
                 {
                     culled++;
                     continue;
                 }
+
+                MeshHandle handle = _meshes.ForSize(mesh.Shape, part.Handle, pixels);
 
                 if (!prepared)
                 {
@@ -210,11 +213,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 // By centres, not nearest points: ground round the camera goes after what stands on it.
                 if (seeThrough)
                 {
-                    Queue(ref _seeThrough, ref _seeThroughKeys, ref _seeThroughOrder, ref _seeThroughCount, new Draw(part.Handle, model, surface), -distance);
+                    Queue(ref _seeThrough, ref _seeThroughKeys, ref _seeThroughOrder, ref _seeThroughCount, new Draw(handle, model, surface), -distance);
                 }
                 else
                 {
-                    Queue(ref _opaque, ref _opaqueKeys, ref _opaqueOrder, ref _opaqueCount, new Draw(part.Handle, model, surface), distance);
+                    Queue(ref _opaque, ref _opaqueKeys, ref _opaqueOrder, ref _opaqueCount, new Draw(handle, model, surface), distance);
                 }
             }
         }
