@@ -63,6 +63,10 @@ internal static class FrontEndStyle
     }
 
     public static UiButton PrimaryButton(Component parent, string name, string label, Action onClick, SoundManager? sound, float fontSize = 26)
+        => PrimaryButton(parent, name, label, onClick, () => sound, fontSize);
+
+    /// <summary>A button in the accent colour; its click sound comes from <paramref name="sound"/> at the moment of the click.</summary>
+    public static UiButton PrimaryButton(Component parent, string name, string label, Action onClick, Func<SoundManager?> sound, float fontSize = 26)
     {
         var button = SecondaryButton(parent, name, label, onClick, sound, fontSize);
         button.Color = Accent;
@@ -71,12 +75,16 @@ internal static class FrontEndStyle
     }
 
     public static UiButton SecondaryButton(Component parent, string name, string label, Action onClick, SoundManager? sound, float fontSize = 26)
+        => SecondaryButton(parent, name, label, onClick, () => sound, fontSize);
+
+    /// <summary>A plain button; its click sound comes from <paramref name="sound"/> at the moment of the click (the scene's sound manager may be wired later).</summary>
+    public static UiButton SecondaryButton(Component parent, string name, string label, Action onClick, Func<SoundManager?> sound, float fontSize = 26)
     {
         var button = Ui.Button(parent, name, label, onClick, fontSize);
         button.Color = ButtonColor;
         button.CornerRadius = 10f;
         LabelOf(button).Bold = true;
-        if (sound != null) button.OnClick.AddListener(sound.PlayAirSelectSound);
+        button.OnClick.AddListener(() => sound()?.PlayAirSelectSound());
         return button;
     }
 

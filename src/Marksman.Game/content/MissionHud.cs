@@ -4,6 +4,7 @@ using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
 using Marksman.Platform.UI;
+using static Marksman.Game.Content.FrontEndStyle;
 
 namespace Marksman.Game.Content;
 
@@ -215,7 +216,7 @@ public sealed class MissionHud
         Paused = Ui.Panel(Canvas, "PanelPaused", Backdrop);
         var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 450));
         Title(box, "PAUSED", TextColor);
-        Stack(box, new Vector2(320, 60), -110,
+        Stack(new Vector2(320, 60), -110, 16,
             PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission),
             SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
@@ -288,66 +289,13 @@ public sealed class MissionHud
     private void BuildFade() => Fade = Ui.Panel(Canvas, "PanelFade", Color.Black);
 
     // ---------------- Style helpers ----------------
-
-    private static UiPanel Box(Component parent, string name, Vector2 anchor, Vector2 offset, Vector2 size)
-    {
-        var box = Ui.Panel(parent, name, BoxColor, cornerRadius: 14f);
-        box.Pin(anchor, offset, size);
-        return box;
-    }
-
-    private static UiText Label(Component parent, string name, string text, float size, Color color,
-        TextAlignment alignment = TextAlignment.MiddleCenter, bool bold = false)
-    {
-        var label = Ui.Text(parent, name, text, size, alignment, color);
-        label.Bold = bold;
-        label.ShadowOffset = new Vector2(1.5f, -1.5f);
-        return label;
-    }
-
-    private static void Title(UiPanel box, string text, Color color)
-    {
-        Label(box, "Title", text, 38, color, bold: true).Pin(UiAnchor.Top, new Vector2(0, -24), new Vector2(box.Size.X - 60, 50));
-        var rule = Ui.Image(box, "TitleRule", ImageShape.Solid, color with { A = 0.6f });
-        rule.Pin(UiAnchor.Top, new Vector2(0, -84), new Vector2(box.Size.X - 80, 3));
-        rule.RaycastTarget = false;
-    }
+    // The look is the front end's (FrontEndStyle); mission buttons click with the controller's sound manager.
 
     private static UiButton PrimaryButton(Component parent, string name, string label, Action onClick, gunCustom mission, float fontSize = 26)
-    {
-        var button = SecondaryButton(parent, name, label, onClick, mission, fontSize);
-        button.Color = Accent;
-        LabelOf(button).Color = DarkText;
-        return button;
-    }
+        => FrontEndStyle.PrimaryButton(parent, name, label, onClick, () => mission._soundManager, fontSize);
 
     private static UiButton SecondaryButton(Component parent, string name, string label, Action onClick, gunCustom mission, float fontSize = 26)
-    {
-        var button = Ui.Button(parent, name, label, onClick, fontSize);
-        button.Color = ButtonColor;
-        button.CornerRadius = 10f;
-        LabelOf(button).Bold = true;
-        button.OnClick.AddListener(() => mission._soundManager?.PlayAirSelectSound());
-        return button;
-    }
-
-    private static UiText LabelOf(UiButton button) => button.GameObject.Transform.Find("Label")!.GameObject.GetComponent<UiText>()!;
-
-    /// <summary>Buttons one under the other, the first <paramref name="top"/> units below the box's top.</summary>
-    private static void Stack(UiPanel box, Vector2 size, float top, params UiButton[] buttons)
-    {
-        for (int i = 0; i < buttons.Length; i++)
-            buttons[i].Pin(UiAnchor.Top, new Vector2(0, top - i * (size.Y + 16)), size);
-    }
-
-    /// <summary>Buttons side by side along the bottom of the box.</summary>
-    private static void Row(UiPanel box, Vector2 size, float bottom, params UiButton[] buttons)
-    {
-        const float gap = 20f;
-        float width = buttons.Length * size.X + (buttons.Length - 1) * gap;
-        for (int i = 0; i < buttons.Length; i++)
-            buttons[i].Pin(UiAnchor.Bottom, new Vector2(-width * 0.5f + size.X * 0.5f + i * (size.X + gap), bottom), size);
-    }
+        => FrontEndStyle.SecondaryButton(parent, name, label, onClick, () => mission._soundManager, fontSize);
 
     /// <summary>The bullet gauge's picture: eight upright cartridges, lit or dimmed.</summary>
     private static class BulletStrip

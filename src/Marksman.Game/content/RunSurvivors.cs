@@ -27,8 +27,8 @@ public static class RunSurvivors
         Title(box, "QUIT MARKSMAN?", Accent);
         Body(box, "ExitText", "Your progress is saved.", 40);
         Row(box, new Vector2(200, 64), 32,
-            SecondaryButton(box, "ExitNoButton", "NO", () => panel.GameObject.SetActive(false), null, 24),
-            PrimaryButton(box, "ExitYesButton", "QUIT", handler.Quit, null, 24));
+            SecondaryButton(box, "ExitNoButton", "NO", () => panel.GameObject.SetActive(false), (SoundManager?)null, 24),
+            PrimaryButton(box, "ExitYesButton", "QUIT", handler.Quit, (SoundManager?)null, 24));
         panel.GameObject.SetActive(false);
         handler.ExitPanel = panel.GameObject;
 
