@@ -315,7 +315,8 @@ internal sealed class MissionStager
                 Route("supplier_after", RouteKind.Walk, true, 1.2f, 1.3f, G(-222f, 201f), G(-268f, 201f), G(-268f, 180f), G(-222f, 180f)),
                 Route("receiver_after", RouteKind.Walk, true, 1.2f, 1.3f, G(eastSide, 205.5f), G(-150f, 205.5f), G(-150f, 194.5f), G(eastSide, 194.5f)),
             },
-            new[] { Volume("meeting", VolumeKind.Meeting, "lvlSixScript", parkSide, 201f, 3f, 5f) },
+            // Shallow along the sidewalk: the first dealer to step in stops the pair about an arm's length apart.
+            new[] { Volume("meeting", VolumeKind.Meeting, "lvlSixScript", parkSide, 201f, 3f, 1f) },
             new[] { StageProp(PropKind.PoliceCar, G(-198.2f, 169f), CarSize, 0f, Palette.PoliceBlue, true) });
     }
 
@@ -373,8 +374,9 @@ internal sealed class MissionStager
             },
             new[]
             {
-                Route("criminal_1", RouteKind.Walk, false, 1.0f, 1.2f, G(228f, 94.5f), G(228f, 105.5f), G(236f, 125f), G(246f, 141.5f)),
-                Route("criminal_2", RouteKind.Walk, false, 1.0f, 1.2f, G(309f, 160f), G(291f, 152f), G(272f, 141f), G(255f, 142f)),
+                // Each turns back from a point well inside the meeting volume, so the arrival is never a near miss.
+                Route("criminal_1", RouteKind.Walk, false, 1.0f, 1.2f, G(228f, 94.5f), G(228f, 105.5f), G(236f, 125f), G(247f, 142f)),
+                Route("criminal_2", RouteKind.Walk, false, 1.0f, 1.2f, G(309f, 160f), G(291f, 152f), G(272f, 141f), G(253f, 142f)),
             },
             new[] { Volume("meeting", VolumeKind.Meeting, "lvl9", 250f, 142.5f, 10f, 5f) },
             null, "Supermarket");

@@ -10,13 +10,17 @@ namespace Marksman.Game.Content;
 /// <see cref="Enemy"/> in a pose that fits the spot and, where a route starts there, steering along its waypoint
 /// volumes; civilians as standing <see cref="PedestrianObject"/> walkers; police and hostages posed), the stage's
 /// volumes and props, strolling civilians on the sidewalks nearby and cars on the streets around. The mission's own
-/// scripts are wired where they exist: the escape volume, the police and the shooters in the park, the partner who
-/// runs in mission 9, the alerts of missions 2, 10, 12 and 13, the freeze of 14, the helicopter and the jeep.
+/// scripts are wired where they exist: the escape volume, the police and the shooters in the park, the alerts of
+/// missions 2, 10, 12 and 13, the freeze of 14, the helicopter and the jeep, the drug deal of mission 6, the bomber
+/// of mission 7 and the meeting of mission 9.
 /// </summary>
 /// <remarks>
-/// Not built yet: the drug deal of mission 6, the bomb of mission 7 and the meeting of mission 9. Their volumes are
-/// in place ("meeting", "blast") but carry no script, so the dealers, the bomber and the mission-9 pair pace their
-/// routes there and back.
+/// In missions 6, 7 and 9 the walk belongs to the mission's script, not to <see cref="Enemy"/>: the criminals only
+/// turn toward their waypoints (<see cref="DrugPlayer"/>, <see cref="SucideBomberManager"/>) and their walking
+/// animation carries them. The dealers walk straight at each other until the meeting volume swaps the briefcase, then
+/// loop their own rounds; the bomber walks to the blast volume, which sets off an explosion and fails the mission
+/// 1.5 s later; the mission-9 pair walk to the meeting and pace back, and the meeting fails the mission when both
+/// have arrived or when the survivor of a killing arrives.
 /// </remarks>
 internal sealed class StageBuilder
 {
@@ -53,6 +57,7 @@ internal sealed class StageBuilder
         var routes = new GameObject("Routes", parent).Transform;
         bool escapes = HasVolume(stage, VolumeKind.Escape);
         var taken = new HashSet<StageRoute>();
+        var scripted = new Dictionary<Enemy, StageRoute>();
 
         for (int i = 0; i < stage.Spots.Count; i++)
         {
@@ -63,7 +68,11 @@ internal sealed class StageBuilder
                     StageRoute? route = RouteFrom(stage, spot, taken);
                     var enemy = Criminal(stage, spot, i, route, people);
                     if (route != null && enemy.GetComponent<CharacterController>() != null)
-                        Cast.Follow(enemy, StageRoutes.Build(route, routes, route.Speed, returns: !escapes));
+                    {
+                        // The drug deal and the walkers of missions 7 and 9 are steered by their own scripts.
+                        if (ScriptedWalk(mission)) scripted[enemy] = route;
+                        else Cast.Follow(enemy, StageRoutes.Build(route, routes, route.Speed, returns: !escapes));
+                    }
                     staged.Enemies.Add(enemy);
                     break;
                 case SpotRole.Civilian:
@@ -75,9 +84,21 @@ internal sealed class StageBuilder
             }
         }
 
-        Volumes(stage, parent);
+        var volumes = Volumes(stage, parent);
         StageProps.Build(stage, parent);
         Scripts(stage, staged, parent);
+        switch (mission)
+        {
+            case 6:
+                DrugDeal(stage, staged, parent, routes);
+                break;
+            case 7:
+                Bomber(stage, staged, scripted, volumes, routes);
+                break;
+            case 9:
+                Meeting(staged, scripted, volumes, routes);
+                break;
+        }
         staged.Walkers = Pedestrians.Build(_cast, _plan, stage.CivilianNodes, WalkerCount[mission],
             mission == 8 ? Pedestrians.FleeSpeed : Pedestrians.WalkSpeed, mission, parent);
         TrafficStreets.Build(_plan, stage, CarsPerLevel, parent);
@@ -101,10 +122,12 @@ internal sealed class StageBuilder
         string name = mission == 7 ? "CH FILE 2 Bobmer" : spot.Name;
         bool walks = route != null || spot.Pose is SpotPose.Walking or SpotPose.Running;
         var parts = _cast.Person(look, name, EnemyTag, parent, spot.Position, spot.Yaw, rootMotion: walks);
-        Enemy._animationType pose = PoseOf(stage, spot, walks);
+        // The dealers stand until the deal sets them walking with their own gait.
+        Enemy._animationType pose = mission == 6 ? Enemy._animationType.idle : PoseOf(stage, spot, walks);
+        float pace = route == null ? 1f : mission == 6 ? PaceOf(route, CharacterAnimation.GunWalkMotion) : PaceOf(route, pose);
         // In a vehicle the seat carries them: no capsule of their own.
         bool seated = spot.Pose is SpotPose.Driving or SpotPose.Flying;
-        var enemy = _cast.Posed(parts, pose, route != null ? PaceOf(route, pose) : 1f, capsule: !seated);
+        var enemy = _cast.Posed(parts, pose, pace, capsule: !seated);
         Arm(mission, spot, parts);
         return enemy;
     }
@@ -128,16 +151,15 @@ internal sealed class StageBuilder
     };
 
     /// <summary>Playback speed that makes the pose's stride cover the route's pace.</summary>
-    private static float PaceOf(StageRoute route, Enemy._animationType pose)
+    private static float PaceOf(StageRoute route, Enemy._animationType pose) => PaceOf(route, pose switch
     {
-        float stride = pose switch
-        {
-            Enemy._animationType.Running or Enemy._animationType.forwardRun => CharacterAnimation.RunMotion,
-            Enemy._animationType.walkingGun => CharacterAnimation.GunWalkMotion,
-            _ => CharacterAnimation.WalkMotion,
-        };
-        return Math.Clamp(route.Speed / stride, 0.5f, 1.5f);
-    }
+        Enemy._animationType.Running or Enemy._animationType.forwardRun => CharacterAnimation.RunMotion,
+        Enemy._animationType.walkingGun => CharacterAnimation.GunWalkMotion,
+        _ => CharacterAnimation.WalkMotion,
+    });
+
+    /// <summary>Playback speed that makes a stride of <paramref name="stride"/> metres per second cover the route's pace.</summary>
+    private static float PaceOf(StageRoute route, float stride) => Math.Clamp(route.Speed / stride, 0.5f, 1.5f);
 
     /// <summary>Guns for the armed, a briefcase for the dealer, the vest for the bomber.</summary>
     private static void Arm(int mission, StageSpot spot, CharacterParts parts)
@@ -160,6 +182,10 @@ internal sealed class StageBuilder
                 break;
             case 6 when spot.Name == "supplier":
                 parts.HoldInLeftHand(PropBuilder.Briefcase(parts.Root.Engine));
+                break;
+            case 6:
+                // The case he is handed: hidden until the swap.
+                parts.HoldInLeftHand(PropBuilder.Briefcase(parts.Root.Engine)).SetActive(false);
                 break;
             case 7:
                 parts.Wear(PropBuilder.BombVest(parts.Root.Engine));
@@ -237,8 +263,8 @@ internal sealed class StageBuilder
     }
 
     /// <summary>
-    /// The stage's trigger volumes: the escape volume with its fail script; the meeting and blast volumes as
-    /// named boxes whose scripts come later.
+    /// The stage's trigger volumes with their scripts: the escape volume, the drug deal's and mission 9's meeting
+    /// points and the bomber's blast point.
     /// </summary>
     public static List<GameObject> Volumes(MissionStage stage, Transform parent)
     {
@@ -252,7 +278,21 @@ internal sealed class StageBuilder
             var box = go.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = v.Bounds.Size;
-            if (v.Component == nameof(lvlOneFailScript)) go.AddComponent<lvlOneFailScript>();
+            switch (v.Component)
+            {
+                case nameof(lvlOneFailScript):
+                    go.AddComponent<lvlOneFailScript>();
+                    break;
+                case nameof(lvlSixScript):
+                    go.AddComponent<lvlSixScript>();
+                    break;
+                case nameof(lvl9):
+                    go.AddComponent<lvl9>();
+                    break;
+                case nameof(bombBlaster):
+                    go.AddComponent<bombBlaster>();
+                    break;
+            }
             made.Add(go);
         }
         return made;
@@ -274,9 +314,6 @@ internal sealed class StageBuilder
                 PoliceLine(staged.Bystanders, parent);
                 if (stage.Mission == 8) Shooters(staged.Enemies, parent);
                 break;
-            case 9:
-                foreach (var e in staged.Enemies) e.GameObject.AddComponent<SucideBomberManager>();
-                break;
             case 11:
                 Helicopter(stage, staged, parent);
                 break;
@@ -295,6 +332,91 @@ internal sealed class StageBuilder
                 Jeep(stage, staged, parent);
                 break;
         }
+    }
+
+    /// <summary>Missions whose criminals walk by their own scripts, not by the enemy's route following.</summary>
+    private static bool ScriptedWalk(int mission) => mission is 6 or 7 or 9;
+
+    /// <summary>
+    /// Mission 6: the dealers walk straight at each other from their spots (their approach lines carry no volumes);
+    /// the meeting volume starts the swap, after which each steers round its own loop.
+    /// </summary>
+    private static void DrugDeal(MissionStage stage, StagedLevel staged, Transform parent, Transform routes)
+    {
+        Enemy? supplier = Named(staged.Enemies, "supplier"), receiver = Named(staged.Enemies, "receiver");
+        if (supplier == null || receiver == null) return;
+        var deal = new GameObject("DrugDeal", parent).AddComponent<DrugDealerManager>();
+        deal._go_drugSupplier = supplier.GameObject;
+        deal._go_drugReciver = receiver.GameObject;
+        deal._drugPlayer = Dealer(supplier, stage.Route("supplier_after"), routes);
+        deal._drugPlayer2 = Dealer(receiver, stage.Route("receiver_after"), routes);
+        deal._go_Supplier_briefcase = supplier.Transform.FindDeep(PropNames.Briefcase)?.GameObject;
+        deal._go_Reciver_briefcase = receiver.Transform.FindDeep(PropNames.Briefcase)?.GameObject;
+    }
+
+    private static DrugPlayer Dealer(Enemy dealer, StageRoute after, Transform routes)
+    {
+        var player = dealer.GameObject.AddComponent<DrugPlayer>();
+        player.waypoint.AddRange(StageRoutes.Build(after, routes, after.Speed, returns: false));
+        return player;
+    }
+
+    /// <summary>
+    /// Mission 7: the bomber "CH FILE 2 Bobmer" steers his route to the blast point, which sets off the bomb where
+    /// it stands on the pavement.
+    /// </summary>
+    private static void Bomber(MissionStage stage, StagedLevel staged, Dictionary<Enemy, StageRoute> walks, List<GameObject> volumes, Transform routes)
+    {
+        Enemy? bomber = Named(staged.Enemies, bombBlaster.BomberName);
+        if (bomber == null) return;
+        Walker(bomber, walks, routes, returns: false);
+        var blast = VolumeOf(volumes, stage, VolumeKind.Blast);
+        var blaster = blast?.GetComponent<bombBlaster>();
+        if (blast == null || blaster == null) return;
+        var explosions = blast.AddComponent<Explosions>();
+        explosions.Explosion = ExplosionEffects.All();
+        Box bounds = stage.Volume(blast.Name).Bounds;
+        explosions.v3_ExplosionPosition = new Vector3(bounds.Center.X, bounds.Min.Y, bounds.Center.Z);
+        blaster._Explosions = explosions;
+        blaster._bomber = bomber.GameObject;
+    }
+
+    /// <summary>
+    /// Mission 9: both criminals head for the meeting and pace back; the meeting volume fails the mission for a
+    /// survivor, and reports each walker's first arrival while both live, so the pair meeting fails it too.
+    /// </summary>
+    private static void Meeting(StagedLevel staged, Dictionary<Enemy, StageRoute> walks, List<GameObject> volumes, Transform routes)
+    {
+        foreach (var e in staged.Enemies) Walker(e, walks, routes, returns: true);
+        foreach (var v in volumes)
+            if (v.GetComponent<lvl9>() is { } meeting) v.AddComponent<MeetingArrivals>()._meeting = meeting;
+    }
+
+    /// <summary>A walker of missions 7 and 9 on its route, at the pace its animation was given.</summary>
+    private static void Walker(Enemy enemy, Dictionary<Enemy, StageRoute> walks, Transform routes, bool returns)
+    {
+        var walker = enemy.GameObject.AddComponent<SucideBomberManager>();
+        walker._f_AnimationSpeed = enemy._f_AnimationSpeed;
+        if (!walks.TryGetValue(enemy, out var route)) return;
+        float stride = enemy._animationTpyes == Enemy._animationType.walkingGun ? CharacterAnimation.GunWalkMotion : CharacterAnimation.WalkMotion;
+        walker.waypoint.AddRange(StageRoutes.Build(route, routes, stride * enemy._f_AnimationSpeed, returns));
+        walker._b_meatingDone = true;
+    }
+
+    private static Enemy? Named(List<Enemy> enemies, string name)
+    {
+        foreach (var e in enemies)
+            if (e.Name == name) return e;
+        return null;
+    }
+
+    private static GameObject? VolumeOf(List<GameObject> volumes, MissionStage stage, VolumeKind kind)
+    {
+        foreach (var v in stage.Volumes)
+            if (v.Kind == kind)
+                foreach (var go in volumes)
+                    if (go.Name == v.Name) return go;
+        return null;
     }
 
     private static DamageManager? DeathOf(Component c) => c.GetComponent<DamageManager>();

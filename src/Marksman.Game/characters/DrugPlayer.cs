@@ -1,0 +1,6 @@
+namespace Marksman.Game.Characters;
+
+/// <summary>A drug dealer: after the meeting it steers along its route.</summary>
+public class DrugPlayer : RouteFollower
+{
+}
