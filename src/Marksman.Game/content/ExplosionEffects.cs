@@ -19,7 +19,7 @@ public static class ExplosionEffects
         ("GasCanisterBlast", 0.5f),
         ("CarBlast", 0.75f),
         ("GasTankBlast", 1f),
-        ("BombBlast", 1.4f),
+        ("BombBlast", 2f),
     };
 
     /// <summary>All of them, in order (a fresh list, so a scene may change its own).</summary>
