@@ -119,7 +119,7 @@ internal sealed class StageBuilder
             _ => CastLooks.Criminal(mission + index),
         };
         // The bomber's walker is found by this name.
-        string name = mission == 7 ? "CH FILE 2 Bobmer" : spot.Name;
+        string name = mission == 7 ? bombBlaster.BomberName : spot.Name;
         bool walks = route != null || spot.Pose is SpotPose.Walking or SpotPose.Running;
         var parts = _cast.Person(look, name, EnemyTag, parent, spot.Position, spot.Yaw, rootMotion: walks);
         // The dealers stand until the deal sets them walking with their own gait.
