@@ -62,7 +62,8 @@ public class WindowRunTests(VirtualDisplay display)
         using var summary = JsonDocument.Parse(line);
         var root = summary.RootElement;
         Assert.Equal("benchmark", root.GetProperty("stoppedBy").GetString());
-        Assert.Equal(2.0, root.GetProperty("gameSeconds").GetDouble(), 1);
+        // It stops on the first frame past 2 s; one frame counts at most a third of a second, however slow the machine.
+        Assert.InRange(root.GetProperty("gameSeconds").GetDouble(), 1.99, 2.0 + 1.0 / 3.0 + 0.01);
         Assert.True(root.GetProperty("benchmarkFrames").GetInt32() > 0);
         double p50 = root.GetProperty("frameMsP50").GetDouble(), p99 = root.GetProperty("frameMsP99").GetDouble();
         Assert.True(p50 > 0 && p99 >= p50, $"p50 {p50} ms, p99 {p99} ms");
