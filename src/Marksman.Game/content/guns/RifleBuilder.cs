@@ -101,13 +101,18 @@ internal sealed class RifleBuilder
     {
         float f = _forendEnd;
         var outline = Points(
-            (f, -0.002f), (0.17f, 0f), (-0.1f, 0f), (-0.125f, -0.008f), (-0.165f, 0.006f), (-0.21f, 0.016f), (-0.3f, 0.017f), (-0.405f, 0.01f),
+            (f - 0.012f, -0.002f), (0.17f, 0f), (-0.1f, 0f), (-0.125f, -0.008f), (-0.165f, 0.006f), (-0.21f, 0.016f), (-0.3f, 0.017f), (-0.405f, 0.01f),
             (-0.41f, -0.03f), (-0.405f, -0.125f),
             (-0.36f, -0.118f), (-0.26f, -0.095f), (-0.16f, -0.072f), (-0.125f, -0.068f),
             (-0.1f, -0.078f), (-0.085f, -0.096f), (-0.066f, -0.102f), (-0.052f, -0.088f), (-0.047f, -0.062f), (-0.04f, -0.042f),
-            (0.12f, -0.038f), (0.25f, -0.032f), (f - 0.02f, -0.027f), (f, -0.015f));
+            (0.12f, -0.038f), (0.25f, -0.032f), (f - 0.025f, -0.028f), (f - 0.006f, -0.023f), (f, -0.014f), (f - 0.004f, -0.006f));
         _stock.Slab(outline, Width((-0.41f, 0.021f), (-0.2f, 0.021f), (-0.12f, 0.016f), (-0.06f, 0.017f), (0.0f, 0.02f), (0.17f, 0.02f), (f, 0.016f)), 0f, 0.009f, 3, Color.White, 0.04f);
-        ButtPad(0.01f, -0.125f, -0.405f, 0.0215f);
+        // A white spacer line between the wood and the rubber pad.
+        var spacer = Points((-0.403f, 0.011f), (-0.408f, -0.03f), (-0.403f, -0.126f), (-0.407f, -0.126f), (-0.412f, -0.03f), (-0.407f, 0.011f));
+        _trim.Slab(spacer, _ => 0.0212f, 0f, 0.005f, 2, Marking);
+        ButtPad(0.011f, -0.126f, -0.407f, 0.0215f);
+        SlingStud(-0.3f, -0.11f);
+        SlingStud(_forendEnd - 0.05f, -0.029f);
         GuardAndTrigger(_look.Steel);
     }
 
@@ -115,11 +120,11 @@ internal sealed class RifleBuilder
     {
         float f = _forendEnd;
         var body = Points(
-            (f, -0.002f), (0.17f, 0f), (-0.09f, 0f), (-0.1f, -0.012f), (-0.108f, -0.04f), (-0.118f, -0.078f), (-0.128f, -0.09f),
+            (f - 0.012f, -0.002f), (0.17f, 0f), (-0.09f, 0f), (-0.1f, -0.012f), (-0.108f, -0.04f), (-0.118f, -0.078f), (-0.128f, -0.09f),
             (-0.17f, -0.088f), (-0.24f, -0.078f), (-0.27f, -0.068f), (-0.285f, -0.045f), (-0.287f, -0.02f), (-0.3f, -0.004f), (-0.405f, -0.004f),
             (-0.41f, -0.05f), (-0.405f, -0.14f),
             (-0.34f, -0.135f), (-0.24f, -0.12f), (-0.15f, -0.118f), (-0.09f, -0.12f), (-0.07f, -0.108f), (-0.055f, -0.07f), (-0.042f, -0.042f),
-            (0.25f, -0.034f), (f - 0.02f, -0.029f), (f, -0.016f));
+            (0.25f, -0.034f), (f - 0.025f, -0.03f), (f - 0.006f, -0.025f), (f, -0.015f), (f - 0.004f, -0.006f));
         _stock.Slab(body, Width((-0.41f, 0.022f), (-0.2f, 0.02f), (-0.1f, 0.017f), (0f, 0.021f), (f, 0.018f)), 0f, 0.009f, 3, Color.White, 0.04f);
         var comb = Points(
             (-0.085f, 0.004f), (-0.13f, 0.012f), (-0.2f, 0.02f), (-0.404f, 0.02f), (-0.407f, -0.012f),
@@ -140,11 +145,11 @@ internal sealed class RifleBuilder
     {
         float f = _forendEnd + 0.03f;
         var outline = Points(
-            (f, 0f), (0.17f, 0.002f), (-0.09f, 0.002f), (-0.12f, 0.004f), (-0.405f, 0.006f),
+            (f - 0.01f, 0f), (0.17f, 0.002f), (-0.09f, 0.002f), (-0.12f, 0.004f), (-0.405f, 0.006f),
             (-0.41f, -0.06f), (-0.405f, -0.14f),
             (-0.33f, -0.14f), (-0.25f, -0.12f), (-0.17f, -0.095f), (-0.138f, -0.086f),
             (-0.128f, -0.108f), (-0.122f, -0.13f), (-0.085f, -0.132f), (-0.07f, -0.1f), (-0.056f, -0.062f), (-0.045f, -0.042f),
-            (0.2f, -0.04f), (f - 0.012f, -0.04f), (f, -0.026f));
+            (0.2f, -0.04f), (f - 0.014f, -0.04f), (f - 0.003f, -0.034f), (f, -0.024f), (f - 0.003f, -0.008f));
         _stock.Slab(outline, Width((-0.41f, 0.022f), (-0.17f, 0.021f), (-0.11f, 0.017f), (-0.02f, 0.022f), (f, 0.024f)), 0f, 0.01f, 3, Color.White, 0.04f);
         if (_look.CheekRiser)
         {
@@ -172,7 +177,7 @@ internal sealed class RifleBuilder
         Span<ProfilePoint> guard = stackalloc ProfilePoint[]
         {
             new(0f, 0.02f, chassis), new(0.004f, r, chassis), new(length - 0.006f, r, chassis), new(length, r - 0.004f, chassis),
-            new(length, _look.BreechRadius + 0.001f, Opening),
+            new(length - 0.008f, _look.BreechRadius + 0.001f, Opening),
         };
         _metal.Lathe(new Vector3(0f, BoreY, ReceiverFront), Vector3.UnitZ, guard, 8, MathF.PI / 8f);
         float apothem = r * MathF.Cos(MathF.PI / 8f);
@@ -222,6 +227,12 @@ internal sealed class RifleBuilder
                 break;
         }
         GuardAndTrigger(chassis);
+    }
+
+    private void SlingStud(float z, float y)
+    {
+        _metal.Rod(new Vector3(0f, y + 0.004f, z), new Vector3(0f, y - 0.006f, z), 0.0035f, 0.003f, 10, _look.Steel);
+        _metal.Rod(new Vector3(-0.0025f, y - 0.0045f, z), new Vector3(0.0025f, y - 0.0045f, z), 0.0022f, 0.0022f, 8, Polished);
     }
 
     private void ButtPad(float top, float bottom, float back, float halfWidth)
@@ -292,7 +303,7 @@ internal sealed class RifleBuilder
             new(0f, 0f, steel), new(0f, rb, steel), new(0.07f, rb, steel),
             new(0.07f + (length - 0.08f) * 0.3f, rm + (rb - rm) * 0.45f, steel), new(length - 0.012f, rm, steel),
             new(length - 0.002f, rm, steel), new(length, rm - 0.0015f, steel),
-            new(length, 0.0042f, Bore), new(length - 0.02f, 0.0042f, Bore), new(length - 0.02f, 0f, Bore),
+            new(length - (rm - 0.0057f), 0.0042f, Bore), new(length - 0.02f, 0.0042f, Bore), new(length - 0.02f, 0f, Bore),
         };
         _metal.Lathe(new Vector3(0f, BoreY, ReceiverFront), Vector3.UnitZ, barrel, Round);
     }
@@ -310,7 +321,7 @@ internal sealed class RifleBuilder
                     Span<ProfilePoint> hider = stackalloc ProfilePoint[]
                     {
                     new(-0.005f, 0f, ScopeBlack), new(-0.005f, r, ScopeBlack), new(0.045f, r, ScopeBlack), new(0.05f, r - 0.002f, ScopeBlack),
-                    new(0.05f, 0.0048f, Bore), new(0.03f, 0.0048f, Bore), new(0.03f, 0f, Bore),
+                    new(0.046f, 0.0048f, Bore), new(0.03f, 0.0048f, Bore), new(0.03f, 0f, Bore),
                 };
                     _metal.Lathe(start, Vector3.UnitZ, hider, 16);
                     for (int k = 0; k < 4; k++)
@@ -346,7 +357,7 @@ internal sealed class RifleBuilder
                     Span<ProfilePoint> suppressor = stackalloc ProfilePoint[]
                     {
                     new(-0.01f, 0f, can), new(-0.01f, rm + 0.003f, can), new(0.002f, rm + 0.003f, can), new(0.004f, r - 0.004f, can), new(0.014f, r, can),
-                    new(length - 0.012f, r, can), new(length, r - 0.005f, can), new(length, 0.006f, Bore), new(length - 0.01f, 0.006f, Bore), new(length - 0.01f, 0f, Bore),
+                    new(length - 0.012f, r, can), new(length, r - 0.005f, can), new(length - 0.006f, 0.006f, Bore), new(length - 0.01f, 0.006f, Bore), new(length - 0.01f, 0f, Bore),
                 };
                     _metal.Lathe(start, Vector3.UnitZ, suppressor, Round);
                     return z + length;

@@ -65,7 +65,7 @@ internal static class RifleLooks
         // 0: the starter hunting rifle, oiled walnut and blued steel.
         new()
         {
-            Stock = StockShape.Sporter, Finish = new("OiledWalnut", new Color(0.4f, 0.21f, 0.1f), Wood: true),
+            Stock = StockShape.Sporter, Finish = new("OiledWalnut", new Color(0.36f, 0.2f, 0.11f), Wood: true),
             SteelName = "BluedSteel", Steel = Blued,
             BarrelLength = 0.56f, BreechRadius = 0.0135f, MuzzleRadius = 0.0095f,
             Magazine = MagazineShape.Floorplate, ScopeLength = 0.31f, ObjectiveRadius = 0.022f,
