@@ -36,6 +36,22 @@ public class GunModelTests
 
     [Theory]
     [MemberData(nameof(Ids))]
+    public void TheGlovedHandHoldsTheForendFromBelow(int id)
+    {
+        var holder = new GameObject(_engine, "Holder");
+        var model = GunModels.Build(Guns.All[id], holder.Transform, layer: 10);
+        var hand = model.Transform.Find("SupportHand")!.GameObject;
+        var rifle = Triangles(model, skip: hand.Transform).ToList();
+        var glove = Triangles(model, only: hand.Transform.Find("Glove")).ToList();
+
+        Vector3 grip = GunModels.Geometry(id).SupportGrip;
+        Assert.InRange(rifle.Min(t => Distance(grip, t)), 0f, 0.003f);
+        Assert.InRange(glove.Min(t => Distance(grip, t)), 0f, 0.015f);
+        Assert.True(glove.Average(t => (t.A.Y + t.B.Y + t.C.Y) / 3f) < RifleBuilder.BoreY, "the hand is under the rifle");
+    }
+
+    [Theory]
+    [MemberData(nameof(Ids))]
     public void TheShopShowsTheHeldModelTurnedMuzzleRightAndCentredOnItsTurntable(int id)
     {
         var table = new GameObject(_engine, "Turntable");
@@ -43,7 +59,9 @@ public class GunModelTests
         var held = GunModels.Build(Guns.All[id], new GameObject(_engine, "Holder").Transform, layer: 10);
 
         var shownMeshes = display.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Mesh);
-        var heldMeshes = held.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.Mesh);
+        // The same rifle; the player's hand under the forend comes only with the held one.
+        var heldMeshes = held.GetComponentsInChildren<MeshRenderer>(includeInactive: true)
+            .Where(r => !r.Transform.IsChildOf(held.Transform.Find("SupportHand")!)).Select(r => r.Mesh);
         Assert.Equal(heldMeshes, shownMeshes);
 
         var points = Triangles(display).SelectMany(t => new[] { t.A, t.B, t.C }).ToList();
@@ -96,11 +114,13 @@ public class GunModelTests
 
     private readonly record struct Tri(Vector3 A, Vector3 B, Vector3 C);
 
-    /// <summary>Every triangle of an object's meshes, in the object's own space.</summary>
-    private static IEnumerable<Tri> Triangles(GameObject root)
+    /// <summary>Every triangle of an object's meshes (or of those under one child, or all but those under one), in the object's own space.</summary>
+    private static IEnumerable<Tri> Triangles(GameObject root, Transform? only = null, Transform? skip = null)
     {
         foreach (var renderer in root.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
+            if (only != null && !renderer.Transform.IsChildOf(only)) continue;
+            if (skip != null && renderer.Transform.IsChildOf(skip)) continue;
             var mesh = renderer.Mesh;
             Transform t = renderer.Transform;
             Vector3 P(int i) => root.Transform.InverseTransformPoint(t.TransformPoint(mesh.Vertices[mesh.Indices[i]]));

@@ -6,8 +6,11 @@ namespace Marksman.Game.Content;
 /// <summary>One merged mesh of a rifle with the material it is drawn in.</summary>
 internal readonly record struct RiflePart(string Name, Mesh Mesh, Material Material);
 
-/// <summary>A built rifle: its few merged meshes, where its muzzle and ejection port are, and the box it fills.</summary>
-internal sealed record RifleGeometry(RiflePart[] Parts, Vector3 Muzzle, Vector3 Port, Vector3 Min, Vector3 Max);
+/// <summary>
+/// A built rifle: its few merged meshes, where its muzzle and ejection port are, the box it fills, and where the
+/// supporting hand takes the forend (the middle of its underside) with the forend's half width there.
+/// </summary>
+internal sealed record RifleGeometry(RiflePart[] Parts, Vector3 Muzzle, Vector3 Port, Vector3 Min, Vector3 Max, Vector3 SupportGrip, float ForendHalfWidth);
 
 /// <summary>
 /// Shapes a rifle from its look, in the model frame: +Z toward the muzzle, +Y up, +X to the right, the trigger at
@@ -81,8 +84,25 @@ internal sealed class RifleBuilder
                 max = Vector3.Max(max, v);
             }
         }
-        return new RifleGeometry(parts.ToArray(), new Vector3(0f, BoreY, muzzle), port, min, max);
+        return new RifleGeometry(parts.ToArray(), new Vector3(0f, BoreY, muzzle), port, min, max, new Vector3(0f, ForendBottom, SupportZ), ForendHalfWidth);
     }
+
+    /// <summary>Where along the forend the supporting hand holds.</summary>
+    private const float SupportZ = ReceiverFront + 0.1f;
+
+    private float ForendBottom => _look.Stock switch
+    {
+        StockShape.Chassis => BoreY - 0.025f,
+        StockShape.Precision => -0.04f,
+        _ => -0.033f,
+    };
+
+    private float ForendHalfWidth => _look.Stock switch
+    {
+        StockShape.Chassis => 0.023f,
+        StockShape.Precision => 0.024f,
+        _ => 0.0185f,
+    };
 
     // ------------------------------------------------------------------ stocks
 
