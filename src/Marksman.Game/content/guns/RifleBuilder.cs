@@ -410,7 +410,7 @@ internal sealed class RifleBuilder
         Color c = _look.Chassis;
         _metal.Box(new Vector3(0f, y + 0.003f, (from + to) * 0.5f), new Vector3(0.021f, 0.006f, to - from), c);
         for (float z = from + 0.006f; z < to - 0.004f; z += 0.01f)
-            _metal.Box(new Vector3(0f, y + 0.0075f, z), new Vector3(0.021f, 0.003f, 0.0055f), c);
+            _trim.Box(new Vector3(0f, y + 0.0075f, z), new Vector3(0.021f, 0.003f, 0.0055f), c); // matte, so the teeth do not flicker with highlights
     }
 
     // ------------------------------------------------------------------ scope

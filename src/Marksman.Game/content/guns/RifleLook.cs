@@ -97,7 +97,7 @@ internal static class RifleLooks
         // 4: the heavy long-range rifle: laminated target stock, heavy barrel, big scope, bipod.
         new()
         {
-            Stock = StockShape.Precision, Finish = new("GreyLaminate", new Color(0.46f, 0.4f, 0.34f), Wood: true),
+            Stock = StockShape.Precision, Finish = new("GreyLaminate", new Color(0.33f, 0.35f, 0.3f), Wood: true),
             SteelName = "BluedHeavySteel", Steel = Blued,
             BarrelLength = 0.72f, BreechRadius = 0.0155f, MuzzleRadius = 0.0135f,
             ScopeLength = 0.38f, ObjectiveRadius = 0.03f, Bipod = true, CheekRiser = true,
