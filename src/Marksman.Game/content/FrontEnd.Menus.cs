@@ -28,8 +28,9 @@ public sealed partial class FrontEnd
         ring.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(300, 300));
         ring.LineWidth = 4f;
         ring.RaycastTarget = false;
+        // Its hairs end above the line under the title.
         var cross = Ui.Image(Splash, "SplashCross", ImageShape.Crosshair, Accent with { A = 0.45f });
-        cross.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(420, 420));
+        cross.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(360, 360));
         cross.RaycastTarget = false;
         Label(Splash, "SplashTitle", "MARKSMAN", 120, TextColor, bold: true).Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(1000, 140));
         Label(Splash, "SplashLine", "ONE CITY. FIFTEEN MISSIONS. EVERY BULLET COUNTS.", 26, Accent, bold: true)
