@@ -35,7 +35,7 @@ public sealed class MissionPreviewViews
     /// <summary>Changes whenever what the pictures show could change: the preview's look or the city and its missions.</summary>
     public static string ContentStamp(CityPlan plan)
     {
-        var text = new StringBuilder("mission previews 1");
+        var text = new StringBuilder("mission previews 2");
         text.Append(CultureInfo.InvariantCulture, $" seed {plan.Seed} buildings {plan.Buildings.Count} props {plan.Props.Count}");
         foreach (MissionStage stage in plan.Stages)
         {
@@ -49,7 +49,7 @@ public sealed class MissionPreviewViews
             hash ^= c;
             hash *= 1099511628211UL;
         }
-        return "mission previews v1 " + hash.ToString("x16", CultureInfo.InvariantCulture);
+        return "mission previews v2 " + hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The city and the camera in a new engine (which becomes the thread's current engine).</summary>
@@ -81,6 +81,25 @@ public sealed class MissionPreviewViews
         _camera.Transform.Position = stage.EyePosition;
         // Positive rotation about X tilts the view down.
         _camera.Transform.Rotation = Quat.Euler(-pitch, stage.StartYaw, 0f);
+        _camera.FieldOfView = FieldOfViewFor(stage);
+    }
+
+    /// <summary>Widest and narrowest vertical fields of view of a picture, degrees.</summary>
+    public const float WidestView = PlayerRig.WorldFieldOfView, NarrowestView = 30f;
+
+    /// <summary>
+    /// A lens that brings the mission's action close enough to read on a card: the action's circle (seen beside the
+    /// start yaw, where it may lie) with a margin round it, but never narrower than <see cref="NarrowestView"/>
+    /// nor wider than the marksman's own unzoomed view.
+    /// </summary>
+    public static float FieldOfViewFor(MissionStage stage)
+    {
+        const float aspect = 16f / 9f, margin = 1.4f;
+        float distance = MathF.Max(1f, Vector3.Distance(stage.EyePosition, stage.ActionCentre));
+        float spread = MathF.Atan(MathF.Max(stage.ActionRadius, 8f) / distance) * (180f / MathF.PI) * margin;
+        float halfAcross = MathF.Min(80f, MathF.Abs(stage.RelativeYawTo(stage.ActionCentre)) + spread);
+        float halfUp = MathF.Atan(MathF.Tan(halfAcross * (MathF.PI / 180f)) / aspect) * (180f / MathF.PI);
+        return Math.Clamp(MathF.Max(2f * halfUp, 2f * spread), NarrowestView, WidestView);
     }
 
     private GameObject BuildStage(MissionStage stage)
