@@ -32,6 +32,9 @@ public sealed class MissionPreviewViews
 
     public Engine Engine => _engine;
 
+    /// <summary>The camera the pictures are taken with.</summary>
+    public Camera Camera => _camera;
+
     /// <summary>Changes whenever what the pictures show could change: the preview's look or the city and its missions.</summary>
     public static string ContentStamp(CityPlan plan)
     {

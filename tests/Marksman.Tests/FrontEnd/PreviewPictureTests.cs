@@ -1,5 +1,7 @@
+using System.Numerics;
 using Marksman.Game.Content;
 using Marksman.Game.Frontend;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using Marksman.Render;
@@ -197,6 +199,49 @@ public sealed class PreviewPictureTests : IDisposable
         {
             Assert.False(MissionPreviewCards.PictureOf(card)!.Enabled);
             Assert.True(card.Transform.Find("DrawnScene")!.GameObject.ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void Each_missions_picture_looks_from_its_firing_position_at_its_action_with_its_people_on_their_spots()
+    {
+        var game = new Engine();
+        CityPlan plan = MissionCity.Plan;
+        var views = MissionPreviewViews.Build(plan);
+        try
+        {
+            for (int mission = MissionTable.FirstMission; mission <= MissionTable.LastMission; mission++)
+            {
+                MissionStage stage = plan.Stage(mission);
+                views.Show(mission);
+                Camera camera = views.Camera;
+                Assert.Equal(stage.EyePosition, camera.Transform.Position);
+                Assert.InRange(camera.FieldOfView, MissionPreviewViews.NarrowestView, MissionPreviewViews.WidestView);
+
+                // The action is in the middle of the picture; the view is turned to the mission's start yaw.
+                Vector3 toAction = Vector3.Normalize(stage.ActionCentre - stage.EyePosition);
+                Vector3 local = Vector3.Transform(toAction, Quaternion.Inverse(camera.Transform.Rotation));
+                Assert.True(local.Z > 0.99f, $"mission {mission}: the action is off the picture's middle ({local})");
+                Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
+                float yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
+                Assert.True(MathF.Abs(Mathx.DeltaAngle(stage.StartYaw, yaw)) < 0.01f, $"mission {mission}: turned to {yaw}, not {stage.StartYaw}");
+
+                // Only this mission's people stand in the picture, each on its spot.
+                GameObject group = views.Engine.FindObject("Mission " + mission)!;
+                Assert.True(group.ActiveSelf);
+                foreach (StageSpot spot in stage.Spots)
+                {
+                    if (spot.Pose is SpotPose.Driving or SpotPose.Flying) continue;
+                    Transform? person = group.Transform.Find(spot.Name);
+                    Assert.True(person != null, $"mission {mission}: no one on {spot.Name}");
+                    Assert.True(Vector3.Distance(spot.Position, person!.Position) < 0.01f);
+                }
+                if (mission > 1) Assert.False(views.Engine.FindObjectIncludingInactive("Mission " + (mission - 1))!.ActiveSelf);
+            }
+        }
+        finally
+        {
+            Engine.Current = game;
         }
     }
 }
