@@ -95,7 +95,10 @@ public sealed unsafe class Renderer : IDisposable
     }
 
     /// <summary>True when this frame's cameras draw into an off-screen picture first (an effect is on, or the render scale is below 1).</summary>
-    private bool UsesSceneTarget => Effects.AnyEnabled || _renderScale < 1f;
+    private bool UsesSceneTarget => Offscreen == null && (Effects.AnyEnabled || _renderScale < 1f);
+
+    /// <summary>When set, frames draw into this picture at its size instead of into the window (see <see cref="OffscreenShot"/>).</summary>
+    internal RenderTexture2D? Offscreen { get; set; }
 
     /// <summary>Counts of the frame drawn last (or the one in progress).</summary>
     public RenderStats Stats => _stats;
@@ -111,9 +114,9 @@ public sealed unsafe class Renderer : IDisposable
             throw new InvalidOperationException("BeginFrame was called twice without EndFrame.");
         }
 
-        _window.HandleWindowKeys();
-        _windowWidth = Math.Max(1, _window.Width);
-        _windowHeight = Math.Max(1, _window.Height);
+        if (Offscreen == null) _window.HandleWindowKeys();
+        _windowWidth = Math.Max(1, Offscreen?.Texture.Width ?? _window.Width);
+        _windowHeight = Math.Max(1, Offscreen?.Texture.Height ?? _window.Height);
         _sceneWidth = Math.Max(1, (int)MathF.Round(_windowWidth * _renderScale));
         _sceneHeight = Math.Max(1, (int)MathF.Round(_windowHeight * _renderScale));
         _targetWidth = _windowWidth;
@@ -124,7 +127,8 @@ public sealed unsafe class Renderer : IDisposable
         _effectsApplied = false;
         _screenCovered = false;
         Ui.Layout(_windowWidth, _windowHeight);
-        Raylib.BeginDrawing();
+        if (Offscreen is RenderTexture2D target) Raylib.BeginTextureMode(target);
+        else Raylib.BeginDrawing();
     }
 
     /// <summary>Starts drawing the world from a camera; until <see cref="EndCamera"/>, meshes, traces and particles go through it.</summary>
@@ -419,7 +423,8 @@ public sealed unsafe class Renderer : IDisposable
         }
 
         CoverScreen();
-        Raylib.EndDrawing();
+        if (Offscreen != null) Raylib.EndTextureMode();
+        else Raylib.EndDrawing();
         _frameOpen = false;
     }
 

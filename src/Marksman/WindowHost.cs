@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Marksman.Game.Content;
 using Marksman.Platform;
 using Marksman.Platform.Audio;
 using Marksman.Render;
@@ -28,6 +29,7 @@ public sealed class WindowHost : IFinishingWindow
     private readonly WindowInputDevice _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameTimes? _benchmark;
+    private readonly PreviewPictures? _previews;
     private double _lastFrameStart = -1;
     private long _allocatedAtFrameStart;
     private bool _screenshotRequested;
@@ -43,6 +45,8 @@ public sealed class WindowHost : IFinishingWindow
         engine.GetModule<InputSystem>().AddDevice(_input);
         engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
+        // The level screen's mission pictures; a benchmark measures the game's own frames only.
+        else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.Resolve(options.DataDir));
         UpdateScreenSize();
     }
 
@@ -88,6 +92,7 @@ public sealed class WindowHost : IFinishingWindow
         _allocatedAtFrameStart = allocated;
 
         UpdateScreenSize();
+        if (_previews is { Done: false } && _engine.Scenes.ActiveSceneName == SceneCatalog.SplashScene) _previews.Step();
         if (_options.Screenshot is string path && !_screenshotRequested && Reached(_options.ScreenshotAt ?? 0))
         {
             _scene.RequestScreenshot(path);
@@ -123,6 +128,7 @@ public sealed class WindowHost : IFinishingWindow
         _engine.GetModule<InputSystem>().RemoveDevice(_input);
         // Hands the sound card back before the window closes; the old device is disposed with its mixer.
         _engine.GetModule<AudioSystem>().UseDevice(new SilentSoundDevice());
+        _previews?.Dispose();
         if (ReferenceEquals(_engine.Renderer, _scene)) _engine.Renderer = null;
         _scene.Dispose();
         _window.Dispose();

@@ -31,7 +31,6 @@ public sealed partial class FrontEnd
         var header = Ui.Panel(GunShopPanel, "GunShopHeader", BoxColor);
         header.Pin(UiAnchor.Top, Vector2.Zero, new Vector2(1280, 100));
         SecondaryButton(header, "GunShopBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).Pin(UiAnchor.Left, new Vector2(32, 0), new Vector2(140, 56));
-        Label(header, "GunShopTitle", "GUN SHOP", 44, TextColor, bold: true).Pin(UiAnchor.Center, Vector2.Zero, new Vector2(500, 60));
         GunShopCoins = CoinBadge(header, "GunShopCoins", UiAnchor.Right, new Vector2(-32, 0));
         buttons._txt_totalcoins3 = GunShopCoins;
 
@@ -39,12 +38,14 @@ public sealed partial class FrontEnd
         plate.Shop = shop;
         plate.Names = GunDisplays.Names;
         plate.Lines = GunDisplays.Lines;
+        // The title under the header, over the gun's name: the middle of the header is where the menu's banner stays.
+        Label(GunShopPanel, "GunShopTitle", "GUN SHOP", 20, Accent, bold: true).Pin(UiAnchor.Top, new Vector2(0, -106), new Vector2(400, 26));
         plate.GunName = Label(GunShopPanel, "GunName", "", 44, TextColor, bold: true);
-        plate.GunName.Pin(UiAnchor.Top, new Vector2(0, -116), new Vector2(800, 56));
+        plate.GunName.Pin(UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 56));
         plate.About = Label(GunShopPanel, "GunAbout", "", 22, MutedText);
-        plate.About.Pin(UiAnchor.Top, new Vector2(0, -170), new Vector2(900, 30));
+        plate.About.Pin(UiAnchor.Top, new Vector2(0, -184), new Vector2(900, 30));
         plate.Status = Label(GunShopPanel, "GunStatus", "", 20, Accent, bold: true);
-        plate.Status.Pin(UiAnchor.Top, new Vector2(0, -204), new Vector2(300, 28));
+        plate.Status.Pin(UiAnchor.Top, new Vector2(0, -218), new Vector2(300, 28));
 
         GunLeftButton = ArrowButton("GunLeftButton", shop.LeftBtnGunSelect, UiAnchor.Left, new Vector2(48, 30), 180f);
         GunRightButton = ArrowButton("GunRightButton", shop.RighttBtnGunSelect, UiAnchor.Right, new Vector2(-48, 30), 0f);

@@ -17,7 +17,8 @@ public sealed partial class FrontEnd
     public UiText LevelScreenCoins { get; private set; } = null!;
 
     private const int GridColumns = 5;
-    private static readonly Vector2 MissionButtonSize = new(104, 80);
+    private const float GridTop = 52, GridGap = 12;
+    private static readonly Vector2 MissionButtonSize = new(104, 72);
 
     private void BuildLevelScreen()
     {
@@ -25,12 +26,13 @@ public sealed partial class FrontEnd
         var buttons = Buttons;
 
         SecondaryButton(LevelScreen, "LevelBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).Pin(UiAnchor.TopLeft, new Vector2(32, -24), new Vector2(140, 56));
-        Label(LevelScreen, "LevelTitle", "SELECT MISSION", 44, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(196, -22), new Vector2(600, 60));
         LevelScreenCoins = CoinBadge(LevelScreen, "LevelCoins", UiAnchor.TopRight, new Vector2(-32, -24));
         buttons._txt_totalcoins2 = LevelScreenCoins;
 
-        // Fifteen mission buttons, five to a row, over the frame that marks the chosen one.
+        // Fifteen mission buttons, five to a row, under the screen's title (in the box: the top middle of the
+        // screen is where the menu's banner stays) and over the frame that marks the chosen one.
         var grid = Box(LevelScreen, "MissionGrid", UiAnchor.TopLeft, new Vector2(32, -114), new Vector2(616, 304));
+        Label(grid, "LevelTitle", "SELECT MISSION", 26, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(18, -8), new Vector2(580, 36));
         var frame = Ui.Image(grid, "SelectedMissionFrame", ImageShape.RoundedRect, Accent);
         frame.CornerRadius = 14f;
         frame.RaycastTarget = false;
@@ -52,7 +54,7 @@ public sealed partial class FrontEnd
                     buttons.ButtonLevelSelect(number);
                 }, Sound, 34);
             int column = i % GridColumns, row = i / GridColumns;
-            button.Pin(UiAnchor.TopLeft, new Vector2(16 + column * (MissionButtonSize.X + 16), -16 - row * (MissionButtonSize.Y + 16)), MissionButtonSize);
+            button.Pin(UiAnchor.TopLeft, new Vector2(16 + column * (MissionButtonSize.X + 16), -GridTop - row * (MissionButtonSize.Y + GridGap)), MissionButtonSize);
             AddPadlock(button);
             missionButtons[i] = button;
         }

@@ -28,8 +28,9 @@ public sealed partial class FrontEnd
         ring.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(300, 300));
         ring.LineWidth = 4f;
         ring.RaycastTarget = false;
+        // Its hairs end above the line under the title.
         var cross = Ui.Image(Splash, "SplashCross", ImageShape.Crosshair, Accent with { A = 0.45f });
-        cross.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(420, 420));
+        cross.Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(360, 360));
         cross.RaycastTarget = false;
         Label(Splash, "SplashTitle", "MARKSMAN", 120, TextColor, bold: true).Pin(UiAnchor.Center, new Vector2(0, 50), new Vector2(1000, 140));
         Label(Splash, "SplashLine", "ONE CITY. FIFTEEN MISSIONS. EVERY BULLET COUNTS.", 26, Accent, bold: true)
@@ -74,8 +75,9 @@ public sealed partial class FrontEnd
         cross.Pin(UiAnchor.Right, new Vector2(-120, -10), new Vector2(520, 520));
         cross.RaycastTarget = false;
 
-        Label(MainMenu, "MenuTitle", "MARKSMAN", 96, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(80, -80), new Vector2(700, 110));
-        Label(MainMenu, "MenuLine", "Sniper missions over one city", 24, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(86, -188), new Vector2(700, 34));
+        // Below the top strip, where the menu's banner stands.
+        Label(MainMenu, "MenuTitle", "MARKSMAN", 96, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(80, -100), new Vector2(700, 104));
+        Label(MainMenu, "MenuLine", "Sniper missions over one city", 24, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(86, -206), new Vector2(700, 34));
 
         PlayButton = PrimaryButton(MainMenu, "PlayButton", "PLAY", buttons.play, Sound, 34);
         PlayButton.Pin(UiAnchor.TopLeft, new Vector2(80, -254), new Vector2(360, 74));

@@ -1,4 +1,5 @@
 using Marksman.Game.Ads;
+using static Marksman.Game.Ads.AdsManager.AdPlaceholder;
 using Marksman.Game.Frontend;
 using Marksman.Platform;
 using Marksman.Platform.Audio;
@@ -64,7 +65,27 @@ public sealed partial class FrontEnd
         // The switcher shows the right one when the scene starts.
         foreach (var panel in new[] { front.Splash, front.Loading, front.MainMenu, front.LevelScreen, front.GunShopPanel })
             panel.GameObject.SetActive(false);
+        front.BindAdverts();
         return front;
+    }
+
+    /// <summary>
+    /// The adverts the screens ask for as they appear: the main menu its interstitial and the small banner, the
+    /// loading screen and the gun shop their interstitials. Bound once the panels are hidden, so they ask when
+    /// shown, not when built.
+    /// </summary>
+    private void BindAdverts()
+    {
+        OnShown(MainMenu, ads => ads.Addscall((int)AdScene.Mainmenu), ads => ads.AddsBanner((int)AdScene.Mainmenu));
+        OnShown(Loading, ads => ads.Addscall((int)AdScene.Loading1));
+        OnShown(GunShopPanel, ads => ads.Addscall((int)AdScene.SelectionScene));
+    }
+
+    private static void OnShown(UiPanel panel, params Action<AdsCall>[] requests)
+    {
+        var ads = panel.GameObject.AddComponent<AdsCall>();
+        var shown = panel.GameObject.AddComponent<ShownEvent>();
+        foreach (var request in requests) shown.Shown.AddListener(() => request(ads));
     }
 
     private static SoundManager BuildSound()

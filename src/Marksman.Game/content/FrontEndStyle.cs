@@ -22,6 +22,7 @@ internal static class FrontEndStyle
     public static readonly Color Night = new(0.035f, 0.045f, 0.065f, 1f);
     public static readonly Color Dusk = new(0.12f, 0.1f, 0.14f, 1f);
     public static readonly Color Coin = new(1f, 0.8f, 0.24f);
+    public static readonly Color PopUpColor = BoxColor with { A = 1f };
 
     /// <summary>Sorting orders of the layers above the panels.</summary>
     public const int FadeLayer = 5, PopUpLayer = 20, ConsentLayer = 30;
@@ -113,6 +114,8 @@ internal static class FrontEndStyle
         holder.OverrideSorting = true;
         holder.SortingOrder = layer;
         var box = Box(holder, name + "Box", UiAnchor.Center, Vector2.Zero, size);
+        // Solid, so the screen under it does not show through the text.
+        box.Color = PopUpColor;
         Title(box, title, Accent);
         holder.GameObject.SetActive(false);
         return (holder.GameObject, box);

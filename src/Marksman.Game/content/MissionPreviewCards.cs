@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
+using Marksman.Game.Frontend;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// The level screen's preview of each mission's area: for now a card drawn in code (a dusk gradient in the
-/// mission's colour, a skyline, a reticle, the mission's number and name). Each card also holds a picture of
-/// the area, "PreviewPicture", showing the texture named <c>preview_N</c>; it stays off until a renderer that
-/// can draw the mission's firing view into that texture fills it and switches the picture on.
+/// The level screen's preview of each mission's area: a card drawn in code (a dusk gradient in the mission's
+/// colour, a skyline, a reticle) under a band with the mission's number and name. Each card also holds a
+/// picture of the area, "PreviewPicture", named <c>preview_N</c>; a window run renders the mission's firing
+/// view into it (<see cref="MissionPreviewPictures"/>), and the card then shows the picture instead of its
+/// drawn scene, the band still over it.
 /// </summary>
 public static class MissionPreviewCards
 {
@@ -55,6 +57,13 @@ public static class MissionPreviewCards
         picture.RaycastTarget = false;
         picture.Enabled = false;
 
+        // What the card shows until the run has a picture of the area: a skyline and a reticle.
+        var drawn = new GameObject("DrawnScene", card.Transform);
+        var scene = drawn.AddComponent<UiPanel>();
+        scene.Color = Color.Clear;
+        scene.RaycastTarget = false;
+        scene.Stretch();
+
         // A skyline that differs from mission to mission.
         var skyline = new Color(0.02f, 0.025f, 0.04f, 0.92f);
         uint bits = (uint)(mission * 2654435761u);
@@ -64,17 +73,17 @@ public static class MissionPreviewCards
             bits = bits * 1664525u + 1013904223u;
             float width = 34f + (bits >> 27) * 3f;
             float height = 60f + ((bits >> 20) & 127) * 1.05f;
-            var block = Ui.Image(card, "Building" + b.ToString(CultureInfo.InvariantCulture), ImageShape.Solid, skyline);
+            var block = Ui.Image(scene, "Building" + b.ToString(CultureInfo.InvariantCulture), ImageShape.Solid, skyline);
             block.Pin(UiAnchor.BottomLeft, new Vector2(x, 0), new Vector2(MathF.Min(width, Size.X - x), height));
             block.RaycastTarget = false;
             x += width + 4f;
         }
 
-        var reticle = Ui.Image(card, "Reticle", ImageShape.Ring, new Color(1f, 1f, 1f, 0.55f));
+        var reticle = Ui.Image(scene, "Reticle", ImageShape.Ring, new Color(1f, 1f, 1f, 0.55f));
         reticle.Pin(UiAnchor.Center, new Vector2(90, 40), new Vector2(110, 110));
         reticle.LineWidth = 3f;
         reticle.RaycastTarget = false;
-        var cross = Ui.Image(card, "ReticleCross", ImageShape.Crosshair, new Color(1f, 1f, 1f, 0.55f));
+        var cross = Ui.Image(scene, "ReticleCross", ImageShape.Crosshair, new Color(1f, 1f, 1f, 0.55f));
         cross.Pin(UiAnchor.Center, new Vector2(90, 40), new Vector2(150, 150));
         cross.RaycastTarget = false;
 
@@ -85,6 +94,11 @@ public static class MissionPreviewCards
         number.Pin(UiAnchor.TopLeft, new Vector2(20, -6), new Vector2(300, 26));
         var name = FrontEndStyle.Label(strip, "MissionName", mission < Names.Length ? Names[mission] : "", 32, FrontEndStyle.TextColor, TextAlignment.MiddleLeft, bold: true);
         name.Pin(UiAnchor.BottomLeft, new Vector2(20, 6), new Vector2(540, 40));
+
+        var picker = card.GameObject.AddComponent<PreviewPictureSwitch>();
+        picker.Mission = mission;
+        picker.Picture = picture;
+        picker.Drawn = drawn;
 
         card.GameObject.SetActive(false);
         return card.GameObject;

@@ -24,6 +24,7 @@ public static class RunSurvivors
         canvas.SortingOrder = ExitLayer;
         var panel = Ui.Panel(canvas, "ExitPanel", Backdrop);
         var box = Box(panel, "ExitBox", UiAnchor.Center, Vector2.Zero, new Vector2(560, 300));
+        box.Color = PopUpColor;
         Title(box, "QUIT MARKSMAN?", Accent);
         Body(box, "ExitText", "Your progress is saved.", 40);
         Row(box, new Vector2(200, 64), 32,

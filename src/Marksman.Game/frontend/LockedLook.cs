@@ -3,7 +3,7 @@ using Marksman.Platform.UI;
 
 namespace Marksman.Game.Frontend;
 
-/// <summary>Shows a padlock over a mission button while the button is locked, and dims its number.</summary>
+/// <summary>Shows a padlock in place of a mission button's number while the button is locked.</summary>
 public class LockedLook : Behaviour
 {
     public UiButton? Button;
@@ -19,6 +19,7 @@ public class LockedLook : Behaviour
         if (locked == _shown) return;
         _shown = locked;
         if (Padlock != null && !Padlock.IsDestroyed) Padlock.SetActive(locked == 1);
-        if (Number != null) Number.Alpha = locked == 1 ? 0.25f : 1f;
+        // Hidden, not dimmed: a faint number behind the padlock reads as a smudge.
+        if (Number != null) Number.Alpha = locked == 1 ? 0f : 1f;
     }
 }

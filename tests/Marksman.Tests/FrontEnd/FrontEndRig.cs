@@ -7,6 +7,7 @@ using Marksman.Platform;
 using Marksman.Platform.Audio;
 using Marksman.Platform.UI;
 using Marksman.Tests.Mission;
+using static Marksman.Game.Ads.AdsManager.AdPlaceholder;
 using FrontEndScene = Marksman.Game.Content.FrontEnd;
 
 namespace Marksman.Tests.FrontEnd;
@@ -23,7 +24,9 @@ internal sealed class RecordingOs : IOperatingSystem
 /// <summary>
 /// The front-end scene as the game builds it (with the exit handler and the ad manager), an empty mission
 /// scene at index 1 unless the real one is asked for, short music clips, a recording operating system and
-/// analytics, and ad networks that load at once. Runs at 60 frames per second.
+/// analytics, and ad networks that load at once. The adverts the screens ask for as they appear (main menu,
+/// loading screen, gun shop) serve nothing unless asked for, so no card stands over the screens the tests of other
+/// steps look at. Runs at 60 frames per second.
 /// </summary>
 internal sealed class FrontEndRig
 {
@@ -43,8 +46,9 @@ internal sealed class FrontEndRig
     /// <param name="consentAnswered">Whether the ad-consent question was answered at an earlier launch (with no).</param>
     /// <param name="prepare">Runs before the scene is built: saved progress, ad settings.</param>
     /// <param name="realMissionScene">Register the game's own mission scene at index 1.</param>
+    /// <param name="screenAdverts">Let the screens' own placements serve adverts as the game configures them.</param>
     public FrontEndRig(string destination = "", int returns = 0, bool consentAnswered = true, Action<Engine>? prepare = null,
-        bool realMissionScene = false)
+        bool realMissionScene = false, bool screenAdverts = false)
     {
         Engine = new Engine();
         Engine.Analytics.Add(Analytics);
@@ -62,6 +66,7 @@ internal sealed class FrontEndRig
         {
             Front = FrontEndScene.Build();
             (Exit, Ads) = RunSurvivors.Build();
+            if (!screenAdverts) QuietScreens(Ads);
             Quiet(Front.Sound);
         }));
         if (realMissionScene)
@@ -80,6 +85,17 @@ internal sealed class FrontEndRig
     public PanelManager Panels => Front.Panels;
     public buttonManager Buttons => Front.Buttons;
     public int Int(string key, int fallback = -99) => Engine.Prefs.GetInt(key, fallback);
+
+    /// <summary>The placements the front end's screens ask for as they appear, with no network to serve them.</summary>
+    private static void QuietScreens(AdsManager ads)
+    {
+        foreach (var scene in new[] { AdScene.Mainmenu, AdScene.Loading1, AdScene.SelectionScene })
+        {
+            var record = ads.adPlaceholdersList[(int)scene];
+            record.interstitialAds.Clear();
+            record.bannerAd = BannerAdNetwork.None;
+        }
+    }
 
     /// <summary>Short clips, so no music is synthesized.</summary>
     private static void Quiet(SoundManager? sound)

@@ -68,4 +68,33 @@ public class LayoutTests
         Assert.Equal(button.Center.Y, frame.Center.Y, 3);
         Assert.Equal(button.Width + 12, frame.Width, 3);
     }
+
+    /// <summary>
+    /// The small banner the main menu asks for stays at the top of the screen for the rest of the run, so the
+    /// screens keep their titles, labels and buttons out of its strip.
+    /// </summary>
+    [Theory]
+    [InlineData("main-menu")]
+    [InlineData("level-screen")]
+    [InlineData("gun-shop")]
+    public void NothingTheScreensShowLiesUnderTheMenusBanner(string screen)
+    {
+        var rig = new FrontEndRig(screenAdverts: true, prepare: _ => playerUtilityStore.SetUnlockedLevelNo(7));
+        rig.ToMainMenu();
+        rig.Until(() => rig.Shown("AdBanner") && UiScripting.CentreOf(rig.Engine, "AdCloseButton") != null, "the menu's advert and banner never showed");
+        rig.Click("AdCloseButton");
+        if (screen == "level-screen") rig.Panels.OpenLevelScreen();
+        if (screen == "gun-shop") rig.Panels.OpenGunSelection();
+        rig.Frames(1);
+
+        var system = rig.Engine.GetModule<UiSystem>();
+        system.Layout();
+        var banner = rig.Engine.FindObject("AdBanner")!.GetComponent<UiPanel>()!.ScreenRect;
+        var under = system.LaidOut
+            .Where(e => e.IsShown && e.IsActiveAndEnabled && e.Canvas?.Name == "FrontEndCanvas")
+            .Where(e => e is UiButton || (e is UiText text && text.Text.Length > 0 && text.Transform.Parent?.GetComponent<UiButton>() == null))
+            .Where(e => Overlap(e.ScreenRect, banner))
+            .Select(e => $"{e.Name} {e.ScreenRect}");
+        Assert.Empty(under);
+    }
 }

@@ -74,7 +74,7 @@ public sealed class PromotionScreen
     /// <summary>A full-screen card that can be closed after <paramref name="closeDelay"/> real seconds; <paramref name="closed"/> follows the close.</summary>
     internal void ShowInterstitial(PromotionCard promotion, float closeDelay, Action? closed)
     {
-        var card = BuildCard(InterstitialName, promotion, "AD", CloseButtonName, "CLOSE");
+        var card = BuildCard(InterstitialName, promotion, "AD", CloseButtonName, "CLOSE", InterstitialHeight);
         card.CloseDelay = AdNetworkSettings.Seconds(closeDelay);
         card.Button.GameObject.SetActive(card.CloseDelay <= 0f);
         if (closed != null) card.Ended = _ => closed();
@@ -84,7 +84,7 @@ public sealed class PromotionScreen
     /// <summary>A full-screen video of <paramref name="seconds"/> real seconds with a skip button; <paramref name="ended"/> tells whether it played to the end.</summary>
     internal void ShowVideo(PromotionCard promotion, float seconds, Action<bool> ended)
     {
-        var card = BuildCard(VideoName, promotion, "REWARDED VIDEO", SkipButtonName, "SKIP");
+        var card = BuildCard(VideoName, promotion, "REWARDED VIDEO", SkipButtonName, "SKIP", VideoHeight);
         card.IsVideo = true;
         card.VideoSeconds = AdNetworkSettings.Seconds(seconds);
         card.Ended = ended;
@@ -137,12 +137,15 @@ public sealed class PromotionScreen
         card.Ended?.Invoke(finished);
     }
 
-    private Card BuildCard(string name, PromotionCard promotion, string tag, string buttonName, string buttonLabel)
+    /// <summary>Heights of the cards: a video keeps room under its text for the hint and the progress bar.</summary>
+    private const float InterstitialHeight = 340f, VideoHeight = 460f;
+
+    private Card BuildCard(string name, PromotionCard promotion, string tag, string buttonName, string buttonLabel, float height)
     {
         var canvas = EnsureCanvas();
         var root = Ui.Panel(canvas, name, Backdrop);
         var box = Ui.Panel(root, "Card", CardColor, cornerRadius: 18f);
-        box.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(780, 460));
+        box.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(780, height));
 
         var band = Ui.Image(box, "AdBand", ImageShape.Gradient, promotion.Accent with { A = 0.55f });
         band.SecondaryColor = CardColor with { A = 0f };
