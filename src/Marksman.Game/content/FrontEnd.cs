@@ -70,13 +70,14 @@ public sealed partial class FrontEnd
     }
 
     /// <summary>
-    /// The adverts the screens ask for as they appear: the main menu its interstitial and the small banner, the
-    /// loading screen and the gun shop their interstitials. Bound once the panels are hidden, so they ask when
-    /// shown, not when built.
+    /// The adverts the screens ask for as they appear: the main menu the small banner, the loading screen and the
+    /// gun shop their interstitials. The main menu asks for no interstitial of its own: it follows the loading
+    /// screen's at start-up and comes back after every mission and every BACK, so a full-screen advert there would
+    /// greet the player again and again. Bound once the panels are hidden, so they ask when shown, not when built.
     /// </summary>
     private void BindAdverts()
     {
-        OnShown(MainMenu, ads => ads.Addscall((int)AdScene.Mainmenu), ads => ads.AddsBanner((int)AdScene.Mainmenu));
+        OnShown(MainMenu, ads => ads.AddsBanner((int)AdScene.Mainmenu));
         OnShown(Loading, ads => ads.Addscall((int)AdScene.Loading1));
         OnShown(GunShopPanel, ads => ads.Addscall((int)AdScene.SelectionScene));
     }

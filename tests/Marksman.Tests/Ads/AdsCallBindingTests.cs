@@ -8,7 +8,7 @@ namespace Marksman.Tests.Ads;
 
 /// <summary>
 /// The front end's own advert requests, made through its scene bindings: the loading screen asks for the
-/// <c>Loading1</c> interstitial, the main menu for the <c>Mainmenu</c> interstitial and the small banner, the gun
+/// <c>Loading1</c> interstitial, the main menu for the small banner (of <c>Mainmenu</c>), the gun
 /// shop for the <c>SelectionScene</c> interstitial, each when its screen appears.
 /// </summary>
 public sealed class AdsCallBindingTests
@@ -101,12 +101,12 @@ public sealed class AdsCallBindingTests
     }
 
     [Theory]
-    [InlineData("", "main-menu", "", "Loading1 Mainmenu banner")]
-    [InlineData("MainMenu", "main-menu", "", "Loading1 Mainmenu banner")]
+    [InlineData("", "main-menu", "", "Loading1 banner")]
+    [InlineData("MainMenu", "main-menu", "", "Loading1 banner")]
     [InlineData("NextBtn", "gun-shop", "", "SelectionScene")]
-    [InlineData("", "main-menu", "GunShopButton", "Loading1 Mainmenu banner SelectionScene")]
-    [InlineData("", "main-menu", "MissionsButton", "Loading1 Mainmenu banner")]
-    [InlineData("MainMenu", "main-menu", "MissionsButton LevelBackButton", "Loading1 Mainmenu banner Mainmenu banner")]
+    [InlineData("", "main-menu", "GunShopButton", "Loading1 banner SelectionScene")]
+    [InlineData("", "main-menu", "MissionsButton", "Loading1 banner")]
+    [InlineData("MainMenu", "main-menu", "MissionsButton LevelBackButton", "Loading1 banner banner")]
     public void Each_screen_asks_for_its_placement_as_it_appears(string destination, string firstScreen, string clicks, string expected)
     {
         var (_, log) = Enter(destination);
@@ -125,6 +125,6 @@ public sealed class AdsCallBindingTests
         log.RunUntil("loading");
         Assert.Equal("Loading1", string.Join(" ", log.Requests));
         log.RunUntil("main-menu");
-        Assert.Equal("Loading1 Mainmenu banner", string.Join(" ", log.Requests));
+        Assert.Equal("Loading1 banner", string.Join(" ", log.Requests));
     }
 }

@@ -81,8 +81,9 @@ public class LayoutTests
     {
         var rig = new FrontEndRig(screenAdverts: true, prepare: _ => playerUtilityStore.SetUnlockedLevelNo(7));
         rig.ToMainMenu();
-        rig.Until(() => rig.Shown("AdBanner") && UiScripting.CentreOf(rig.Engine, "AdCloseButton") != null, "the menu's advert and banner never showed");
-        rig.Click("AdCloseButton");
+        rig.Until(() => rig.Shown("AdBanner"), "the menu's banner never showed");
+        // The loading screen's advert may still be up over the menu.
+        if (UiScripting.CentreOf(rig.Engine, "AdCloseButton") != null) rig.Click("AdCloseButton");
         if (screen == "level-screen") rig.Panels.OpenLevelScreen();
         if (screen == "gun-shop") rig.Panels.OpenGunSelection();
         rig.Frames(1);
