@@ -15,6 +15,7 @@ public static class ActionCameraRig
     public const string ObjectName = "ActionCamera";
     public const string PresetsName = "ActionPresets";
     public const float FieldOfView = 60f;
+    public const float FollowDistance = 7f;
 
     /// <summary>
     /// Builds the rig. Without a mixer the ear is a flag only; without the mission's reactions the camera
@@ -54,6 +55,8 @@ public static class ActionCameraRig
         action.ActionPresets.Add(finalBullet);
         action.ActionPresets.Add(ordinaryShot);
         action.SpotLight = light;
+        // An ordinary shot's cut to its target stands this far behind it: near enough to see the hit.
+        action.Length = FollowDistance;
         action._levelWiseCostomization = reactions;
         return action;
     }

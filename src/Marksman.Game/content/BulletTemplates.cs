@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Characters;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
@@ -40,14 +41,31 @@ public static class BulletTemplates
         bullet.Damage = damage;
         bullet.HitForce = 30;
         bullet.ParticleHit = WallImpact;
+        // The bullet camera stops riding and watches the last stretch from where the look-ahead first sees
+        // the victim: a few metres out, so the hit is seen from close and the crawl at a thirtieth of normal
+        // speed lasts a few seconds rather than the whole slow motion.
+        bullet.RunningRaylength = LastStretch;
         bullet.CustomCamAnim = FollowCamera(root);
+
+        var streak = root.AddComponent<LineRenderer>();
+        streak.Width = 0.008f;
+        streak.Color = new Color(0.92f, 0.95f, 1f, 0.35f);
+        var trail = root.AddComponent<BulletTrail>();
+        trail.Watcher = bullet.CustomCamAnim;
         return root;
     });
 
+    /// <summary>Metres before a receiver at which a bullet's in-flight look-ahead reports it.</summary>
+    public const float LastStretch = 8f;
+
+    /// <summary>The follow camera's field of view: the bullet and the street ahead on the ride, the victim large at the end.</summary>
+    public const float FollowFieldOfView = 35f;
+
     /// <summary>
     /// The camera that rides with the bullet once the bullet camera takes over: behind and beside the
-    /// bullet, drifting slowly round it; with motion blur, radial blur, depth of field on the bullet and
-    /// the rising look-at. Inactive until the bullet camera switches to it.
+    /// bullet, drifting slowly round it; with motion blur, radial blur, a soft depth of field on the bullet
+    /// that stays where its focus was when the focus object goes, and the rising look-at. Inactive until
+    /// the bullet camera switches to it.
     /// </summary>
     private static GameObject FollowCamera(GameObject bullet)
     {
@@ -55,14 +73,19 @@ public static class BulletTemplates
         go.Transform.LocalPosition = FollowPath[0];
         go.Transform.LocalRotation = LookAtBullet(FollowPath[0]);
         var camera = go.AddComponent<Camera>();
-        camera.FieldOfView = 40f;
+        camera.FieldOfView = FollowFieldOfView;
         camera.NearClip = 0.02f;
         camera.Depth = 5f;
         camera.CullingMask = ~(1 << PlayerRig.GunLayer);
         go.AddComponent<Animator>().Controller = FollowController.Value;
         go.AddComponent<MotionBlur>().BlurAmount = 0.7f;
-        go.AddComponent<RadialBlur>();
-        go.AddComponent<DepthOfField>().FocalTransform = bullet.Transform;
+        // A hint of speed on the ride, not a smear: the bullet and the street ahead stay readable.
+        go.AddComponent<RadialBlur>().Strength = 0.05f;
+        var focus = go.AddComponent<DepthOfField>();
+        focus.FocalTransform = bullet.Transform;
+        // A small opening: the street behind the bullet goes soft without turning to mush.
+        focus.Aperture = 0.05f;
+        go.AddComponent<FocusHold>();
         go.AddComponent<actionCam>();
         go.SetActive(false);
         return go;

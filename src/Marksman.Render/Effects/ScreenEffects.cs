@@ -36,6 +36,12 @@ public sealed class DepthOfField
 
     /// <summary>Largest blur radius in pixels of a 720-line picture (scaled with the window).</summary>
     public float MaxBlur { get; set; } = 7f;
+
+    /// <summary>
+    /// How fast the blur grows away from the focus: a point at depth d blurs by
+    /// MaxBlur × min(1, max(|d − focus| − range, 0) / d × Falloff) pixels.
+    /// </summary>
+    public float Falloff { get; set; } = 3f;
 }
 
 /// <summary>The screen effects, each switched on and off on its own.</summary>

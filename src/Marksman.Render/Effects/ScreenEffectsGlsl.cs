@@ -77,13 +77,14 @@ internal static class ScreenEffectsGlsl
         uniform float farClip;
         uniform float focusDistance;
         uniform float focusRange;
+        uniform float falloff;
 
         float blurAmount(vec2 uv)
         {
             float z = texture(depthTexture, uv).r * 2.0 - 1.0;
             float depth = 2.0 * nearClip * farClip / (farClip + nearClip - z * (farClip - nearClip));
             float outOfFocus = max(abs(depth - focusDistance) - focusRange, 0.0);
-            return clamp(outOfFocus / max(depth, 0.001) * 3.0, 0.0, 1.0);
+            return clamp(outOfFocus / max(depth, 0.001) * falloff, 0.0, 1.0);
         }
 
         """;

@@ -297,6 +297,7 @@ internal sealed class ScreenEffectsPass : IDisposable
         private readonly int _far;
         private readonly int _focus;
         private readonly int _range;
+        private readonly int _falloff;
 
         public FocusUniforms(ShaderProgram program)
         {
@@ -305,6 +306,7 @@ internal sealed class ScreenEffectsPass : IDisposable
             _far = program.Location("farClip");
             _focus = program.Location("focusDistance");
             _range = program.Location("focusRange");
+            _falloff = program.Location("falloff");
         }
 
         public void Apply(ShaderProgram program, Texture2D depth, float nearClip, float farClip, DepthOfField dof)
@@ -314,6 +316,7 @@ internal sealed class ScreenEffectsPass : IDisposable
             program.Set(_far, farClip);
             program.Set(_focus, MathF.Max(0.01f, dof.FocusDistance));
             program.Set(_range, MathF.Max(0f, dof.FocusRange));
+            program.Set(_falloff, MathF.Max(0f, dof.Falloff));
         }
     }
 }

@@ -73,6 +73,7 @@ public class CameraMotionTests
     public void TheCameraFollowsAndWatchesItsTarget()
     {
         var scene = new BulletCamScene();
+        scene.Action.Length = 15f;
         var target = new GameObject("Runner");
         target.Transform.Position = new Vector3(0f, 2f, 0f);
         scene.Action.ActionBullet(100f);
@@ -99,6 +100,7 @@ public class CameraMotionTests
     public void AWallBetweenTargetAndCameraPullsTheCameraInFrontOfIt(Wall kind, float expectedDistance)
     {
         var scene = new BulletCamScene();
+        scene.Action.Length = 15f;
         var target = new GameObject("Victim");
         target.Transform.Position = new Vector3(0f, 2f, 0f);
         var wall = BulletCamScene.Box("Wall", new Vector3(0f, 2f, -5f), new Vector3(6f, 6f, 0.5f), kind == Wall.IgnoredLayer ? 11 : 0);
@@ -136,6 +138,7 @@ public class CameraMotionTests
     public void SetPositionDistancePlacesTheCameraBackAlongItsView()
     {
         var scene = new BulletCamScene();
+        scene.Action.Length = 15f;
         var t = scene.Action.Transform;
         t.Rotation = Quat.LookRotation(Vector3.UnitX, Vector3.UnitY);
         scene.Action.LengthMult = 0.5f;

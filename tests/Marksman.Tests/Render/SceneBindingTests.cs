@@ -153,6 +153,62 @@ public class SceneBindingTests
         Assert.False(effects.AnyEnabled);
     }
 
+    [Theory]
+    [InlineData(0f, 12f, 12f)] // straight ahead
+    [InlineData(6f, 12f, 12f)] // off to the side: its depth along the view, as the depth buffer holds it
+    [InlineData(0f, -3f, 3f)] // behind the camera: the straight distance
+    public void TheDepthOfFieldKeepsItsFocusObjectsDepthInTheViewSharp(float x, float z, float depth)
+    {
+        var engine = new Engine();
+        Camera camera = AddCamera("FollowCam", 0f, true);
+        var focus = camera.GameObject.AddComponent<PlatformDepthOfField>();
+        focus.Aperture = 2f;
+        var target = new GameObject("Bullet");
+        target.Transform.Position = new Vector3(x, 0f, z);
+        focus.FocalTransform = target.Transform;
+        var effects = new ScreenEffects();
+
+        SceneEffects.Apply(camera, effects);
+        Assert.True(effects.DepthOfField.Enabled);
+        Assert.Equal(depth, effects.DepthOfField.FocusDistance, 3);
+        Assert.Equal(0f, SceneEffects.BlurAt(effects.DepthOfField, depth));
+        Assert.True(SceneEffects.BlurAt(effects.DepthOfField, depth * 4f) > 0.75f, "nothing behind the focus is blurred");
+    }
+
+    [Fact]
+    public void LikeALensTheNearerTheFocusTheSofterTheBackgroundAndAWiderApertureBlursMore()
+    {
+        var engine = new Engine();
+        Camera camera = AddCamera("FollowCam", 0f, true);
+        camera.FieldOfView = 35f;
+        var focus = camera.GameObject.AddComponent<PlatformDepthOfField>();
+        focus.Aperture = 0.05f;
+        var effects = new ScreenEffects();
+        float Background(float focusAt, float aperture)
+        {
+            focus.FocalDistance = focusAt;
+            focus.Aperture = aperture;
+            SceneEffects.Apply(camera, effects);
+            return SceneEffects.BlurAt(effects.DepthOfField, 80f);
+        }
+
+        // Focused on a bullet a metre ahead, the street is soft but readable; focused on a man nine metres
+        // out, it is all but sharp; opening the lens blurs it more.
+        float behindBullet = Background(1.2f, 0.05f);
+        Assert.InRange(behindBullet, 1f, 5f);
+        Assert.True(Background(9f, 0.05f) < behindBullet / 5f);
+        Assert.True(Background(9f, 0.5f) > Background(9f, 0.05f) * 5f);
+
+        // Things nearer than the focus blur too, up to the widest blur.
+        Background(9f, 0.5f);
+        Assert.True(SceneEffects.BlurAt(effects.DepthOfField, 2f) > SceneEffects.BlurAt(effects.DepthOfField, 80f));
+        Assert.True(effects.DepthOfField.MaxBlur <= SceneEffects.WidestBlur);
+
+        // Focused so far that no blur could be seen, the pass stays off.
+        Background(500f, 0.05f);
+        Assert.False(effects.DepthOfField.Enabled);
+    }
+
     [Fact]
     public void MaterialsBecomeSurfacesWithTheirColourLightAndSeeThrough()
     {
