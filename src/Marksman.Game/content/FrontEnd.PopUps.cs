@@ -43,6 +43,8 @@ public sealed partial class FrontEnd
 
         var dialog = Ui.Panel(holder, "ConsentDialog", Backdrop);
         var box = Box(dialog, "ConsentBox", UiAnchor.Center, Vector2.Zero, new Vector2(780, 450));
+        // Solid like every pop-up, so the splash under it does not show through the question.
+        box.Color = PopUpColor;
         Title(box, "ADS AND YOUR PRIVACY", Accent);
         Body(box, "ConsentText",
             "Marksman is free to play and shows a few ads.\nMay we choose them by your interests?\nIf you say no, you still see ads, but not personalised ones.",

@@ -118,7 +118,8 @@ public sealed class MissionHud
         Scope.LineWidth = 2f;
         Scope.RaycastTarget = false;
 
-        var clock = Box(InGame, "CountdownBox", UiAnchor.Top, new Vector2(0, -14), new Vector2(196, 60));
+        // Below the top row, where the front end's small banner stays once it has been shown.
+        var clock = Box(InGame, "CountdownBox", UiAnchor.Top, new Vector2(0, -86), new Vector2(196, 60));
         Countdown = Label(clock, "Countdown", gunCustom.FormatClock(mission._f_ThisLevelgivenTime), 36, TextColor, bold: true);
         Countdown.Stretch();
 

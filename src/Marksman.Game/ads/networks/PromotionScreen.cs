@@ -214,7 +214,9 @@ public sealed class PromotionScreen
     {
         var canvas = EnsureCanvas();
         bool big = slot.Size == AdSize.MediumRectangle;
-        var size = big ? new Vector2(300, 250) : new Vector2(640, 100);
+        // The standard banner and the medium rectangle, one and a half times their phone size on the 1280x720 canvas
+        // (the rectangle as is): the small banner stays over the missions, so it must leave the HUD's top row free.
+        var size = big ? new Vector2(300, 250) : new Vector2(480, 75);
         var (anchor, offset) = slot.Position switch
         {
             AdPosition.Top => (UiAnchor.Top, Vector2.Zero),
@@ -230,9 +232,9 @@ public sealed class PromotionScreen
         var tag = Ui.Text(root, "AdTag", "AD", 14, TextAlignment.MiddleLeft, MutedText);
         tag.Bold = true;
         tag.Pin(UiAnchor.TopLeft, new Vector2(10, -6), new Vector2(40, 20));
-        var title = Ui.Text(root, "AdTitle", "", big ? 34 : 30, TextAlignment.MiddleCenter, TextColor);
+        var title = Ui.Text(root, "AdTitle", "", big ? 34 : 24, TextAlignment.MiddleCenter, TextColor);
         title.Bold = true;
-        var line = Ui.Text(root, "AdLine", "", big ? 20 : 18, TextAlignment.MiddleCenter, TextColor);
+        var line = Ui.Text(root, "AdLine", "", big ? 20 : 15, TextAlignment.MiddleCenter, TextColor);
         line.LineSpacing = 1.2f;
         if (big)
         {
@@ -241,8 +243,8 @@ public sealed class PromotionScreen
         }
         else
         {
-            title.Pin(UiAnchor.Top, new Vector2(0, -10), new Vector2(600, 40));
-            line.Pin(UiAnchor.Bottom, new Vector2(0, 10), new Vector2(600, 36));
+            title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
+            line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
         }
         slot.Root = root.GameObject;
         slot.Title = title;
