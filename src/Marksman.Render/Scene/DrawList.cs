@@ -4,28 +4,29 @@ namespace Marksman.Render;
 
 /// <summary>
 /// A camera's mesh draws, gathered and then put in the order they go to the graphics card as
-/// batches of copies of one mesh with one look. Solid draws are grouped: copies of the same mesh
-/// and look form one batch, and batches that share a texture follow one another, because a
-/// software rasteriser pays dearly for every draw call and every change of texture. Textures come
-/// in the order of their nearest draw, batches within a texture likewise, copies within a batch
-/// nearest first, so what is close still tends to be drawn before what it hides. See-through
+/// batches of copies of one mesh with one look. Solid draws are grouped within bands of distance
+/// (see <see cref="Band"/>), nearest band first: in a band, copies of the same mesh and look form
+/// one batch and batches that share a texture follow one another, because a software rasteriser
+/// pays dearly for every draw call and every change of texture. Textures come in the order of
+/// their nearest draw, batches within a texture likewise, copies within a batch nearest first, so
+/// what is close is still mostly drawn before what it hides and its hidden pixels are skipped. See-through
 /// draws keep strict farthest-first order, each blended over what is behind it; only neighbours
 /// that happen to share a look are merged.
 /// </summary>
 /// <remarks>Once its arrays have grown to a scene's size, gathering and ordering allocate nothing.</remarks>
 internal sealed class DrawList
 {
-    private readonly Dictionary<uint, int> _textureRank = new();
-    private readonly Dictionary<BatchLook, int> _lookRank = new();
-    private BatchLook[] _looks = new BatchLook[256];
-    private MeshInstance[] _items = new MeshInstance[256];
-    private float[] _distances = new float[256];
-    private float[] _distanceKeys = new float[256];
-    private int[] _byDistance = new int[256];
-    private long[] _groupKeys = new long[256];
-    private int[] _grouped = new int[256];
-    private MeshInstance[] _instances = new MeshInstance[256];
-    private DrawBatch[] _batches = new DrawBatch[64];
+    private readonly Dictionary<long, int> _textureRank = new();
+    private readonly Dictionary<(BatchLook, int), int> _lookRank = new();
+    private BatchLook[] _looks = new BatchLook[1024];
+    private MeshInstance[] _items = new MeshInstance[1024];
+    private float[] _distances = new float[1024];
+    private float[] _distanceKeys = new float[1024];
+    private int[] _byDistance = new int[1024];
+    private long[] _groupKeys = new long[1024];
+    private int[] _grouped = new int[1024];
+    private MeshInstance[] _instances = new MeshInstance[1024];
+    private DrawBatch[] _batches = new DrawBatch[256];
     private int _count;
     private int _batchCount;
 
@@ -58,7 +59,7 @@ internal sealed class DrawList
         _count++;
     }
 
-    /// <summary>Orders solid draws: grouped by texture, then by mesh and look, each group nearest first.</summary>
+    /// <summary>Orders solid draws: band by band, grouped by texture, then by mesh and look, each group nearest first.</summary>
     public void GroupNearestFirst()
     {
         SortByDistance(farthestFirst: false);
@@ -68,19 +69,21 @@ internal sealed class DrawList
         {
             int i = _byDistance[k];
             BatchLook look = _looks[i];
-            if (!_textureRank.TryGetValue(look.Texture.Id, out int texture))
+            int band = Band(_distances[i]);
+            long textureKey = ((long)band << 32) | look.Texture.Id;
+            if (!_textureRank.TryGetValue(textureKey, out int texture))
             {
                 texture = _textureRank.Count;
-                _textureRank.Add(look.Texture.Id, texture);
+                _textureRank.Add(textureKey, texture);
             }
 
-            if (!_lookRank.TryGetValue(look, out int batch))
+            if (!_lookRank.TryGetValue((look, band), out int batch))
             {
                 batch = _lookRank.Count;
-                _lookRank.Add(look, batch);
+                _lookRank.Add((look, band), batch);
             }
 
-            // Texture, then look, then nearness: each fits in 21 bits for any list that fits in memory.
+            // Band, texture, look, then nearness; ranks come in order of nearness, so bands need no key of their own.
             _groupKeys[k] = ((long)texture << 42) | ((long)batch << 21) | (long)k;
             _grouped[k] = i;
         }
@@ -95,6 +98,16 @@ internal sealed class DrawList
         SortByDistance(farthestFirst: true);
         Emit(_byDistance);
     }
+
+    /// <summary>Draws nearer than this many metres share the first band of distance; each band after it reaches twice as far.</summary>
+    public const float NearBandMetres = 32f;
+
+    /// <summary>
+    /// The band of distance a draw falls in: 0 up to <see cref="NearBandMetres"/>, then one band
+    /// per doubling. Grouping stays within a band, so the near world is still drawn before the far.
+    /// </summary>
+    internal static int Band(float distance) =>
+        distance < NearBandMetres ? 0 : Math.Min(30, 1 + (int)MathF.Log2(distance / NearBandMetres));
 
     private void SortByDistance(bool farthestFirst)
     {

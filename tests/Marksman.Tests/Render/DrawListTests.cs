@@ -22,7 +22,7 @@ public class DrawListTests
     };
 
     [Fact]
-    public void SolidDrawsAreGroupedByTextureAndLookEachCopyKeepingItsPlaceAndColour()
+    public void SolidDrawsAreGroupedByTextureAndLookWithinBandsOfDistanceEachCopyKeepingItsPlaceAndColour()
     {
         DrawList list = Fill();
         list.GroupNearestFirst();
@@ -30,24 +30,29 @@ public class DrawListTests
         ReadOnlySpan<DrawBatch> batches = list.Batches;
         ReadOnlySpan<MeshInstance> instances = list.Instances;
         var seen = new HashSet<int>();
-        var looks = new HashSet<BatchLook>();
-        var textures = new List<uint>();
+        var looks = new HashSet<(BatchLook, int)>();
+        var textures = new List<(uint, int)>();
+        int lastBand = 0;
         foreach (DrawBatch batch in batches)
         {
-            Assert.True(looks.Add(batch.Look), "a look was split over two batches");
-            if (textures.Count == 0 || textures[^1] != batch.Look.Texture.Id)
+            int band = DrawList.Band(s_draws[DrawOf(instances[batch.First])].Distance);
+            Assert.True(band >= lastBand, "a nearer band came after a farther one");
+            lastBand = band;
+            Assert.True(looks.Add((batch.Look, band)), "a look was split over two batches in one band");
+            if (textures.Count == 0 || textures[^1] != (batch.Look.Texture.Id, band))
             {
-                Assert.DoesNotContain(batch.Look.Texture.Id, textures); // a texture's batches follow one another
-                textures.Add(batch.Look.Texture.Id);
+                Assert.DoesNotContain((batch.Look.Texture.Id, band), textures); // a texture's batches in a band follow one another
+                textures.Add((batch.Look.Texture.Id, band));
             }
 
             float last = float.MinValue;
             for (int k = batch.First; k < batch.First + batch.Count; k++)
             {
-                int draw = (int)MathF.Round(instances[k].Tint.X * 100f);
+                int draw = DrawOf(instances[k]);
                 Assert.True(seen.Add(draw), $"draw {draw} came out twice");
                 var (mesh, texture, shine, distance) = s_draws[draw];
                 Assert.Equal(BatchLookOf(mesh, texture, shine), batch.Look);
+                Assert.Equal(band, DrawList.Band(distance));
                 Assert.Equal(Place(draw), instances[k].Place(Vector3.Zero));
                 Assert.True(distance >= last, "copies in a batch go nearest first");
                 last = distance;
@@ -56,9 +61,22 @@ public class DrawListTests
 
         Assert.Equal(s_draws.Length, seen.Count);
 
-        // Textures come in the order of their nearest draw: untextured (1 m), skin (2 m), cloth (4 m).
-        Assert.Equal(new uint[] { 0, 10, 20 }, textures);
+        // In the near band textures come in the order of their nearest draw: untextured (1 m), skin (2 m), cloth (4 m);
+        // the two draws of skin on mesh 1 there make one batch (the one with more shine another).
+        Assert.Equal(new uint[] { 0, 10, 20 }, textures.Where(t => t.Item2 == 0).Select(t => t.Item1));
+        Assert.Contains(batches.ToArray(), b => b.Look == BatchLookOf(1, 10, 0f) && b.Count == 2);
     }
+
+    [Theory]
+    [InlineData(0f, 0)]
+    [InlineData(31.9f, 0)]
+    [InlineData(32f, 1)]
+    [InlineData(63.9f, 1)]
+    [InlineData(64f, 2)]
+    [InlineData(1000f, 5)]
+    [InlineData(1e9f, 25)]
+    [InlineData(float.MaxValue, 30)]
+    public void BandsOfDistanceDoubleInDepth(float distance, int band) => Assert.Equal(band, DrawList.Band(distance));
 
     [Fact]
     public void SeeThroughDrawsGoFarthestFirstMergingOnlyNeighboursOfOneLook()
@@ -75,7 +93,7 @@ public class DrawListTests
             previous = batch.Look;
             for (int k = batch.First; k < batch.First + batch.Count; k++)
             {
-                int draw = (int)MathF.Round(list.Instances[k].Tint.X * 100f);
+                int draw = DrawOf(list.Instances[k]);
                 Assert.Equal(BatchLookOf(s_draws[draw].Mesh, s_draws[draw].Texture, s_draws[draw].Shine), batch.Look);
                 Assert.True(s_draws[draw].Distance <= last, "see-through draws go farthest first");
                 last = s_draws[draw].Distance;
@@ -129,6 +147,8 @@ public class DrawListTests
 
         return list;
     }
+
+    private static int DrawOf(in MeshInstance instance) => (int)MathF.Round(instance.Tint.X * 100f);
 
     private static Vector3 Place(int draw) => new(draw * 2f, 1f, -draw);
 
