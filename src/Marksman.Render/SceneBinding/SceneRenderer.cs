@@ -211,6 +211,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         _renderer.CountCulled(culled);
+        _textures.UploadSigns();
 
         // Copies of a mesh go together, as do draws with one texture; nearest first within each,
         // so that a software rasteriser still rejects many hidden pixels before shading them.
