@@ -234,6 +234,13 @@ public sealed unsafe class Renderer : IDisposable
         _stats.MeshesDrawn++;
     }
 
+    /// <summary>Draws copies of a mesh already found in view, their transforms already in Raylib space.</summary>
+    internal void DrawInView(in BatchLook look, ReadOnlySpan<MeshInstance> instances)
+    {
+        _drawer.Draw(look, instances);
+        _stats.MeshesDrawn += instances.Length;
+    }
+
     internal void CountCulled(int count) => _stats.MeshesCulled += count;
 
     /// <summary>Whether meshes drawn from now on write depth (off for see-through surfaces, drawn last).</summary>
@@ -282,6 +289,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         RequireCamera();
         _drawer.End();
+        _stats.DrawCalls += _drawer.DrawCalls;
         if (_clear == CameraClear.Sky)
         {
             _sky.Draw(_camera, Lighting, _targetWidth / (float)_targetHeight);

@@ -119,6 +119,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
         summary.Fields["meshesDrawn"] = last.MeshesDrawn;
         summary.Fields["meshesCulled"] = last.MeshesCulled;
+        summary.Fields["drawCalls"] = last.DrawCalls;
     }
 
     public void Dispose()

@@ -9,6 +9,9 @@ public struct RenderStats
     /// <summary>Meshes skipped because no camera could see them.</summary>
     public int MeshesCulled;
 
+    /// <summary>Draw calls the meshes took: copies of one mesh go together.</summary>
+    public int DrawCalls;
+
     public int Cameras;
 
     public int TracesDrawn;

@@ -20,9 +20,10 @@ internal sealed class MaterialSurfaces
     {
         Color c = material.Color;
         SurfaceTexture kind = material.Texture;
-        TextureHandle texture = kind == SurfaceTexture.Sign
+        SignFace sign = kind == SurfaceTexture.Sign
             ? _textures.Sign(material.SignText ?? string.Empty, new Rgba(c.R, c.G, c.B), SignTexture.AspectBucket(scale))
-            : _textures.Get(kind, material.TextureSeed);
+            : default;
+        TextureHandle texture = kind == SurfaceTexture.Sign ? sign.Texture : _textures.Get(kind, material.TextureSeed);
         // A glowing surface shows its colour and its light together, as bright as the light is strong.
         Color e = material.Emission;
         float emission = material.Unlit ? 1f : Math.Clamp(MathF.Max(e.R, MathF.Max(e.G, e.B)), 0f, 1f);
@@ -33,7 +34,8 @@ internal sealed class MaterialSurfaces
             material.Transparent ? Math.Clamp(c.A, 0f, 1f) : 1f);
         return new Surface(colour, texture)
         {
-            TextureScale = kind == SurfaceTexture.Sign ? Vector2.One : material.Tiling * MaterialTextures.ImagesPerRepeat(kind),
+            TextureScale = kind == SurfaceTexture.Sign ? sign.Scale : material.Tiling * MaterialTextures.ImagesPerRepeat(kind),
+            TextureOffset = kind == SurfaceTexture.Sign ? sign.Offset : Vector2.Zero,
             Emission = emission,
             Shine = MaterialTextures.ShineOf(kind),
             DetailMask = texture.IsValid,

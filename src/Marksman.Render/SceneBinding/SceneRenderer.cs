@@ -32,14 +32,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly ParticlePool _particles = new(MaxParticles);
     private readonly List<Camera> _cameras = new();
 
-    private Draw[] _opaque = new Draw[256];
-    private float[] _opaqueKeys = new float[256];
-    private int[] _opaqueOrder = new int[256];
-    private int _opaqueCount;
-    private Draw[] _seeThrough = new Draw[64];
-    private float[] _seeThroughKeys = new float[64];
-    private int[] _seeThroughOrder = new int[64];
-    private int _seeThroughCount;
+    private readonly DrawList _opaque = new();
+    private readonly DrawList _seeThrough = new();
 
     private Camera? _lastEffectsCamera;
     private string? _screenshotPath;
@@ -132,6 +126,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.Cameras = drawn.Cameras;
         stats.MeshesDrawn = drawn.MeshesDrawn;
         stats.MeshesCulled = drawn.MeshesCulled;
+        stats.DrawCalls = drawn.DrawCalls;
         stats.CustomMeshes = _meshes.CustomCount;
         stats.Textures = _textures.Count + _ui.TextureCount;
         stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -154,8 +149,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, ref SceneFrameStats stats)
     {
-        _opaqueCount = 0;
-        _seeThroughCount = 0;
+        _opaque.Clear();
+        _seeThrough.Clear();
         int culled = 0;
         IReadOnlyList<Component> all = engine.AllOfType(typeof(MeshRenderer));
         for (int i = 0; i < all.Count; i++)
@@ -211,42 +206,39 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 }
 
                 // By centres, not nearest points: ground round the camera goes after what stands on it.
-                if (seeThrough)
-                {
-                    Queue(ref _seeThrough, ref _seeThroughKeys, ref _seeThroughOrder, ref _seeThroughCount, new Draw(handle, model, surface), -distance);
-                }
-                else
-                {
-                    Queue(ref _opaque, ref _opaqueKeys, ref _opaqueOrder, ref _opaqueCount, new Draw(handle, model, surface), distance);
-                }
+                (seeThrough ? _seeThrough : _opaque).Add(handle, model, surface, distance);
             }
         }
 
         _renderer.CountCulled(culled);
+        _textures.UploadSigns();
 
-        // Nearest first, so that a software rasteriser rejects hidden pixels before shading them.
-        Array.Sort(_opaqueKeys, _opaqueOrder, 0, _opaqueCount);
-        for (int i = 0; i < _opaqueCount; i++)
-        {
-            ref readonly Draw d = ref _opaque[_opaqueOrder[i]];
-            _renderer.DrawInView(d.Mesh, d.Model, d.Surface);
-        }
+        // Copies of a mesh go together, as do draws with one texture; nearest first within each,
+        // so that a software rasteriser still rejects many hidden pixels before shading them.
+        _opaque.GroupNearestFirst();
+        Draw(_opaque);
 
-        if (_seeThroughCount > 0)
+        if (_seeThrough.Count > 0)
         {
             // Farthest first, blended over what is behind, leaving the depth of the solid world.
-            Array.Sort(_seeThroughKeys, _seeThroughOrder, 0, _seeThroughCount);
+            _seeThrough.OrderFarthestFirst();
             _renderer.SetDepthWrite(false);
-            for (int i = 0; i < _seeThroughCount; i++)
-            {
-                ref readonly Draw d = ref _seeThrough[_seeThroughOrder[i]];
-                _renderer.DrawInView(d.Mesh, d.Model, d.Surface);
-            }
-
+            Draw(_seeThrough);
             _renderer.SetDepthWrite(true);
         }
 
-        stats.SeeThroughDrawn += _seeThroughCount;
+        stats.SeeThroughDrawn += _seeThrough.Count;
+    }
+
+    private void Draw(DrawList list)
+    {
+        ReadOnlySpan<DrawBatch> batches = list.Batches;
+        ReadOnlySpan<MeshInstance> instances = list.Instances;
+        for (int i = 0; i < batches.Length; i++)
+        {
+            DrawBatch batch = batches[i];
+            _renderer.DrawInView(batch.Look, instances.Slice(batch.First, batch.Count));
+        }
     }
 
     private void DrawLines(Engine engine, int cullingMask)
@@ -300,22 +292,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
     }
 
-    private static void Queue(ref Draw[] draws, ref float[] keys, ref int[] order, ref int count, in Draw draw, float key)
-    {
-        if (count == draws.Length)
-        {
-            Array.Resize(ref draws, count * 2);
-            Array.Resize(ref keys, count * 2);
-            Array.Resize(ref order, count * 2);
-        }
-
-        draws[count] = draw;
-        keys[count] = key;
-        order[count] = count;
-        count++;
-    }
-
-    private readonly record struct Draw(MeshHandle Mesh, Matrix4x4 Model, Surface Surface);
 }
 
 /// <summary>Counts of one frame of a <see cref="SceneRenderer"/>.</summary>
@@ -324,6 +300,9 @@ public struct SceneFrameStats
     public int Cameras;
     public int MeshesDrawn;
     public int MeshesCulled;
+
+    /// <summary>Draw calls the meshes took: copies of one mesh with one look go together.</summary>
+    public int DrawCalls;
     public int SeeThroughDrawn;
     public int CustomMeshes;
     public int Textures;

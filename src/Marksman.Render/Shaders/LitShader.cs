@@ -50,9 +50,14 @@ internal sealed class LitShader : IDisposable
         _current.SetScene(lighting, eye, positions, colours, count, spot);
     }
 
-    /// <summary>Uploads one draw's transforms (row-vector matrices, Raylib space) and surface, in a single call.</summary>
-    public void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, in Surface surface) =>
-        _current.SetDraw(modelViewProjection, model, surface);
+    /// <summary>Sets the camera's view-projection (row-vector, Raylib space); the shader must be bound.</summary>
+    public void SetViewProjection(in Matrix4x4 viewProjection) => _current.SetViewProjection(viewProjection);
+
+    /// <summary>Uploads a draw's shared surface settings; the shader must be bound.</summary>
+    public void SetLook(in BatchLook look) => _current.SetLook(look);
+
+    /// <summary>Uploads the copies of one draw call (at most <see cref="LitShaderGlsl.MaxInstances"/>); the shader must be bound.</summary>
+    public void SetInstances(ReadOnlySpan<MeshInstance> instances) => _current.SetInstances(instances);
 
     public void Dispose()
     {
@@ -74,7 +79,9 @@ internal sealed class LitShader : IDisposable
         private readonly int _spotPositionRange;
         private readonly int _spotDirectionCos;
         private readonly int _spotColorInnerCos;
-        private readonly int _drawData;
+        private readonly int _viewProjection;
+        private readonly int _drawSurface;
+        private readonly int _instances;
 
         public Variant(int points, bool spot)
         {
@@ -87,7 +94,9 @@ internal sealed class LitShader : IDisposable
             _spotPositionRange = Program.Location("spotPositionRange");
             _spotDirectionCos = Program.Location("spotDirectionCos");
             _spotColorInnerCos = Program.Location("spotColorInnerCos");
-            _drawData = Program.Location("drawData");
+            _viewProjection = Program.Location("viewProjection");
+            _drawSurface = Program.Location("drawSurface");
+            _instances = Program.Location("instances");
             Program.Set(Program.Location("texture0"), 0);
         }
 
@@ -114,26 +123,20 @@ internal sealed class LitShader : IDisposable
             }
         }
 
-        public unsafe void SetDraw(in Matrix4x4 modelViewProjection, in Matrix4x4 model, in Surface surface)
-        {
-            Rgba c = surface.Color;
-            var block = new Matrix4x4(
-                c.R, c.G, c.B, c.A,
-                surface.TextureScale.X, surface.TextureScale.Y, surface.TextureOffset.X, surface.TextureOffset.Y,
-                surface.MetricTiling, surface.Emission, surface.Shine, surface.DetailMask ? 1f : 0f,
-                surface.NoFog ? 1f : 0f, 0f, 0f, 0f);
+        public void SetViewProjection(in Matrix4x4 viewProjection) => Program.SetMatrix(_viewProjection, viewProjection);
 
-            // rlgl uploads with GL's transpose flag; our row-vector matrices transposed once more
-            // arrive as the column-vector matrices GLSL expects, and the block's rows as its columns.
-            // The normals' transform is the inverse transpose of the model's; the double transpose
-            // of the upload leaves the plain inverse to send. Worked out here once per draw
-            // rather than for every vertex.
-            Matrix4x4* data = stackalloc Matrix4x4[4];
-            data[0] = Matrix4x4.Transpose(modelViewProjection);
-            data[1] = Matrix4x4.Transpose(model);
-            data[2] = Matrix4x4.Transpose(block);
-            data[3] = Matrix4x4.Invert(model, out Matrix4x4 inverse) ? inverse : Matrix4x4.Transpose(model);
-            Rlgl.SetUniformMatrices(_drawData, data, 4);
+        public unsafe void SetLook(in BatchLook look)
+        {
+            var data = new Vector4(look.Emission, look.Shine, look.DetailMask ? 1f : 0f, look.NoFog ? 1f : 0f);
+            Rlgl.SetUniform(_drawSurface, &data, (int)ShaderUniformDataType.Vec4, 1);
+        }
+
+        public unsafe void SetInstances(ReadOnlySpan<MeshInstance> instances)
+        {
+            fixed (MeshInstance* data = instances)
+            {
+                Rlgl.SetUniform(_instances, data, (int)ShaderUniformDataType.Vec4, instances.Length * MeshInstance.Vectors);
+            }
         }
     }
 }

@@ -9,19 +9,24 @@ internal static class LitShaderGlsl
 {
     public const int MaxPointLights = 4;
 
+    /// <summary>Copies of a mesh one draw call can place: their settings fit the smallest uniform space a graphics card must offer.</summary>
+    public const int MaxInstances = 32;
+
     /// <summary>
-    /// Each draw sends one uniform, <c>drawData</c>: the model-view-projection, the model
-    /// transform, the normals' transform (row 3), and a block with the tint (row 0), texture scale and offset (row 1) and metric
-    /// tiling, emission, shine and the detail-mask flag (row 2) and the no-fog flag (row 3). One upload per draw is what keeps draw calls cheap.
+    /// Each draw places up to <see cref="MaxInstances"/> copies of one mesh: <c>instances</c> holds,
+    /// per copy (<see cref="MeshInstance"/>), the rows of its model transform, its tint, its texture
+    /// scale and offset and its metric tiling. The view-projection is set once per camera.
     /// </summary>
-    public const string Vertex = """
-        #version 330
+    public static readonly string Vertex = $"#version 330\n#define MAX_INSTANCES {MaxInstances}\n#define INSTANCE_VECTORS {MeshInstance.Vectors}\n" + VertexBody;
+
+    private const string VertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 drawData[4];
+        uniform mat4 viewProjection;
+        uniform vec4 instances[MAX_INSTANCES * INSTANCE_VECTORS];
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
@@ -30,17 +35,25 @@ internal static class LitShaderGlsl
 
         void main()
         {
-            mat4 model = drawData[1];
-            vec4 tint = drawData[2][0];
-            vec4 uvTransform = drawData[2][1];
-            vec4 params = drawData[2][2];
+            int base = gl_InstanceID * INSTANCE_VECTORS;
+            vec4 row0 = instances[base];
+            vec4 row1 = instances[base + 1];
+            vec4 row2 = instances[base + 2];
+            vec4 tint = instances[base + 3];
+            vec4 uvTransform = instances[base + 4];
+            vec4 params = instances[base + 5];
+
+            // The columns of the model's linear part.
+            vec3 axisX = vec3(row0.x, row1.x, row2.x);
+            vec3 axisY = vec3(row0.y, row1.y, row2.y);
+            vec3 axisZ = vec3(row0.z, row1.z, row2.z);
 
             vec2 uv = vertexTexCoord;
             if (params.x > 0.0)
             {
                 // Unit shapes: map each face by its size in metres, from the bottom corner up,
                 // so a texture keeps its real scale on any size of box.
-                vec3 scale = vec3(length(model[0].xyz), length(model[1].xyz), length(model[2].xyz));
+                vec3 scale = vec3(length(axisX), length(axisY), length(axisZ));
                 vec3 p = (vertexPosition + 0.5) * scale;
                 vec3 n = abs(vertexNormal);
                 if (n.y > 0.5) uv = vec2(p.x, p.z);
@@ -49,13 +62,19 @@ internal static class LitShaderGlsl
                 uv /= params.x;
             }
 
-            vec3 normal = mat3(drawData[3]) * vertexNormal;
+            // Normals go through the cofactors of the linear part: the inverse transpose up to
+            // a factor, which the normalising drops (its sign kept for mirrored copies).
+            vec3 yz = cross(axisY, axisZ);
+            vec3 normal = vertexNormal.x * yz + vertexNormal.y * cross(axisZ, axisX) + vertexNormal.z * cross(axisX, axisY);
+            if (dot(axisX, yz) < 0.0) normal = -normal;
 
+            vec4 local = vec4(vertexPosition, 1.0);
+            vec3 world = vec3(dot(row0, local), dot(row1, local), dot(row2, local));
             fragTexCoord = uv * uvTransform.xy + uvTransform.zw;
-            fragPosition = vec3(model * vec4(vertexPosition, 1.0));
+            fragPosition = world;
             fragNormal = normalize(normal);
             fragColor = vertexColor * tint;
-            gl_Position = drawData[0] * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * vec4(world, 1.0);
         }
         """;
 
@@ -69,9 +88,9 @@ internal static class LitShaderGlsl
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        // The draw's own settings, read straight from its uniform: per-triangle varyings cost a
-        // software rasteriser setup work for every triangle.
-        uniform mat4 drawData[4];
+        // The draw's own settings (emission, shine, detail map, no fog), read straight from a
+        // uniform: per-triangle varyings cost a software rasteriser setup work for every triangle.
+        uniform vec4 drawSurface;
 
         uniform sampler2D texture0;
         uniform vec3 ambientSky;
@@ -99,8 +118,8 @@ internal static class LitShaderGlsl
 
         void main()
         {
-            vec3 fragSurface = drawData[2][2].yzw;
-            float fragFogless = drawData[2][3].x;
+            vec3 fragSurface = drawSurface.xyz;
+            float fragFogless = drawSurface.w;
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 base;
             float alpha;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Platform;
 using Raylib_cs;
 
@@ -26,12 +27,14 @@ internal sealed class MaterialTextures
     private readonly TextureLibrary _library;
     private readonly Func<Font> _signFont;
     private readonly Dictionary<(SurfaceTexture Kind, int Seed), TextureHandle> _byKind = new();
-    private readonly Dictionary<SignKey, TextureHandle> _signs = new();
+    private readonly Dictionary<SignKey, SignFace> _signs = new();
+    private readonly SignAtlas _atlas;
 
     public MaterialTextures(TextureLibrary library, Func<Font> signFont)
     {
         _library = library;
         _signFont = signFont;
+        _atlas = new SignAtlas(library);
     }
 
     /// <summary>Textures made so far.</summary>
@@ -74,20 +77,40 @@ internal sealed class MaterialTextures
         return handle;
     }
 
-    /// <summary>A sign face with its text, for a board colour and the face's width over height.</summary>
-    public TextureHandle Sign(string text, Rgba board, int aspectBucket)
+    /// <summary>
+    /// A sign face with its text, for a board colour and the face's width over height: its place
+    /// on a page of the sign atlas (or a texture of its own if it is too large for one).
+    /// </summary>
+    public SignFace Sign(string text, Rgba board, int aspectBucket)
     {
         var key = new SignKey(text, PixelImage.Pack(board.WithAlpha(1f)), aspectBucket);
-        if (_signs.TryGetValue(key, out TextureHandle handle))
+        if (_signs.TryGetValue(key, out SignFace face))
         {
-            return handle;
+            return face;
         }
 
         PixelImage image = SignTexture.Paint(text, board.WithAlpha(1f), aspectBucket / 4f, _signFont());
-        handle = _library.Upload(image, TextureSampling.ClampSmooth);
-        _signs.Add(key, handle);
-        return handle;
+        SignPlace place = _atlas.Add(image);
+        if (place.Page < 0)
+        {
+            face = new SignFace(_library.Upload(image, TextureSampling.ClampSmooth), Vector2.One, Vector2.Zero);
+        }
+        else
+        {
+            if (!_atlas.Texture(place.Page).IsValid)
+            {
+                _atlas.Upload();
+            }
+
+            face = new SignFace(_atlas.Texture(place.Page), place.Scale, place.Offset);
+        }
+
+        _signs.Add(key, face);
+        return face;
     }
+
+    /// <summary>Sends sign faces made since the last call to the graphics card; call before drawing with them.</summary>
+    public void UploadSigns() => _atlas.Upload();
 
     /// <summary>The image of a kind and variant (seed already wrapped), in memory.</summary>
     public static PixelImage Generate(SurfaceTexture kind, int variant)
