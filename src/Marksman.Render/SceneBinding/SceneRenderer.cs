@@ -26,6 +26,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly Renderer _renderer;
     private readonly SceneMeshes _meshes;
     private readonly MaterialTextures _textures;
+    private int _preparedRenderers = -1;
+    private readonly HashSet<(SurfaceTexture, int)> _wantedTextures = new();
     private readonly MaterialSurfaces _surfaces;
     private readonly SceneLights _lights = new();
     private readonly UiDrawer _ui;
@@ -153,6 +155,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _seeThrough.Clear();
         int culled = 0;
         IReadOnlyList<Component> all = engine.AllOfType(typeof(MeshRenderer));
+        if (all.Count != _preparedRenderers)
+        {
+            PrepareTextures(all);
+        }
+
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
@@ -228,6 +235,26 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         stats.SeeThroughDrawn += _seeThrough.Count;
+    }
+
+    /// <summary>
+    /// Paints the textures of every material in the scene together (a new scene, or objects added since), rather
+    /// than one by one as each first comes into view. Runs again only when the number of renderers changes.
+    /// </summary>
+    private void PrepareTextures(IReadOnlyList<Component> all)
+    {
+        _preparedRenderers = all.Count;
+        HashSet<(SurfaceTexture, int)> wanted = _wantedTextures;
+        wanted.Clear();
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (((MeshRenderer)all[i]).Material is PlatformMaterial material)
+            {
+                wanted.Add((material.Texture, material.TextureSeed));
+            }
+        }
+
+        _textures.Prepare(wanted);
     }
 
     private void Draw(DrawList list)

@@ -27,6 +27,7 @@ internal sealed class MaterialTextures
     private readonly TextureLibrary _library;
     private readonly Func<Font> _signFont;
     private readonly Dictionary<(SurfaceTexture Kind, int Seed), TextureHandle> _byKind = new();
+    private readonly List<(SurfaceTexture Kind, int Variant)> _missing = new();
     private readonly Dictionary<SignKey, SignFace> _signs = new();
     private readonly SignAtlas _atlas;
 
@@ -75,6 +76,43 @@ internal sealed class MaterialTextures
         handle = _library.Upload(Generate(kind, variant), TextureSampling.RepeatSmooth);
         _byKind.Add((kind, variant), handle);
         return handle;
+    }
+
+    /// <summary>
+    /// Makes at once, on every core, the textures of these kinds and seeds that are not made yet. Each one takes a
+    /// good part of a second to paint, and a scene's first frame would otherwise paint dozens of them one after the
+    /// other while the window stands still.
+    /// </summary>
+    public void Prepare(HashSet<(SurfaceTexture Kind, int Seed)> wanted)
+    {
+        List<(SurfaceTexture Kind, int Variant)> missing = _missing;
+        missing.Clear();
+        foreach ((SurfaceTexture kind, int seed) in wanted)
+        {
+            if (kind == SurfaceTexture.None || kind == SurfaceTexture.Sign)
+            {
+                continue;
+            }
+
+            var key = (kind, ((seed % Variants) + Variants) % Variants);
+            if (!_byKind.ContainsKey(key) && !missing.Contains(key))
+            {
+                missing.Add(key);
+            }
+        }
+
+        if (missing.Count == 0)
+        {
+            return;
+        }
+
+        var images = new PixelImage[missing.Count];
+        Parallel.For(0, missing.Count, i => images[i] = Generate(missing[i].Kind, missing[i].Variant));
+        // Uploads stay on the thread that owns the graphics context.
+        for (int i = 0; i < missing.Count; i++)
+        {
+            _byKind.Add(missing[i], _library.Upload(images[i], TextureSampling.RepeatSmooth));
+        }
     }
 
     /// <summary>
