@@ -290,6 +290,7 @@ public sealed unsafe class Renderer : IDisposable
         RequireCamera();
         _drawer.End();
         _stats.DrawCalls += _drawer.DrawCalls;
+        _stats.Triangles += _drawer.Triangles;
         if (_clear == CameraClear.Sky)
         {
             _sky.Draw(_camera, Lighting, _targetWidth / (float)_targetHeight);

@@ -120,6 +120,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["meshesDrawn"] = last.MeshesDrawn;
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;
+        summary.Fields["triangles"] = last.Triangles;
     }
 
     public void Dispose()

@@ -33,6 +33,9 @@ internal sealed unsafe class MeshDrawer
     /// <summary>Draw calls sent since the last <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles those calls sent, copies counted: a software rasteriser transforms and sets up each one on one thread.</summary>
+    public int Triangles { get; private set; }
+
     /// <summary>Starts a camera's run of draws; <paramref name="viewProjection"/> is in Raylib space.</summary>
     public void Begin(LitShader shader, in Matrix4x4 viewProjection)
     {
@@ -40,6 +43,7 @@ internal sealed unsafe class MeshDrawer
         _viewProjection = viewProjection;
         _active = false;
         DrawCalls = 0;
+        Triangles = 0;
     }
 
     /// <summary>Draws one mesh with a model transform in Raylib space.</summary>
@@ -100,6 +104,7 @@ internal sealed unsafe class MeshDrawer
             shader.SetInstances(chunk);
             Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, chunk.Length);
             DrawCalls++;
+            Triangles += gpu.TriangleCount * chunk.Length;
         }
     }
 

@@ -12,6 +12,9 @@ public struct RenderStats
     /// <summary>Draw calls the meshes took: copies of one mesh go together.</summary>
     public int DrawCalls;
 
+    /// <summary>Triangles of those draw calls, copies counted.</summary>
+    public int Triangles;
+
     public int Cameras;
 
     public int TracesDrawn;

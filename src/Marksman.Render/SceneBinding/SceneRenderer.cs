@@ -129,6 +129,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         stats.MeshesDrawn = drawn.MeshesDrawn;
         stats.MeshesCulled = drawn.MeshesCulled;
         stats.DrawCalls = drawn.DrawCalls;
+        stats.Triangles = drawn.Triangles;
         stats.CustomMeshes = _meshes.CustomCount;
         stats.Textures = _textures.Count + _ui.TextureCount;
         stats.AllocatedBytes = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -330,6 +331,7 @@ public struct SceneFrameStats
 
     /// <summary>Draw calls the meshes took: copies of one mesh with one look go together.</summary>
     public int DrawCalls;
+    public int Triangles;
     public int SeeThroughDrawn;
     public int CustomMeshes;
     public int Textures;
