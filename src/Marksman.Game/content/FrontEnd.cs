@@ -38,7 +38,7 @@ public sealed partial class FrontEnd
     public static FrontEnd Build()
     {
         var front = new FrontEnd();
-        front.Sound = BuildSound();
+        front.Sound = GameSounds.Build();
         new GameObject("SplashScreenManager").AddComponent<SplashScreenManager>();
         front.Panels = new GameObject("PanelManager").AddComponent<PanelManager>();
         front.Buttons = new GameObject("ButtonManager").AddComponent<buttonManager>();
@@ -87,24 +87,5 @@ public sealed partial class FrontEnd
         var ads = panel.GameObject.AddComponent<AdsCall>();
         var shown = panel.GameObject.AddComponent<ShownEvent>();
         foreach (var request in requests) shown.Shown.AddListener(() => request(ads));
-    }
-
-    private static SoundManager BuildSound()
-    {
-        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
-        sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, 0.55f, loop: true);
-        sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, 0.45f, loop: true);
-        sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, 0.8f, loop: false);
-        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.7f, loop: false);
-        return sound;
-    }
-
-    private static AudioSource Source(SoundManager owner, string name, string clip, float volume, bool loop)
-    {
-        var source = new GameObject(name, owner.Transform).AddComponent<AudioSource>();
-        source.ClipName = clip;
-        source.Volume = volume;
-        source.Loop = loop;
-        return source;
     }
 }

@@ -70,7 +70,7 @@ public sealed class MissionFlow
         flow.Reactions = new GameObject("LevelWiseCustomization").AddComponent<LevelWiseCustomization>();
         flow.Reactions._gunCustom = controller;
 
-        flow.Sound = BuildSound();
+        flow.Sound = GameSounds.Build();
         controller._soundManager = flow.Sound;
         return flow;
     }
@@ -96,24 +96,5 @@ public sealed class MissionFlow
         Controller._fpsController = look;
         Controller._gun = gun;
         Controller._go_GunMeshes = gunMeshes;
-    }
-
-    private static SoundManager BuildSound()
-    {
-        var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
-        sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, 0.55f, loop: true);
-        sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, 0.45f, loop: true);
-        sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, 0.8f, loop: false);
-        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.7f, loop: false);
-        return sound;
-    }
-
-    private static AudioSource Source(SoundManager owner, string name, string clip, float volume, bool loop)
-    {
-        var source = new GameObject(name, owner.Transform).AddComponent<AudioSource>();
-        source.ClipName = clip;
-        source.Volume = volume;
-        source.Loop = loop;
-        return source;
     }
 }
