@@ -207,3 +207,29 @@ public class MissionStageTests
         }
     }
 }
+
+/// <summary>The drug deal's meeting starts for whoever walks in first, so the strolling civilians keep away from it.</summary>
+public class MeetingClearanceTests
+{
+    [Fact]
+    public void NoCivilianPathOfTheDrugDealPassesItsMeetingVolume()
+    {
+        CityPlan plan = Plans.Default;
+        MissionStage stage = plan.Stage(6);
+        StageVolume meeting = stage.Volume("meeting");
+        var centre = new Vector2(meeting.Bounds.Center.X, meeting.Bounds.Center.Z);
+        var chosen = new HashSet<int>(stage.CivilianNodes);
+        Assert.NotEmpty(chosen);
+
+        foreach (PathLink link in plan.Pedestrians.Links)
+        {
+            if (!chosen.Contains(link.A) || !chosen.Contains(link.B)) continue;
+            Vector3 a = plan.Pedestrians.Nodes[link.A].Position, b = plan.Pedestrians.Nodes[link.B].Position;
+            for (float t = 0f; t <= 1f; t += 0.05f)
+            {
+                Vector3 p = Vector3.Lerp(a, b, t);
+                Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), centre) > 5f, $"a civilian path runs {Vector2.Distance(new Vector2(p.X, p.Z), centre):F1} m from the meeting");
+            }
+        }
+    }
+}

@@ -492,9 +492,40 @@ internal sealed class MissionStager
                 if (d <= reach) near.Add((d, n.Id));
             }
             near.Sort((p, q) => p.D.CompareTo(q.D));
-            s.CivilianNodes = near.Take(40).Select(n => n.Id).ToArray();
+            var offLimits = OffLimits(s);
+            s.CivilianNodes = near.Where(n => !offLimits.Contains(n.Id)).Take(40).Select(n => n.Id).ToArray();
             s.ClosedRoadIds = RoadsUnder(s);
         }
+    }
+
+    /// <summary>Clearance kept between strolling civilians and a meeting that anyone's arrival sets off.</summary>
+    private const float MeetingClearance = 8f;
+
+    /// <summary>
+    /// Path nodes the stage's strolling civilians must not use: the drug deal's meeting volume starts the exchange
+    /// for whoever walks into it first, so no civilian's path may come near it (a node near it, or either end of a
+    /// path that passes it).
+    /// </summary>
+    private HashSet<int> OffLimits(MissionStage s)
+    {
+        var off = new HashSet<int>();
+        foreach (StageVolume v in s.Volumes)
+        {
+            if (v.Component != "lvlSixScript") continue;
+            var c = new Vector2(v.Bounds.Center.X, v.Bounds.Center.Z);
+            float reach = MeetingClearance + MathF.Max(v.Bounds.Size.X, v.Bounds.Size.Z) * 0.5f;
+            foreach (PathLink link in _city.Pedestrians.Links)
+            {
+                Vector3 a3 = _city.Pedestrians.Nodes[link.A].Position, b3 = _city.Pedestrians.Nodes[link.B].Position;
+                var a = new Vector2(a3.X, a3.Z);
+                var ab = new Vector2(b3.X, b3.Z) - a;
+                float t = ab.LengthSquared() > 1e-6f ? Math.Clamp(Vector2.Dot(c - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+                if (Vector2.Distance(a + ab * t, c) > reach) continue;
+                off.Add(link.A);
+                off.Add(link.B);
+            }
+        }
+        return off;
     }
 
     /// <summary>The roads whose carriageway a route or a solid prop of the stage stands on.</summary>
