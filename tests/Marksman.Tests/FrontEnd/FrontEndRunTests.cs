@@ -47,20 +47,6 @@ public class FrontEndRunTests
         Assert.Equal(300, next.GetProperty("frames").GetInt64());
     }
 
-    /// <summary>Fires a bullet every half second while the in-game panel shows, as the gun reports its shots.</summary>
-    private sealed class Trigger : Behaviour
-    {
-        private float _next;
-
-        public override void Update()
-        {
-            var mission = Engine.FindObjectOfType<gunCustom>();
-            if (mission == null || mission.ShownPanel != "in-game" || Engine.Time.Time < _next) return;
-            if (!mission._btn_shootButton!.Interactable) return;
-            mission.ShowRemainingBullets();
-            _next = Engine.Time.Time + 0.5f;
-        }
-    }
 
     [Fact]
     public void MaxMissionsEndsTheRunOnceThatManyMissionsAreDecided()
@@ -69,7 +55,7 @@ public class FrontEndRunTests
         var run = AppRun.Of(Headless(dir, "--mission", "3", "--max-missions", "1", "--max-seconds", "60"), host =>
         {
             Clicking("OkButton", 2.0)(host);
-            host.Prepared += engine => engine.Scenes.SceneLoaded += (_, _) => new GameObject("trigger").AddComponent<Trigger>();
+            host.Prepared += engine => engine.Scenes.SceneLoaded += (_, _) => new GameObject("trigger").AddComponent<BudgetSpender>();
         });
         var summary = run.Summary();
         Assert.Equal("max-missions", summary.GetProperty("stoppedBy").GetString());

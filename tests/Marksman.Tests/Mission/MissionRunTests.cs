@@ -31,20 +31,6 @@ public class MissionRunTests
         Assert.Equal(3, prefs.RootElement.GetProperty("currentselectedlevel").GetInt32());
     }
 
-    /// <summary>Fires one bullet every half second while the in-game panel shows, as the gun reports its shots.</summary>
-    private sealed class Trigger : Behaviour
-    {
-        private float _next;
-
-        public override void Update()
-        {
-            var mission = Engine.FindObjectOfType<gunCustom>();
-            if (mission == null || mission.ShownPanel != "in-game" || Engine.Time.Time < _next) return;
-            if (!mission._btn_shootButton!.Interactable) return;
-            mission.ShowRemainingBullets();
-            _next = Engine.Time.Time + 0.5f;
-        }
-    }
 
     [Fact]
     public void PressingOkAndSpendingTheBudgetFailsTheMissionAndWritesItsAnalytics()
@@ -56,7 +42,7 @@ public class MissionRunTests
                 var script = new ScriptedInput();
                 script.ClickElement("OkButton", InputTime.AtSeconds(2.0));
                 engine.GetModule<InputSystem>().AddDevice(script);
-                engine.Scenes.SceneLoaded += (_, _) => new GameObject("trigger").AddComponent<Trigger>();
+                engine.Scenes.SceneLoaded += (_, _) => new GameObject("trigger").AddComponent<BudgetSpender>();
             });
         Assert.Equal(0, run.ExitCode);
         var summary = run.Summary();
