@@ -298,6 +298,9 @@ public sealed unsafe class Renderer : IDisposable
 
         _sprites.Draw(_camera, Lighting, _targetHeight);
         Raylib.EndMode3D();
+
+        // The camera's picture can be filled in while the next camera and the interface are sent.
+        DriverFlush.Now();
         _cameraOpen = false;
     }
 

@@ -23,6 +23,13 @@ internal sealed unsafe class MeshDrawer
     private BatchLook _look;
     private bool _lookSet;
     private bool _active;
+    private int _trianglesSinceFlush;
+
+    /// <summary>
+    /// Triangles sent between flushes (see <see cref="DriverFlush"/>): often enough that the
+    /// rasteriser works alongside the setting-up, seldom enough that each flush is worth its cost.
+    /// </summary>
+    public const int FlushAfterTriangles = 6_000;
 
     public MeshDrawer(MeshLibrary meshes)
     {
@@ -42,6 +49,7 @@ internal sealed unsafe class MeshDrawer
         _shader = shader;
         _viewProjection = viewProjection;
         _active = false;
+        _trianglesSinceFlush = 0;
         DrawCalls = 0;
         Triangles = 0;
     }
@@ -105,6 +113,12 @@ internal sealed unsafe class MeshDrawer
             Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, chunk.Length);
             DrawCalls++;
             Triangles += gpu.TriangleCount * chunk.Length;
+            _trianglesSinceFlush += gpu.TriangleCount * chunk.Length;
+            if (_trianglesSinceFlush >= FlushAfterTriangles)
+            {
+                DriverFlush.Now();
+                _trianglesSinceFlush = 0;
+            }
         }
     }
 
