@@ -81,6 +81,8 @@ public sealed class MeshLibrary : IDisposable
 
     internal float BoundingRadius(MeshHandle handle) => _radii[handle.Id - 1];
 
+    internal int TriangleCount(MeshHandle handle) => _meshes[handle.Id - 1].TriangleCount;
+
     public void Dispose()
     {
         foreach (Mesh mesh in _meshes)

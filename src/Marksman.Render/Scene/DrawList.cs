@@ -45,15 +45,18 @@ internal sealed class DrawList
         _batchCount = 0;
     }
 
-    /// <summary>Adds a draw of a mesh with a model transform in Raylib space, <paramref name="distance"/> metres from the eye.</summary>
-    public void Add(MeshHandle mesh, in Matrix4x4 model, in Surface surface, float distance)
+    /// <summary>
+    /// Adds a draw of a mesh with a model transform in Raylib space, <paramref name="distance"/> metres from the eye:
+    /// of its first <paramref name="triangles"/> triangles only, or all of them for 0.
+    /// </summary>
+    public void Add(MeshHandle mesh, in Matrix4x4 model, in Surface surface, float distance, int triangles = 0)
     {
         if (_count == _items.Length)
         {
             Grow();
         }
 
-        _looks[_count] = BatchLook.Of(mesh, surface);
+        _looks[_count] = BatchLook.Of(mesh, surface, triangles);
         _items[_count] = MeshInstance.From(model, surface);
         _distances[_count] = distance;
         _count++;

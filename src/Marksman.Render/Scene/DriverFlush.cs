@@ -19,9 +19,19 @@ internal static unsafe class DriverFlush
     /// <summary>True when the driver's own flush was found (false leaves <see cref="Now"/> a batch flush only).</summary>
     public static bool Available => GlFlush != null;
 
+    /// <summary>Sends rlgl's batch, then flushes.</summary>
     public static void Now()
     {
         Rlgl.DrawRenderBatchActive();
+        DriverOnly();
+    }
+
+    /// <summary>
+    /// Flushes without touching rlgl's batch: for draws made straight through OpenGL, whose shader,
+    /// texture and vertex array stay bound (sending rlgl's batch would bind its own).
+    /// </summary>
+    public static void DriverOnly()
+    {
         if (GlFlush != null)
         {
             GlFlush();

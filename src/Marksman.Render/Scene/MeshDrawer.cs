@@ -29,7 +29,7 @@ internal sealed unsafe class MeshDrawer
     /// Triangles sent between flushes (see <see cref="DriverFlush"/>): often enough that the
     /// rasteriser works alongside the setting-up, seldom enough that each flush is worth its cost.
     /// </summary>
-    public const int FlushAfterTriangles = 6_000;
+    public const int FlushAfterTriangles = 10_000;
 
     public MeshDrawer(MeshLibrary meshes)
     {
@@ -106,17 +106,18 @@ internal sealed unsafe class MeshDrawer
             _lookSet = true;
         }
 
+        int triangles = look.Triangles > 0 ? Math.Min(look.Triangles, gpu.TriangleCount) : gpu.TriangleCount;
         for (int first = 0; first < instances.Length; first += LitShaderGlsl.MaxInstances)
         {
             ReadOnlySpan<MeshInstance> chunk = instances.Slice(first, Math.Min(LitShaderGlsl.MaxInstances, instances.Length - first));
             shader.SetInstances(chunk);
-            Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, chunk.Length);
+            Rlgl.DrawVertexArrayElementsInstanced(0, triangles * 3, null, chunk.Length);
             DrawCalls++;
-            Triangles += gpu.TriangleCount * chunk.Length;
-            _trianglesSinceFlush += gpu.TriangleCount * chunk.Length;
+            Triangles += triangles * chunk.Length;
+            _trianglesSinceFlush += triangles * chunk.Length;
             if (_trianglesSinceFlush >= FlushAfterTriangles)
             {
-                DriverFlush.Now();
+                DriverFlush.DriverOnly();
                 _trianglesSinceFlush = 0;
             }
         }

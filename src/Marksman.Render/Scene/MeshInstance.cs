@@ -45,11 +45,12 @@ internal struct MeshInstance
 }
 
 /// <summary>
-/// What the draws of one batch share: the mesh, the texture and the surface settings the
-/// fragment shader reads once per draw (emission, shine, detail map, fog).
+/// What the draws of one batch share: the mesh (all its triangles, or its first <see cref="Triangles"/>
+/// when that is above 0), the texture and the surface settings the fragment shader reads once per draw
+/// (emission, shine, detail map, fog).
 /// </summary>
-internal readonly record struct BatchLook(MeshHandle Mesh, TextureHandle Texture, float Emission, float Shine, bool DetailMask, bool NoFog)
+internal readonly record struct BatchLook(MeshHandle Mesh, TextureHandle Texture, float Emission, float Shine, bool DetailMask, bool NoFog, int Triangles = 0)
 {
-    public static BatchLook Of(MeshHandle mesh, in Surface surface) =>
-        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.NoFog);
+    public static BatchLook Of(MeshHandle mesh, in Surface surface, int triangles = 0) =>
+        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.NoFog, triangles);
 }

@@ -121,7 +121,7 @@ internal sealed class SceneMeshes
     }
 
     /// <summary>A part is split further while it has more triangles than this...</summary>
-    public const int SplitAboveTriangles = 3000;
+    public const int SplitAboveTriangles = 1000;
 
     /// <summary>...and spans more metres than this (a part can never outgrow 16-bit indices, whatever its size).</summary>
     public const float SplitAboveMetres = 40f;
@@ -130,7 +130,8 @@ internal sealed class SceneMeshes
     /// Turns a scene mesh into game-space mesh data, cut into compact parts: a large mesh (the
     /// city's merged tiles) is halved along its longest side again and again, so that each part
     /// can be skipped on its own when it is out of view, and no part needs more than 16-bit indices.
-    /// Missing normals are worked out from the triangles (a triangle faces the side its corners run
+    /// Each part keeps its triangles largest first (see <see cref="DetailLevels"/>) and leaves out
+    /// those with no area. Missing normals are worked out from the triangles (a triangle faces the side its corners run
     /// clockwise from), missing texture coordinates are zero, colours of the wrong count are
     /// ignored, and triangles that name a vertex the mesh does not have are left out.
     /// </summary>
@@ -200,19 +201,41 @@ internal sealed class SceneMeshes
                 continue;
             }
 
-            parts.Add(Part(items, start, count, indices, map, positions, normals, uvs, colors));
+            if (Part(items, start, count, indices, map, positions, normals, uvs, colors) is MeshData part)
+            {
+                parts.Add(part);
+            }
         }
 
         return parts;
     }
 
-    private static MeshData Part(Triangle[] items, int start, int count, int[] indices, int[] map, Vector3[] positions, Vector3[] normals, Vector2[]? uvs, Color[]? colors)
+    private static MeshData? Part(Triangle[] items, int start, int count, int[] indices, int[] map, Vector3[] positions, Vector3[] normals, Vector2[]? uvs, Color[]? colors)
     {
+        // Largest first, so that leaving out the small ones far away is drawing fewer of the indices.
+        var order = new List<(float Area, int First)>(count);
+        for (int i = start; i < start + count; i++)
+        {
+            int t = items[i].First;
+            float area = Area(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
+            if (area > DegenerateArea)
+            {
+                order.Add((area, t));
+            }
+        }
+
+        if (order.Count == 0)
+        {
+            return null;
+        }
+
+        order.Sort(static (a, b) => a.Area != b.Area ? b.Area.CompareTo(a.Area) : a.First.CompareTo(b.First));
+        count = order.Count;
         var used = new List<int>(count * 2);
         var local = new ushort[count * 3];
         for (int i = 0; i < count; i++)
         {
-            int t = items[start + i].First;
+            int t = order[i].First;
             for (int k = 0; k < 3; k++)
             {
                 int v = indices[t + k];
@@ -297,11 +320,71 @@ internal sealed class SceneMeshes
         for (int i = 0; i < parts.Length; i++)
         {
             (Vector3 centre, float radius) = Bounds(data[i].Positions);
-            parts[i] = new MeshPart(_library.Upload(data[i]), centre, radius);
+            parts[i] = new MeshPart(_library.Upload(data[i]), centre, radius, DetailLevels(data[i]));
         }
 
         return parts;
     }
+
+    /// <summary>
+    /// Triangles of a part (largest first, as <see cref="ToMeshData"/> leaves them) at each of <see cref="DetailAreas"/>:
+    /// how many are at least that large.
+    /// </summary>
+    internal static int[] DetailLevels(MeshData part)
+    {
+        var levels = new int[DetailAreas.Length];
+        ReadOnlySpan<ushort> indices = part.Indices;
+        int kept = part.TriangleCount;
+        for (int level = 0; level < levels.Length; level++)
+        {
+            while (kept > 0)
+            {
+                int t = (kept - 1) * 3;
+                if (Area(part.Positions[indices[t]], part.Positions[indices[t + 1]], part.Positions[indices[t + 2]]) >= DetailAreas[level])
+                {
+                    break;
+                }
+
+                kept--;
+            }
+
+            levels[level] = kept;
+        }
+
+        return levels;
+    }
+
+    /// <summary>
+    /// The area, in a mesh's own square metres, that a triangle of a part must have to be drawn: none while the
+    /// part is near, growing with the square of the distance, so that what is left out would cover less than
+    /// <see cref="DetailPixels"/> of the screen even face-on at the part's nearest point.
+    /// </summary>
+    /// <param name="distance">From the eye to the part's centre, in metres.</param>
+    /// <param name="radius">The part's bounding radius in the world.</param>
+    /// <param name="pixelsPerMetre">Pixels a metre covers one metre in front of the camera.</param>
+    /// <param name="scale">The largest of the object's scale factors (the mesh's metres per world metre).</param>
+    public static float SmallestDrawnArea(float distance, float radius, float pixelsPerMetre, float scale)
+    {
+        float nearest = distance - radius;
+        if (nearest <= 0f || pixelsPerMetre <= 0f || scale <= 0f)
+        {
+            return 0f;
+        }
+
+        float metresPerPixel = nearest / pixelsPerMetre / scale;
+        return DetailPixels * metresPerPixel * metresPerPixel;
+    }
+
+    /// <summary>Triangles at most this large (square metres) cover no pixel and are never kept.</summary>
+    public const float DegenerateArea = 1e-9f;
+
+    /// <summary>Screen area, in pixels, under which a triangle far away is left out.</summary>
+    public const float DetailPixels = 2f;
+
+    /// <summary>The triangle sizes (square metres, the mesh's own) the parts keep counts for, smallest first.</summary>
+    public static readonly float[] DetailAreas = [1f / 256f, 1f / 64f, 1f / 16f, 1f / 4f, 1f];
+
+    private static float Area(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).Length() * 0.5f;
 
     private void Free(Entry entry)
     {
@@ -350,5 +433,27 @@ internal sealed class SceneMeshes
 /// <summary>A triangle of a mesh being cut into parts: its first index and its centre.</summary>
 internal readonly record struct Triangle(int First, Vector3 Centre);
 
-/// <summary>One drawable piece of a scene mesh with its bounding sphere in the mesh's own (game) space.</summary>
-internal readonly record struct MeshPart(MeshHandle Handle, Vector3 Centre, float Radius);
+/// <summary>
+/// One drawable piece of a scene mesh with its bounding sphere in the mesh's own (game) space, and for a custom
+/// mesh the count of its triangles at least as large as each of <see cref="SceneMeshes.DetailAreas"/> (its
+/// triangles are stored largest first, so the first that many are the part with its smaller details left out).
+/// </summary>
+internal readonly record struct MeshPart(MeshHandle Handle, Vector3 Centre, float Radius, int[]? Levels = null)
+{
+    /// <summary>Triangles to draw, of the part's <paramref name="all"/>, when those smaller than <paramref name="smallestArea"/> may go.</summary>
+    public int TrianglesFor(float smallestArea, int all)
+    {
+        if (Levels == null || smallestArea < SceneMeshes.DetailAreas[0])
+        {
+            return all;
+        }
+
+        int level = 0;
+        while (level + 1 < Levels.Length && SceneMeshes.DetailAreas[level + 1] <= smallestArea)
+        {
+            level++;
+        }
+
+        return Levels[level];
+    }
+}

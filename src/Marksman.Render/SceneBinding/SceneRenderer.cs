@@ -205,6 +205,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 }
 
                 MeshHandle handle = _meshes.ForSize(mesh.Shape, part.Handle, pixels);
+                int whole = _renderer.Meshes.TriangleCount(handle);
+                int triangles = part.TrianglesFor(SceneMeshes.SmallestDrawnArea(distance, radius, pixelsPerMetre, largest), whole);
+                if (triangles <= 0)
+                {
+                    culled++;
+                    continue;
+                }
 
                 if (!prepared)
                 {
@@ -214,7 +221,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 }
 
                 // By centres, not nearest points: ground round the camera goes after what stands on it.
-                (seeThrough ? _seeThrough : _opaque).Add(handle, model, surface, distance);
+                (seeThrough ? _seeThrough : _opaque).Add(handle, model, surface, distance, triangles < whole ? triangles : 0);
             }
         }
 

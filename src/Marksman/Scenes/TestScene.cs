@@ -70,6 +70,11 @@ public static class TestScene
         Shape("Tank", Mesh.Cylinder, new Vector3(5f, 1f, 12f), new Vector3(2f, 2f, 2f), new Material(Color.FromBytes(160, 164, 170), SurfaceTexture.Metal));
         Shape("Cone", Mesh.Cone, new Vector3(2.5f, 0f, 2f), new Vector3(0.5f, 0.8f, 0.5f), new Material(Color.FromBytes(240, 120, 30)));
 
+        // A cobbled strip just in front of the camera, so drawn first: more small stones than the
+        // renderer sends to the driver between two flushes, so the picture shows that what is
+        // drawn after a flush still comes out right.
+        Shape("Cobbles", Cobbles(6f, 2.4f, 0.05f), new Vector3(-3f, 0.04f, -6f), Vector3.One, new Material(Color.FromBytes(120, 112, 104)));
+
         // A figure: a body, a head and a pair of legs.
         var figure = new GameObject("Figure");
         figure.Transform.Position = new Vector3(-1f, 0f, 4f);
@@ -94,6 +99,31 @@ public static class TestScene
         gauge.FillMethod = FillMethod.Radial360;
         gauge.FillOrigin = FillOrigin.Top;
         gauge.FillAmount = 0.7f;
+    }
+
+    /// <summary>A flat strip, <paramref name="width"/> by <paramref name="depth"/> metres from its corner, of square stones <paramref name="stone"/> across.</summary>
+    private static Mesh Cobbles(float width, float depth, float stone)
+    {
+        int across = (int)MathF.Round(width / stone), deep = (int)MathF.Round(depth / stone);
+        var vertices = new List<Vector3>();
+        var colours = new List<Color>();
+        var indices = new List<int>();
+        for (int z = 0; z < deep; z++)
+            for (int x = 0; x < across; x++)
+            {
+                int first = vertices.Count;
+                float x0 = x * stone, z0 = z * stone, gap = stone * 0.1f;
+                vertices.Add(new Vector3(x0 + gap, 0f, z0 + gap));
+                vertices.Add(new Vector3(x0 + gap, 0f, z0 + stone - gap));
+                vertices.Add(new Vector3(x0 + stone - gap, 0f, z0 + stone - gap));
+                vertices.Add(new Vector3(x0 + stone - gap, 0f, z0 + gap));
+                float shade = 0.85f + (0.15f * (((x * 7) + (z * 13)) % 5) / 4f);
+                for (int k = 0; k < 4; k++) colours.Add(new Color(shade, shade, shade));
+                indices.AddRange(new[] { first, first + 1, first + 2, first, first + 2, first + 3 });
+            }
+        var up = new Vector3[vertices.Count];
+        Array.Fill(up, Vector3.UnitY);
+        return Mesh.Custom(vertices.ToArray(), up, new Vector2[vertices.Count], indices.ToArray(), colours.ToArray());
     }
 
     private static GameObject Shape(string name, Mesh mesh, Vector3 position, Vector3 scale, Material material, Transform? parent = null)
