@@ -85,8 +85,9 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// Share of the window's resolution the world is drawn at (0.25..1), stretched to fill it;
-    /// the UI always draws at full resolution. Below 1 it trades sharpness for speed, which
-    /// is what a software rasteriser needs most.
+    /// the UI always draws at full resolution. Below 1 it trades sharpness for fewer pixels to
+    /// fill, at the cost of one more pass to stretch the picture; a software rasteriser setting
+    /// up many triangles gains little from it.
     /// </summary>
     public float RenderScale
     {
