@@ -130,7 +130,7 @@ internal sealed class SceneMeshes
     /// Turns a scene mesh into game-space mesh data, cut into compact parts: a large mesh (the
     /// city's merged tiles) is halved along its longest side again and again, so that each part
     /// can be skipped on its own when it is out of view, and no part needs more than 16-bit indices.
-    /// Each part keeps its triangles largest first (see <see cref="DetailLevels"/>) and leaves out
+    /// Each part keeps its triangles broadest first (see <see cref="DetailLevels"/>) and leaves out
     /// those with no area. Missing normals are worked out from the triangles (a triangle faces the side its corners run
     /// clockwise from), missing texture coordinates are zero, colours of the wrong count are
     /// ignored, and triangles that name a vertex the mesh does not have are left out.
@@ -212,15 +212,15 @@ internal sealed class SceneMeshes
 
     private static MeshData? Part(Triangle[] items, int start, int count, int[] indices, int[] map, Vector3[] positions, Vector3[] normals, Vector2[]? uvs, Color[]? colors)
     {
-        // Largest first, so that leaving out the small ones far away is drawing fewer of the indices.
-        var order = new List<(float Area, int First)>(count);
+        // Broadest first, so that leaving out the narrow ones far away is drawing fewer of the indices.
+        var order = new List<(float Width, int First)>(count);
         for (int i = start; i < start + count; i++)
         {
             int t = items[i].First;
-            float area = Area(positions[indices[t]], positions[indices[t + 1]], positions[indices[t + 2]]);
-            if (area > DegenerateArea)
+            Vector3 a = positions[indices[t]], b = positions[indices[t + 1]], c = positions[indices[t + 2]];
+            if (Area(a, b, c) > DegenerateArea)
             {
-                order.Add((area, t));
+                order.Add((Width(a, b, c), t));
             }
         }
 
@@ -229,7 +229,7 @@ internal sealed class SceneMeshes
             return null;
         }
 
-        order.Sort(static (a, b) => a.Area != b.Area ? b.Area.CompareTo(a.Area) : a.First.CompareTo(b.First));
+        order.Sort(static (a, b) => a.Width != b.Width ? b.Width.CompareTo(a.Width) : a.First.CompareTo(b.First));
         count = order.Count;
         var used = new List<int>(count * 2);
         var local = new ushort[count * 3];
@@ -327,12 +327,12 @@ internal sealed class SceneMeshes
     }
 
     /// <summary>
-    /// Triangles of a part (largest first, as <see cref="ToMeshData"/> leaves them) at each of <see cref="DetailAreas"/>:
-    /// how many are at least that large.
+    /// Triangles of a part (broadest first, as <see cref="ToMeshData"/> leaves them) at each of <see cref="DetailWidths"/>:
+    /// how many are at least that broad.
     /// </summary>
     internal static int[] DetailLevels(MeshData part)
     {
-        var levels = new int[DetailAreas.Length];
+        var levels = new int[DetailWidths.Length];
         ReadOnlySpan<ushort> indices = part.Indices;
         int kept = part.TriangleCount;
         for (int level = 0; level < levels.Length; level++)
@@ -340,7 +340,7 @@ internal sealed class SceneMeshes
             while (kept > 0)
             {
                 int t = (kept - 1) * 3;
-                if (Area(part.Positions[indices[t]], part.Positions[indices[t + 1]], part.Positions[indices[t + 2]]) >= DetailAreas[level])
+                if (Width(part.Positions[indices[t]], part.Positions[indices[t + 1]], part.Positions[indices[t + 2]]) >= DetailWidths[level])
                 {
                     break;
                 }
@@ -355,15 +355,15 @@ internal sealed class SceneMeshes
     }
 
     /// <summary>
-    /// The area, in a mesh's own square metres, that a triangle of a part must have to be drawn: none while the
-    /// part is near, growing with the square of the distance, so that what is left out would cover less than
-    /// <see cref="DetailPixels"/> of the screen even face-on at the part's nearest point.
+    /// How broad, in a mesh's own metres, a triangle of a part must be to be drawn: any while the part is near, more
+    /// with the distance, so that what is left out would be under <see cref="DetailPixels"/> across even face-on at the
+    /// part's nearest point (a long thin strip goes when its breadth would, however long it is).
     /// </summary>
     /// <param name="distance">From the eye to the part's centre, in metres.</param>
     /// <param name="radius">The part's bounding radius in the world.</param>
     /// <param name="pixelsPerMetre">Pixels a metre covers one metre in front of the camera.</param>
     /// <param name="scale">The largest of the object's scale factors (the mesh's metres per world metre).</param>
-    public static float SmallestDrawnArea(float distance, float radius, float pixelsPerMetre, float scale)
+    public static float NarrowestDrawn(float distance, float radius, float pixelsPerMetre, float scale)
     {
         float nearest = distance - radius;
         if (nearest <= 0f || pixelsPerMetre <= 0f || scale <= 0f)
@@ -371,18 +371,24 @@ internal sealed class SceneMeshes
             return 0f;
         }
 
-        float metresPerPixel = nearest / pixelsPerMetre / scale;
-        return DetailPixels * metresPerPixel * metresPerPixel;
+        return DetailPixels * nearest / pixelsPerMetre / scale;
     }
 
     /// <summary>Triangles at most this large (square metres) cover no pixel and are never kept.</summary>
     public const float DegenerateArea = 1e-9f;
 
-    /// <summary>Screen area, in pixels, under which a triangle far away is left out.</summary>
-    public const float DetailPixels = 2f;
+    /// <summary>Breadth on the screen, in pixels, under which a triangle far away is left out.</summary>
+    public const float DetailPixels = 1f;
 
-    /// <summary>The triangle sizes (square metres, the mesh's own) the parts keep counts for, smallest first.</summary>
-    public static readonly float[] DetailAreas = [1f / 256f, 1f / 64f, 1f / 16f, 1f / 4f, 1f];
+    /// <summary>The triangle breadths (metres, the mesh's own) the parts keep counts for, narrowest first.</summary>
+    public static readonly float[] DetailWidths = [1f / 64f, 1f / 32f, 1f / 16f, 1f / 8f, 1f / 4f, 1f / 2f, 1f];
+
+    /// <summary>A triangle's least breadth: its height over its longest side.</summary>
+    internal static float Width(Vector3 a, Vector3 b, Vector3 c)
+    {
+        float longest = MathF.Max(Vector3.Distance(a, b), MathF.Max(Vector3.Distance(b, c), Vector3.Distance(c, a)));
+        return longest > 0f ? 2f * Area(a, b, c) / longest : 0f;
+    }
 
     private static float Area(Vector3 a, Vector3 b, Vector3 c) => Vector3.Cross(b - a, c - a).Length() * 0.5f;
 
@@ -435,21 +441,21 @@ internal readonly record struct Triangle(int First, Vector3 Centre);
 
 /// <summary>
 /// One drawable piece of a scene mesh with its bounding sphere in the mesh's own (game) space, and for a custom
-/// mesh the count of its triangles at least as large as each of <see cref="SceneMeshes.DetailAreas"/> (its
-/// triangles are stored largest first, so the first that many are the part with its smaller details left out).
+/// mesh the count of its triangles at least as broad as each of <see cref="SceneMeshes.DetailWidths"/> (its
+/// triangles are stored broadest first, so the first that many are the part with its narrower details left out).
 /// </summary>
 internal readonly record struct MeshPart(MeshHandle Handle, Vector3 Centre, float Radius, int[]? Levels = null)
 {
-    /// <summary>Triangles to draw, of the part's <paramref name="all"/>, when those smaller than <paramref name="smallestArea"/> may go.</summary>
-    public int TrianglesFor(float smallestArea, int all)
+    /// <summary>Triangles to draw, of the part's <paramref name="all"/>, when those narrower than <paramref name="narrowest"/> may go.</summary>
+    public int TrianglesFor(float narrowest, int all)
     {
-        if (Levels == null || smallestArea < SceneMeshes.DetailAreas[0])
+        if (Levels == null || narrowest < SceneMeshes.DetailWidths[0])
         {
             return all;
         }
 
         int level = 0;
-        while (level + 1 < Levels.Length && SceneMeshes.DetailAreas[level + 1] <= smallestArea)
+        while (level + 1 < Levels.Length && SceneMeshes.DetailWidths[level + 1] <= narrowest)
         {
             level++;
         }

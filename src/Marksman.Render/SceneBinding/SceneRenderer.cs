@@ -206,7 +206,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
                 MeshHandle handle = _meshes.ForSize(mesh.Shape, part.Handle, pixels);
                 int whole = _renderer.Meshes.TriangleCount(handle);
-                int triangles = part.TrianglesFor(SceneMeshes.SmallestDrawnArea(distance, radius, pixelsPerMetre, largest), whole);
+                int triangles = part.TrianglesFor(SceneMeshes.NarrowestDrawn(distance, radius, pixelsPerMetre, largest), whole);
                 if (triangles <= 0)
                 {
                     culled++;

@@ -67,51 +67,50 @@ public class SceneMeshTests
     }
 
     [Fact]
-    public void APartKeepsItsTrianglesLargestFirstAndCountsThemBySize()
+    public void APartKeepsItsTrianglesBroadestFirstAndCountsThemByBreadth()
     {
-        // Quads of 10 m, 0.1 m and 0.4 m across (triangles of 50, 0.005 and 0.08 m²), and a triangle with no area.
+        // Squares of 0.1, 10 and 0.4 m and a strip 20 m long and 5 cm wide, each of two triangles, and a triangle with no area.
         var vertices = new List<Vector3>();
         var indices = new List<int>();
-        foreach ((float x, float size) in new[] { (0f, 0.1f), (20f, 10f), (40f, 0.4f) })
+        foreach ((float x, float across, float deep) in new[] { (0f, 0.1f, 0.1f), (20f, 10f, 10f), (40f, 0.4f, 0.4f), (60f, 20f, 0.05f) })
         {
             int i = vertices.Count;
-            vertices.AddRange(new[] { new Vector3(x, 0f, 0f), new Vector3(x, 0f, size), new Vector3(x + size, 0f, size), new Vector3(x + size, 0f, 0f) });
+            vertices.AddRange(new[] { new Vector3(x, 0f, 0f), new Vector3(x, 0f, deep), new Vector3(x + across, 0f, deep), new Vector3(x + across, 0f, 0f) });
             indices.AddRange(new[] { i, i + 1, i + 2, i, i + 2, i + 3 });
         }
 
         vertices.AddRange(new[] { new Vector3(5f, 0f, 0f), new Vector3(6f, 0f, 0f), new Vector3(7f, 0f, 0f) });
-        indices.AddRange(new[] { 12, 13, 14 });
+        indices.AddRange(new[] { 16, 17, 18 });
         var mesh = PlatformMesh.Custom(vertices.ToArray(), Enumerable.Repeat(Vector3.UnitY, vertices.Count).ToArray(), new Vector2[vertices.Count], indices.ToArray());
 
         MeshData part = Assert.Single(SceneMeshes.ToMeshData(mesh));
-        Assert.Equal(6, part.TriangleCount);
-        float[] areas = Enumerable.Range(0, part.TriangleCount).Select(t =>
-        {
-            Vector3 a = part.Positions[part.Indices[t * 3]], b = part.Positions[part.Indices[(t * 3) + 1]], c = part.Positions[part.Indices[(t * 3) + 2]];
-            return Vector3.Cross(b - a, c - a).Length() / 2f;
-        }).ToArray();
-        Assert.Equal(new[] { 50f, 50f, 0.08f, 0.08f, 0.005f, 0.005f }, areas.Select(a => MathF.Round(a, 3)));
+        Assert.Equal(8, part.TriangleCount);
+        float[] widths = Enumerable.Range(0, part.TriangleCount)
+            .Select(t => SceneMeshes.Width(part.Positions[part.Indices[t * 3]], part.Positions[part.Indices[(t * 3) + 1]], part.Positions[part.Indices[(t * 3) + 2]]))
+            .ToArray();
+        // The strip has more area than the two small squares but is the narrowest: it goes first.
+        Assert.Equal(new[] { 7.071f, 7.071f, 0.283f, 0.283f, 0.071f, 0.071f, 0.05f, 0.05f }, widths.Select(w => MathF.Round(w, 3)));
 
-        // At least 1/256, 1/64, 1/16, 1/4 and 1 m²: a level is the first so many of the indices.
+        // At least 1/64, 1/32, 1/16, 1/8, 1/4, 1/2 and 1 m broad: a level is the first so many of the indices.
         int[] levels = SceneMeshes.DetailLevels(part);
-        Assert.Equal(new[] { 6, 4, 4, 2, 2 }, levels);
+        Assert.Equal(new[] { 8, 8, 6, 4, 4, 2, 2 }, levels);
         var drawn = new MeshPart(default, Vector3.Zero, 1f, levels);
-        Assert.Equal(6, drawn.TrianglesFor(0.001f, 6));
-        Assert.Equal(4, drawn.TrianglesFor(0.1f, 6));
-        Assert.Equal(2, drawn.TrianglesFor(1000f, 6));
+        Assert.Equal(8, drawn.TrianglesFor(0.001f, 8));
+        Assert.Equal(6, drawn.TrianglesFor(0.1f, 8));
+        Assert.Equal(2, drawn.TrianglesFor(1000f, 8));
         Assert.Equal(9, new MeshPart(default, Vector3.Zero, 1f).TrianglesFor(1000f, 9));
     }
 
     [Theory]
     [InlineData(5f, 10f, 600f, 1f, 0f)] // the eye inside the part: everything is drawn
-    [InlineData(110f, 10f, 600f, 1f, 0.0556f)] // 100 m away: 1/6 m a pixel, two pixels' worth
-    [InlineData(210f, 10f, 600f, 1f, 0.2222f)] // twice as far: four times the area
-    [InlineData(110f, 10f, 6000f, 1f, 0.000556f)] // through a tenfold zoom
-    [InlineData(110f, 10f, 600f, 2f, 0.0139f)] // an object at twice its mesh's size: its mesh's square metres are a quarter of the world's
-    public void WhatIsLeftOutGrowsWithTheSquareOfTheDistance(float distance, float radius, float pixelsPerMetre, float scale, float expected)
+    [InlineData(110f, 10f, 600f, 1f, 0.1667f)] // 100 m away: 1/6 m a pixel
+    [InlineData(210f, 10f, 600f, 1f, 0.3333f)] // twice as far: twice as broad
+    [InlineData(110f, 10f, 6000f, 1f, 0.01667f)] // through a tenfold zoom
+    [InlineData(110f, 10f, 600f, 2f, 0.0833f)] // an object at twice its mesh's size: its mesh's metres are half the world's
+    public void WhatIsLeftOutGrowsWithTheDistance(float distance, float radius, float pixelsPerMetre, float scale, float expected)
     {
-        float area = SceneMeshes.SmallestDrawnArea(distance, radius, pixelsPerMetre, scale);
-        Assert.Equal(expected, area, MathF.Max(1e-6f, expected * 1e-3f));
+        float width = SceneMeshes.NarrowestDrawn(distance, radius, pixelsPerMetre, scale);
+        Assert.Equal(expected, width, MathF.Max(1e-6f, expected * 1e-3f));
     }
 
     /// <summary>A flat grid of quads facing up, <paramref name="extent"/> metres square, with vertex colours.</summary>
