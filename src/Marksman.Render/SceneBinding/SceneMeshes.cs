@@ -378,7 +378,7 @@ internal sealed class SceneMeshes
     public const float DegenerateArea = 1e-9f;
 
     /// <summary>Breadth on the screen, in pixels, under which a triangle far away is left out.</summary>
-    public const float DetailPixels = 1f;
+    public const float DetailPixels = 1.5f;
 
     /// <summary>The triangle breadths (metres, the mesh's own) the parts keep counts for, narrowest first.</summary>
     public static readonly float[] DetailWidths = [1f / 64f, 1f / 32f, 1f / 16f, 1f / 8f, 1f / 4f, 1f / 2f, 1f];

@@ -103,10 +103,10 @@ public class SceneMeshTests
 
     [Theory]
     [InlineData(5f, 10f, 600f, 1f, 0f)] // the eye inside the part: everything is drawn
-    [InlineData(110f, 10f, 600f, 1f, 0.1667f)] // 100 m away: 1/6 m a pixel
-    [InlineData(210f, 10f, 600f, 1f, 0.3333f)] // twice as far: twice as broad
-    [InlineData(110f, 10f, 6000f, 1f, 0.01667f)] // through a tenfold zoom
-    [InlineData(110f, 10f, 600f, 2f, 0.0833f)] // an object at twice its mesh's size: its mesh's metres are half the world's
+    [InlineData(110f, 10f, 600f, 1f, 0.25f)] // 100 m away: 1/6 m a pixel, a pixel and a half's worth
+    [InlineData(210f, 10f, 600f, 1f, 0.5f)] // twice as far: twice as broad
+    [InlineData(110f, 10f, 6000f, 1f, 0.025f)] // through a tenfold zoom
+    [InlineData(110f, 10f, 600f, 2f, 0.125f)] // an object at twice its mesh's size: its mesh's metres are half the world's
     public void WhatIsLeftOutGrowsWithTheDistance(float distance, float radius, float pixelsPerMetre, float scale, float expected)
     {
         float width = SceneMeshes.NarrowestDrawn(distance, radius, pixelsPerMetre, scale);
