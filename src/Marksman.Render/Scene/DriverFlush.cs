@@ -16,9 +16,6 @@ internal static unsafe class DriverFlush
 {
     private static readonly delegate* unmanaged<void> GlFlush = Find();
 
-    /// <summary>True when the driver's own flush was found (false leaves <see cref="Now"/> a batch flush only).</summary>
-    public static bool Available => GlFlush != null;
-
     /// <summary>Sends rlgl's batch, then flushes.</summary>
     public static void Now()
     {
