@@ -82,7 +82,7 @@ public class ConsentScript : Behaviour
     public void openPrivacyPolicy()
     {
         Prefs.SetInt(ShowConsentKey, 1);
-        Engine.Os?.OpenUrl(PrivacyPolicy);
+        AddressNotice.Open(PrivacyPolicy);
     }
 
     /// <summary>When the game quits: a pending skip of the dialog is forgotten.</summary>

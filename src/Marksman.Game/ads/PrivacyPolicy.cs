@@ -8,5 +8,5 @@ public class PrivacyPolicy : Behaviour
 {
     public string PrivacyPolicyUrl = ProductSettings.PrivacyPolicyUrl;
 
-    public void PP__PrivacyPolicy() => Engine.Os?.OpenUrl(PrivacyPolicyUrl);
+    public void PP__PrivacyPolicy() => AddressNotice.Open(PrivacyPolicyUrl);
 }

@@ -30,7 +30,7 @@ public sealed partial class FrontEnd
 
         var header = Ui.Panel(GunShopPanel, "GunShopHeader", BoxColor);
         header.Pin(UiAnchor.Top, Vector2.Zero, new Vector2(1280, 100));
-        SecondaryButton(header, "GunShopBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).Pin(UiAnchor.Left, new Vector2(32, 0), new Vector2(140, 56));
+        SecondaryButton(header, "GunShopBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).BacksOut().Pin(UiAnchor.Left, new Vector2(32, 0), new Vector2(140, 56));
         GunShopCoins = CoinBadge(header, "GunShopCoins", UiAnchor.Right, new Vector2(-32, 0));
         buttons._txt_totalcoins3 = GunShopCoins;
 
@@ -65,7 +65,12 @@ public sealed partial class FrontEnd
         GunBuyButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(280, 76));
         GunEquipButton = PrimaryButton(footer, "GunEquipButton", "EQUIP", shop.EquipedThisGun, Sound, 30);
         GunEquipButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(280, 76));
-        SecondaryButton(footer, "GunShopPlayButton", "PLAY", buttons.play, Sound, 28).Pin(UiAnchor.Right, new Vector2(-48, 0), new Vector2(260, 68));
+        var play = SecondaryButton(footer, "GunShopPlayButton", "PLAY", buttons.play, Sound, 28);
+        play.Pin(UiAnchor.Right, new Vector2(-48, 0), new Vector2(260, 68));
+        // Enter goes on to the missions (the way on after NEXT); a purchase is never one stray key away.
+        play.IsDefault = true;
+        GunBuyButton.IsDefault = false;
+        GunEquipButton.IsDefault = false;
 
         shop._arr_GunPrices = GunDisplays.Prices;
         shop._go_leftBtn = GunLeftButton;

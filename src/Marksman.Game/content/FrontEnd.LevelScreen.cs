@@ -25,7 +25,7 @@ public sealed partial class FrontEnd
         LevelScreen = Screen(Canvas, "PanelLevelScreen");
         var buttons = Buttons;
 
-        SecondaryButton(LevelScreen, "LevelBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).Pin(UiAnchor.TopLeft, new Vector2(32, -24), new Vector2(140, 56));
+        SecondaryButton(LevelScreen, "LevelBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).BacksOut().Pin(UiAnchor.TopLeft, new Vector2(32, -24), new Vector2(140, 56));
         LevelScreenCoins = CoinBadge(LevelScreen, "LevelCoins", UiAnchor.TopRight, new Vector2(-32, -24));
         buttons._txt_totalcoins2 = LevelScreenCoins;
 
@@ -69,6 +69,8 @@ public sealed partial class FrontEnd
         Label(offer, "FreeMissionText", "Stuck on a mission?\nWatch a short video\nto unlock the next one.", 22, TextColor, TextAlignment.MiddleLeft)
             .Pin(UiAnchor.Left, new Vector2(24, 0), new Vector2(330, 110));
         FreeMissionButton = PrimaryButton(offer, "FreeMissionButton", "FREE MISSION", () => VideoOffer.WatchVideo("showpopup"), Sound, 24);
+        // Enter starts the chosen mission; the offer is one step away.
+        FreeMissionButton.IsDefault = false;
         FreeMissionButton.Pin(UiAnchor.Right, new Vector2(-24, 0), new Vector2(220, 68));
         var pulse = FreeMissionButton.GameObject.AddComponent<UiOpenClose>();
         pulse.AnimateFade = false;

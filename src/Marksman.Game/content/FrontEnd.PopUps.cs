@@ -53,10 +53,12 @@ public sealed partial class FrontEnd
         link.Color = Color.Clear;
         LabelOf(link).Color = Accent;
         link.Pin(UiAnchor.Top, new Vector2(0, -262), new Vector2(360, 44));
-        Row(box, new Vector2(210, 64), 32,
-            SecondaryButton(box, "ConsentDeclineButton", "DECIDE LATER", Consent.Decline, Sound, 22),
-            SecondaryButton(box, "ConsentNoButton", "NO, THANKS", Consent.No, Sound, 22),
-            PrimaryButton(box, "ConsentYesButton", "YES", Consent.Yes, Sound, 26));
+        var later = SecondaryButton(box, "ConsentDeclineButton", "DECIDE LATER", Consent.Decline, Sound, 22).BacksOut();
+        var yes = PrimaryButton(box, "ConsentYesButton", "YES", Consent.Yes, Sound, 26);
+        // A stray Enter must never give consent: the keys start on DECIDE LATER, which asks again next time.
+        later.IsDefault = true;
+        yes.IsDefault = false;
+        Row(box, new Vector2(210, 64), 32, later, SecondaryButton(box, "ConsentNoButton", "NO, THANKS", Consent.No, Sound, 22), yes);
         // Hidden until the consent step decides; a skipped step leaves it so.
         dialog.GameObject.SetActive(false);
         Consent.dialog = dialog.GameObject;
@@ -71,7 +73,7 @@ public sealed partial class FrontEnd
         var (holder, box) = PopUp(Canvas, "EnjoymentPopUp", new Vector2(640, 330), "ENJOYING MARKSMAN?");
         Body(box, "EnjoymentText", "Your rating helps other players\nfind the game.", 80);
         Row(box, new Vector2(220, 64), 32,
-            SecondaryButton(box, "EnjoyNoButton", "NOT REALLY", () => holder.SetActive(false), Sound, 22),
+            SecondaryButton(box, "EnjoyNoButton", "NOT REALLY", () => holder.SetActive(false), Sound, 22).BacksOut(),
             PrimaryButton(box, "EnjoyYesButton", "YES!", () =>
             {
                 holder.SetActive(false);
@@ -104,12 +106,12 @@ public sealed partial class FrontEnd
             starButtons[i] = star;
         }
         StarButtons = starButtons;
-        Row(rateBox, new Vector2(200, 60), 28, SecondaryButton(rateBox, "RateCloseButton", "CLOSE", rating.RemovePopUopsofRating, Sound, 22));
+        Row(rateBox, new Vector2(200, 60), 28, SecondaryButton(rateBox, "RateCloseButton", "CLOSE", rating.RemovePopUopsofRating, Sound, 22).BacksOut());
 
         var (store, storeBox) = PopUp(Canvas, "RateOnStorePanel", new Vector2(640, 330), "THANK YOU!", PopUpLayer + 2);
         Body(storeBox, "RateOnStoreText", "Would you rate Marksman\non the store too?", 80);
         Row(storeBox, new Vector2(220, 64), 32,
-            SecondaryButton(storeBox, "RateLaterButton", "LATER", rating.RemovePopUopsofRating, Sound, 22),
+            SecondaryButton(storeBox, "RateLaterButton", "LATER", rating.RemovePopUopsofRating, Sound, 22).BacksOut(),
             PrimaryButton(storeBox, "RateNowButton", "RATE NOW", () =>
             {
                 rating.AgreesToRateOnStore();
@@ -133,7 +135,7 @@ public sealed partial class FrontEnd
     {
         var (holder, box) = PopUp(Canvas, "OutOfMoneyPanel", new Vector2(580, 300), "NOT ENOUGH COINS");
         Body(box, "OutOfMoneyText", "Complete missions to earn more coins.", 40);
-        Row(box, new Vector2(200, 64), 32, PrimaryButton(box, "OutOfMoneyOkButton", "OK", () => holder.SetActive(false), Sound));
+        Row(box, new Vector2(200, 64), 32, PrimaryButton(box, "OutOfMoneyOkButton", "OK", () => holder.SetActive(false), Sound).BacksOut());
         OutOfMoney = holder;
         GunShop._go_OutOfMoneyPanel = holder;
     }
@@ -144,7 +146,7 @@ public sealed partial class FrontEnd
         var (popUp, box) = PopUp(Canvas, "RewardVideoPopUp", new Vector2(640, 340), "FREE MISSION");
         Body(box, "RewardVideoText", "Watch a short video to the end\nand the next mission unlocks.", 80);
         Row(box, new Vector2(220, 64), 32,
-            SecondaryButton(box, "RewardNoButton", "NO, THANKS", () => offer.WatchVideo("hidePopup"), Sound, 22),
+            SecondaryButton(box, "RewardNoButton", "NO, THANKS", () => offer.WatchVideo("hidePopup"), Sound, 22).BacksOut(),
             PrimaryButton(box, "RewardWatchButton", "WATCH", () => offer.WatchVideo("showad"), Sound));
         var (notice, noticeBox) = PopUp(Canvas, "VideoNotAvailable", new Vector2(580, 220), "NO VIDEO RIGHT NOW", PopUpLayer + 1);
         Body(noticeBox, "VideoNotAvailableText", "Please try again in a little while.", 40);
@@ -161,7 +163,7 @@ public sealed partial class FrontEnd
         Body(box, "HowToPlayText",
             "Press on the view and drag to aim.\nMove the zoom slider or turn the wheel to zoom.\nHold HOLD BREATH to steady the scope, then FIRE.\nBullets drop with distance and drift with the wind.\nHit only your targets: a civilian's death fails the mission.",
             230, 23);
-        Row(box, new Vector2(200, 60), 28, PrimaryButton(box, "HowToPlayCloseButton", "GOT IT", () => holder.SetActive(false), Sound));
+        Row(box, new Vector2(200, 60), 28, PrimaryButton(box, "HowToPlayCloseButton", "GOT IT", () => holder.SetActive(false), Sound).BacksOut());
         // Built shown: the tooltip hides it when the scene starts.
         holder.SetActive(true);
         holder.AddComponent<ToolTip>();

@@ -70,6 +70,8 @@ internal static class FrontEndStyle
     public static UiButton PrimaryButton(Component parent, string name, string label, Action onClick, Func<SoundManager?> sound, float fontSize = 26)
     {
         var button = SecondaryButton(parent, name, label, onClick, sound, fontSize);
+        // The accent marks a panel's main button, the one Enter presses.
+        button.IsDefault = true;
         button.Color = Accent;
         LabelOf(button).Color = DarkText;
         return button;
@@ -86,6 +88,13 @@ internal static class FrontEndStyle
         button.CornerRadius = 10f;
         LabelOf(button).Bold = true;
         button.OnClick.AddListener(() => sound()?.PlayAirSelectSound());
+        return button;
+    }
+
+    /// <summary>Marks the button that backs out of its panel (back, close, no): Escape and the pad's B press it.</summary>
+    public static UiButton BacksOut(this UiButton button)
+    {
+        button.IsCancel = true;
         return button;
     }
 

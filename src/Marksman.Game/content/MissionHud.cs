@@ -82,6 +82,10 @@ public sealed class MissionHud
         mission._panelFade = hud.Fade.GameObject;
         mission._panelmainmenu = hud.MainMenu.GameObject;
 
+        // In play the keys aim and fire, so the HUD takes no keyboard focus; Escape still reaches its pause button.
+        hud.InGame.Focusable = false;
+        hud.PauseButton.BacksOut();
+
         // Only the brief shows when the scene starts; the controller's start step says so again.
         foreach (var panel in new[] { hud.InGame, hud.Paused, hud.Complete, hud.Failed, hud.LevelScreen, hud.Fade, hud.MainMenu })
             panel.GameObject.SetActive(false);
@@ -215,13 +219,14 @@ public sealed class MissionHud
     private void BuildPaused(gunCustom mission)
     {
         Paused = Ui.Panel(Canvas, "PanelPaused", Backdrop);
-        var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 450));
+        var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 526));
         Title(box, "PAUSED", TextColor);
         Stack(new Vector2(320, 60), -110, 16,
-            PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission),
+            PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission).BacksOut(),
             SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission));
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
+            SecondaryButton(box, "QuitGameButton", "QUIT GAME", mission.QuitGame_Btn, mission));
     }
 
     private void BuildComplete(gunCustom mission)
@@ -277,7 +282,7 @@ public sealed class MissionHud
         }
         MissionButtons = buttons;
         Row(box, new Vector2(200, 60), 32,
-            SecondaryButton(box, "BackButton", "BACK", mission.ClosedbuttonInLevelScreen, mission),
+            SecondaryButton(box, "BackButton", "BACK", mission.ClosedbuttonInLevelScreen, mission).BacksOut(),
             PrimaryButton(box, "PlayButton", "PLAY", () => mission._buttonManager?.StartMission(), mission));
     }
 

@@ -205,10 +205,10 @@ public class buttonManager : Behaviour
                 _panelManager?.OpenLevelScreen();
                 break;
             case "rate":
-                Engine.Os?.OpenUrl(ProductSettings.StoreListingUrl);
+                AddressNotice.Open(ProductSettings.StoreListingUrl);
                 break;
             case "moregames":
-                Engine.Os?.OpenUrl(ProductSettings.DeveloperPageUrl);
+                AddressNotice.Open(ProductSettings.DeveloperPageUrl);
                 break;
             case "begin":
                 _panelManager?.OpenGunSelection();
@@ -218,11 +218,7 @@ public class buttonManager : Behaviour
     }
 
     /// <summary>The main menu's exit button: the exit panel of the back key.</summary>
-    public void localExitCall()
-    {
-        var handler = exit.instanc?.GetComponent<exit>() ?? Engine.FindObjectOfType<exit>();
-        handler?.ExitCall();
-    }
+    public void localExitCall() => exit.Handler?.ExitCall();
 
     // ---------------- Coins and rewards ----------------
 

@@ -7,17 +7,20 @@ namespace Marksman.Game.Frontend;
 #pragma warning disable CS8981
 
 /// <summary>
-/// Turns the back key (Escape on the desktop) into the exit-confirmation panel, in every scene, and requests
-/// the exit interstitial. The first one of the run survives every scene load; a later copy removes itself.
+/// The exit-confirmation panel of every scene, and the exit interstitial it requests. The first one of the run
+/// survives every scene load; a later copy removes itself.
 /// </summary>
+/// <remarks>
+/// The back key (Escape, the pad's B) backs out of the top panel through the UI's cancel buttons; it reaches this
+/// panel through the main menu's EXIT button, and the pause panel offers QUIT GAME. It never opens the panel over
+/// a mission in play, where the countdown would run on behind it.
+/// </remarks>
 public class exit : Behaviour
 {
     /// <summary>Placement of the exit interstitial.</summary>
     public const int AppExitPlacement = 7;
 
     public GameObject? ExitPanel;
-
-    private bool _removing;
 
     /// <summary>The object of the one handler that survives scene loads.</summary>
     public static GameObject? instanc
@@ -34,7 +37,6 @@ public class exit : Behaviour
     {
         if (instanc != null && instanc != GameObject)
         {
-            _removing = true;
             Engine.Destroy(GameObject);
             return;
         }
@@ -42,11 +44,8 @@ public class exit : Behaviour
         instanc = GameObject;
     }
 
-    public override void Update()
-    {
-        if (_removing) return;
-        if (Input.GetKeyDown(Key.Escape)) ExitCall();
-    }
+    /// <summary>The handler that survives scene loads (or, before it has started, the scene's own), or null.</summary>
+    public static exit? Handler => instanc?.GetComponent<exit>() ?? Engine.Current.FindObjectOfType<exit>();
 
     /// <summary>Shows the exit panel and requests the exit interstitial.</summary>
     public void ExitCall()

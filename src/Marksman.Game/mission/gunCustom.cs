@@ -444,6 +444,9 @@ public class gunCustom : Behaviour
         Adverts.HideBigBanner();
     }
 
+    /// <summary>The pause panel's way to the exit panel, which stands over the pause until the player answers it.</summary>
+    public void QuitGame_Btn() => exit.Handler?.ExitCall();
+
     public void OpenLevelSelection_btn() => ShowOnly(_panellevelscreen);
 
     public void ClosedbuttonInLevelScreen() => ShowOnly(_panelPaused);

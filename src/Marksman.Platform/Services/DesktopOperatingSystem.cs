@@ -10,29 +10,34 @@ public sealed class DesktopOperatingSystem : IOperatingSystem
 {
     private readonly Func<ProcessStartInfo, bool> _start;
 
-    /// <param name="start">Starts the opener; the default starts a process. Tests pass a recorder.</param>
+    /// <summary>How long the opener is given to fail before the address counts as opened.</summary>
+    public static readonly TimeSpan OpenerGrace = TimeSpan.FromSeconds(1.5);
+
+    /// <param name="start">Starts the opener and tells whether it did; the default starts a process. Tests pass a recorder.</param>
     public DesktopOperatingSystem(Func<ProcessStartInfo, bool>? start = null) => _start = start ?? StartProcess;
 
     public bool QuitRequested { get; private set; }
 
     public void Quit() => QuitRequested = true;
 
-    public void OpenUrl(string url)
+    public bool OpenUrl(string url)
     {
         if (!IsOpenable(url))
         {
             Log.Error($"os: not opening '{url}': only http, https and mailto addresses are opened.");
-            return;
+            return false;
         }
         var info = OpenerFor(url, CurrentDesktop());
         try
         {
-            if (!_start(info)) Log.Error($"os: the opener {info.FileName} did not start for {url}.");
+            if (_start(info)) return true;
+            Log.Error($"os: the opener {info.FileName} did not start for {url}.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException or PlatformNotSupportedException)
         {
             Log.Error($"os: cannot open {url} with {info.FileName}: {e.Message}");
         }
+        return false;
     }
 
     /// <summary>True for a well-formed absolute http, https or mailto address with nothing an opener could misread.</summary>
@@ -76,9 +81,14 @@ public sealed class DesktopOperatingSystem : IOperatingSystem
         return info;
     }
 
+    /// <summary>
+    /// Starts the opener and gives it a moment: an opener that finds no browser says so at once with a failing exit
+    /// code; one still running after the grace (a browser it became) counts as started.
+    /// </summary>
     private static bool StartProcess(ProcessStartInfo info)
     {
         using var process = Process.Start(info);
-        return process != null;
+        if (process == null) return false;
+        return !process.WaitForExit(OpenerGrace) || process.ExitCode == 0;
     }
 }

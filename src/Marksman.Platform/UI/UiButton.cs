@@ -13,6 +13,10 @@ public class UiButton : UiImage
     public readonly UiEvent OnRelease = new();
 
     public bool Interactable = true;
+    /// <summary>The panel's main button: it takes the keyboard focus when its panel comes up, so Enter presses it.</summary>
+    public bool IsDefault;
+    /// <summary>The button that backs out of its panel (close, back, no, resume, pause): Escape presses it.</summary>
+    public bool IsCancel;
 
     public Color NormalTint = Color.White;
     public Color HighlightedTint = new(0.96f, 0.96f, 0.96f);

@@ -51,6 +51,11 @@ public class UiElement : Behaviour
     public bool OverrideSorting;
     /// <summary>Layer of an element with <see cref="OverrideSorting"/> or of a canvas: higher layers draw on top and are hit first.</summary>
     public int SortingOrder;
+    /// <summary>
+    /// Whether the controls of this element and its children take the keyboard focus. A screen whose keys do
+    /// something else (the HUD in play, where they aim and fire) turns it off; its buttons still answer clicks.
+    /// </summary>
+    public bool Focusable = true;
 
     private UiSystem? _system;
     internal long LayoutStamp = -1;

@@ -96,6 +96,18 @@ public class UiSlider : UiImage
         }
     }
 
+    /// <summary>
+    /// Moves the value by steps towards the maximum (positive) or the minimum (negative), as the arrow keys do:
+    /// a step is 1 with whole numbers, otherwise a tenth of the range.
+    /// </summary>
+    public void Step(int steps)
+    {
+        float range = MathF.Abs(_max - _min);
+        float step = _wholeNumbers ? 1f : range / 10f;
+        if (step <= 0f) return;
+        Value = _value + MathF.Sign(_max - _min) * steps * step;
+    }
+
     /// <summary>Sets the value (kept and rounded the same way) without raising <see cref="OnValueChanged"/>.</summary>
     public void SetValueWithoutNotify(float value) => Set(value, notify: false);
 

@@ -32,6 +32,7 @@ public sealed class UiSystem : EngineModule
     private readonly List<Press> _presses = new(4);
     private readonly List<ScreenLabel> _labels = new(16);
     private UiElement? _hovered;
+    private UiFocus _focus = null!;
 
     /// <summary>Right after the input module.</summary>
     public override int Order => -900;
@@ -49,7 +50,14 @@ public sealed class UiSystem : EngineModule
     /// <summary>The control under the mouse pointer.</summary>
     public UiElement? Hovered => _hovered;
 
-    public override void Initialize() => _input = Engine.GetModule<InputSystem>();
+    /// <summary>The keyboard and pad focus: which control Enter presses, and what Escape backs out of.</summary>
+    public UiFocus Focus => _focus;
+
+    public override void Initialize()
+    {
+        _input = Engine.GetModule<InputSystem>();
+        _focus = new UiFocus(this, _input);
+    }
 
     public override void PollInput() => _labels.Clear();
 
@@ -59,11 +67,14 @@ public sealed class UiSystem : EngineModule
         CancelPressesOfHiddenControls();
         DispatchTouches();
         UpdateHover();
+        _focus.ProcessKeys();
     }
 
     public override void PreDraw()
     {
         Layout();
+        // The ring follows its control as this frame left it, so it is laid out once more when it shows.
+        if (_focus.PlaceRing()) Layout();
         BuildDrawList();
     }
 
@@ -71,6 +82,7 @@ public sealed class UiSystem : EngineModule
     {
         _presses.Clear();
         _hovered = null;
+        _focus.Clear();
         _traversal.Clear();
         _ordered.Clear();
         _drawList.Clear();

@@ -16,8 +16,16 @@ namespace Marksman.Tests.FrontEnd;
 internal sealed class RecordingOs : IOperatingSystem
 {
     public readonly List<string> Opened = new();
+    /// <summary>Whether an opener is found; without one every open fails.</summary>
+    public bool CanOpen = true;
     public bool QuitRequested { get; private set; }
-    public void OpenUrl(string url) => Opened.Add(url);
+
+    public bool OpenUrl(string url)
+    {
+        Opened.Add(url);
+        return CanOpen;
+    }
+
     public void Quit() => QuitRequested = true;
 }
 

@@ -55,22 +55,30 @@ public class MissionRoundTripTests
     }
 
     [Fact]
-    public void TheBackKeyInAMissionOpensTheExitPanelOfTheFirstHandlerAndTheMissionRunsOn()
+    public void TheBackKeyInAMissionPausesItAndTheExitPanelOfTheFirstHandlerOpensOnlyFromThePause()
     {
         var rig = new FrontEndRig(realMissionScene: true);
         var mission = StartMissionFromTheLevelScreen(rig);
         Assert.Single(rig.Engine.FindObjectsOfType<exit>());
         Assert.Same(rig.Exit.GameObject, exit.instanc);
 
-        float before = mission.RemainingTime;
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);
+        Assert.Equal("paused", mission.ShownPanel);
+        Assert.False(rig.Shown("ExitPanel"));
+        float paused = mission.RemainingTime;
+        // The pause's interstitial stands over the panel until it is closed.
+        if (rig.Shown(PromotionScreen.InterstitialName)) rig.Click(PromotionScreen.CloseButtonName);
+
+        rig.Click("QuitGameButton");
         Assert.True(rig.Shown("ExitPanel"));
-        Assert.Equal(1f, rig.Engine.Time.TimeScale);
-        rig.Click(PromotionScreen.CloseButtonName);
-        rig.Click("ExitNoButton");
+        if (rig.Shown(PromotionScreen.InterstitialName)) rig.Click(PromotionScreen.CloseButtonName);
+        rig.Script.KeyPress(Key.Escape, InputTime.Now);
+        rig.Frames(2);
+        Assert.False(rig.Shown("ExitPanel"));
+        Assert.Equal("paused", mission.ShownPanel);
         rig.Frames(120);
-        Assert.True(mission.RemainingTime < before);
+        Assert.Equal(paused, mission.RemainingTime);
         Assert.False(rig.Os.QuitRequested);
     }
 

@@ -49,17 +49,17 @@ public class DesktopOperatingSystemTests
         string bad = "file:///" + Guid.NewGuid().ToString("N");
         using (var log = new LogCapture(bad))
         {
-            os.OpenUrl(bad);
+            Assert.False(os.OpenUrl(bad));
             Assert.Single(log.Errors);
         }
-        os.OpenUrl("https://example.com/privacy");
+        Assert.True(os.OpenUrl("https://example.com/privacy"));
         Assert.Equal("https://example.com/privacy", Assert.Single(started).ArgumentList[^1]);
 
         string missing = "https://example.com/" + Guid.NewGuid().ToString("N");
         var broken = new DesktopOperatingSystem(_ => throw new Win32Exception(2, "No such file or directory"));
         using (var log = new LogCapture(missing))
         {
-            broken.OpenUrl(missing);
+            Assert.False(broken.OpenUrl(missing));
             Assert.Single(log.Errors);
         }
     }

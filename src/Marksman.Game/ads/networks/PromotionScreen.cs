@@ -169,6 +169,8 @@ public sealed class PromotionScreen
         button.Color = ButtonColor;
         button.CornerRadius = 10f;
         button.Pin(UiAnchor.TopRight, new Vector2(-18, -16), new Vector2(128, 48));
+        // Escape presses it too, but only once it shows: a card cannot be backed out of before its delay.
+        button.IsCancel = true;
 
         var card = new Card { Root = root.GameObject, Button = button };
         button.OnClick.AddListener(() => End(card, finished: false));
