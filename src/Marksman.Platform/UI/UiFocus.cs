@@ -11,8 +11,8 @@ namespace Marksman.Platform.UI;
 /// A control can take the focus only where a click could reach it: it is shown, interactable, focusable (it and
 /// its ancestors), and a press at its centre would land on it, so a pop-up's backdrop keeps the focus off the
 /// panel below. Of those, only the ones in the topmost layer take part. When the focused control goes (its panel
-/// closed, another opened), the focus moves to the layer's default button, or else to its first control in
-/// reading order. The ring shows once a menu key has been used and hides at the next mouse press, so a
+/// closed, another opened), the focus moves to the control that held it before a pop-up took it, or else to the
+/// layer's default button, or else to its first control in reading order. The ring shows once a menu key has been used and hides at the next mouse press, so a
 /// mouse player sees the screens as they are drawn.
 /// </remarks>
 public sealed class UiFocus
@@ -27,6 +27,8 @@ public sealed class UiFocus
     private readonly UiImage?[] _ringSides = new UiImage?[4];
     private Canvas? _ringCanvas;
     private UiElement? _focused;
+    /// <summary>The control that had the focus when a higher layer (a pop-up) took it.</summary>
+    private UiElement? _behind;
 
     internal UiFocus(UiSystem ui, InputSystem input)
     {
@@ -69,6 +71,7 @@ public sealed class UiFocus
     internal void Clear()
     {
         _focused = null;
+        _behind = null;
         _candidates.Clear();
     }
 
@@ -109,11 +112,15 @@ public sealed class UiFocus
     private UiElement? FocusedOrDefault()
     {
         if (_focused != null && CanFocus(_focused)) return _focused;
+        var lost = _focused;
         Collect();
         _focused = null;
+        // Back from a pop-up, the control that had the focus before it opened takes it again.
+        if (_behind != null && _candidates.Contains(_behind)) (_focused, _behind) = (_behind, null);
         for (int i = 0; i < _candidates.Count && _focused == null; i++)
             if (_candidates[i] is UiButton { IsDefault: true }) _focused = _candidates[i];
         if (_focused == null && _candidates.Count > 0) _focused = _candidates[0];
+        if (lost != null && !lost.IsDestroyed && _focused != null && _focused.SortKey > lost.SortKey) _behind = lost;
         return _focused;
     }
 

@@ -132,7 +132,7 @@ public class FocusTests
     }
 
     [Fact]
-    public void APopUpTakesTheFocusOnItsDefaultKeepsItAndEscapeBacksOutThroughItsCancelButton()
+    public void APopUpTakesTheFocusOnItsDefaultKeepsItAndEscapeBacksOutThroughItsCancelButtonToWhereTheFocusWas()
     {
         var s = new Screen();
         s.FocusOn("E");
@@ -148,7 +148,7 @@ public class FocusTests
         Assert.Equal(new[] { "Cancel" }, s.Clicks);
         s.PopUp.SetActive(false); // as the cancel button's own binding would
         s.Rig.Frames();
-        Assert.Equal("A", s.Focused);
+        Assert.Equal("E", s.Focused); // back where it was before the pop-up
     }
 
     [Fact]
