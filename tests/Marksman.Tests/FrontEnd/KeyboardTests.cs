@@ -1,7 +1,9 @@
 using Marksman.Game.Ads;
 using Marksman.Game.Ads.Networks;
 using Marksman.Game.Frontend;
+using Marksman.Game.Content;
 using Marksman.Game.Mission;
+using Marksman.Game.Progress;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using Marksman.Tests.Mission;
@@ -161,16 +163,72 @@ public class KeyboardTests
         Assert.Equal("in-game", rig.Mission.ShownPanel);
     }
 
-    [Fact]
-    public void EnterOnTheConsentDialogNeverGivesConsent()
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Escape)]
+    public void NeitherEnterNorEscapeOnTheConsentDialogGivesConsent(Key key)
     {
         var rig = new FrontEndRig(consentAnswered: false);
         rig.Until(() => rig.Front.ConsentDialog.ActiveInHierarchy, "the consent dialog never opened");
         rig.Frames();
         Assert.Equal("ConsentDeclineButton", Focused(rig.Engine));
-        Press(rig, Key.Enter);
+        Press(rig, key);
         Assert.False(rig.Front.ConsentDialog.ActiveInHierarchy);
         Assert.Equal(0, rig.Int(ConsentScript.SetConsentKey));
+        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+    }
+
+    [Theory]
+    [InlineData("paused", "in-game")]
+    [InlineData("complete", "front end NextBtn")]
+    [InlineData("failed", "brief again")]
+    public void EnterPressesEachMissionPanelsMainButton(string panel, string after)
+    {
+        var rig = new MissionRig();
+        rig.Frames();
+        rig.StartPlaying();
+        var first = rig.Mission;
+        switch (panel)
+        {
+            case "paused": first.Paused_Btn(); break;
+            case "complete": first.OpenLevelCompletedScreen(); break;
+            default: first.LevelFailed(); break;
+        }
+        rig.Frames();
+        Press(rig, Key.Enter);
+        switch (after)
+        {
+            case "in-game":
+                Assert.Equal("in-game", first.ShownPanel);
+                Assert.Equal(1f, rig.Engine.Time.TimeScale);
+                break;
+            case "front end NextBtn":
+                Assert.Equal(SceneCatalog.SplashScene, rig.Engine.Scenes.ActiveSceneName);
+                Assert.Equal("NextBtn", gunCustom._st_previousDestination);
+                break;
+            default:
+                var again = rig.Engine.FindObjectOfType<gunCustom>()!;
+                Assert.NotSame(first, again);
+                Assert.Equal("brief", again.ShownPanel);
+                break;
+        }
+    }
+
+    [Fact]
+    public void EnterGoesOnFromTheGunShopToTheMissionsWithoutBuyingAndThenStartsTheChosenMission()
+    {
+        var rig = new FrontEndRig(realMissionScene: true, prepare: _ => playerUtilityStore.SetTotalCoinsYouHave(100000));
+        rig.ToMainMenu();
+        rig.Panels.OpenGunSelection();
+        rig.Frames();
+        Assert.Equal("GunShopPlayButton", Focused(rig.Engine));
+        Press(rig, Key.Enter);
+        Assert.Equal("level-screen", rig.Panels.ShownPanel);
+        Assert.Equal(100000, playerUtilityStore.GetTotalCoinsYouHave());
+
+        Assert.Equal("StartMissionButton", Focused(rig.Engine));
+        Press(rig, Key.Enter);
+        Assert.Equal(SceneCatalog.MissionScene, rig.Engine.Scenes.ActiveSceneName);
     }
 
     [Fact]
