@@ -41,7 +41,9 @@ public sealed class MenuInput
     /// A presses, B backs out, and Start pauses a mission as Escape does (and backs out of its panels).
     /// This is the one place where pad buttons meet the menus.
     /// </summary>
-    public static readonly IReadOnlyList<(string Button, MenuAction Action)> PadButtons = new[]
+    public static IReadOnlyList<(string Button, MenuAction Action)> PadButtons => PadMap;
+
+    private static readonly (string Button, MenuAction Action)[] PadMap =
     {
         ("LEFT_FACE_UP", MenuAction.Up),
         ("LEFT_FACE_DOWN", MenuAction.Down),
@@ -76,7 +78,7 @@ public sealed class MenuInput
         }
         var pad = PadButtonDown;
         if (pad == null) return false;
-        foreach (var (button, a) in PadButtons)
+        foreach (var (button, a) in PadMap)
             if (a == action && pad(button)) return true;
         return false;
     }
