@@ -19,6 +19,7 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private bool _spatial;
     private float _minDistance = 10f;
+    private SoundBus _bus = SoundBus.Effects;
 
     /// <summary>Starts playing each time the source becomes enabled and active.</summary>
     public bool PlayOnAwake;
@@ -91,6 +92,17 @@ public sealed class AudioSource : Behaviour
         {
             _spatial = value;
             if (_voice.IsValid) _voice.Spatial = value;
+        }
+    }
+
+    /// <summary>The bus whose level the source plays at: effects unless it is music or the interface.</summary>
+    public SoundBus Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
+            if (_voice.IsValid) _voice.Bus = value;
         }
     }
 
@@ -195,6 +207,7 @@ public sealed class AudioSource : Behaviour
         _voice.Loop = _loop;
         _voice.Spatial = _spatial;
         _voice.MinDistance = _minDistance;
+        _voice.Bus = _bus;
         _voice.Position = Transform.Position;
         _clipApplied = false;
         ApplyClip();

@@ -11,6 +11,15 @@ public abstract class MixingSoundDevice : ISoundDevice
     /// <summary>Frames over which stopped or paused voices fade out, so they end without a click.</summary>
     public const int FadeFrames = 256;
 
+    /// <summary>
+    /// The highest sample the mix may reach: -1.5 dBFS, which keeps the peaks between samples (the true
+    /// peak a player's converter makes) under -1 dBFS.
+    /// </summary>
+    public const float PeakCeiling = 0.8414f;
+
+    // After a loud peak the limiter gives the level back over about 80 ms: slow enough not to pump on a gunshot's tail.
+    const float LimiterReleaseSeconds = 0.08f;
+
     // Volume changes glide over about 5 ms, so they never click.
     const float GainGlideSeconds = 0.005f;
     const float MaxPitch = 8f;
@@ -20,6 +29,7 @@ public abstract class MixingSoundDevice : ISoundDevice
     int _highWater;
     float _masterVolume = 1f;
     float _renderedMaster = 1f;
+    float _limiterGain = 1f;
 
     public abstract string Name { get; }
 
@@ -32,6 +42,9 @@ public abstract class MixingSoundDevice : ISoundDevice
     }
 
     public int VoiceCount => _highWater - _free.Count;
+
+    /// <summary>Where every block of the final mix is also written (--record-audio); null records nothing.</summary>
+    public WavRecorder? Recorder { get; set; }
 
     public int CreateVoice(AudioClip clip)
     {
@@ -147,11 +160,15 @@ public abstract class MixingSoundDevice : ISoundDevice
     /// <summary>
     /// Mixes the next frames of every playing voice into <paramref name="stereo"/> (interleaved
     /// left/right, overwritten) at <paramref name="outputRate"/>, advancing the voices by exactly
-    /// what was mixed. Output is kept inside [-1, 1] by a soft limiter above 0.9.
+    /// what was mixed. A limiter on the master holds the output under <see cref="PeakCeiling"/>;
+    /// with a <see cref="Recorder"/> the block is written to it too.
     /// </summary>
     public void Render(Span<float> stereo, int outputRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(outputRate, 1000);
+        if (Recorder != null && outputRate != WavRecorder.SampleRate)
+            throw new InvalidOperationException(
+                $"A recording is made at {WavRecorder.SampleRate} Hz, but this mix is made at {outputRate} Hz; open the device at the recording's rate.");
         stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0)
@@ -170,13 +187,22 @@ public abstract class MixingSoundDevice : ISoundDevice
         // The master ramps across the block so muting and unmuting never click.
         float from = _renderedMaster, to = _masterVolume;
         float delta = (to - from) / frames;
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * outputRate));
+        float limiter = _limiterGain;
         for (int f = 0; f < frames; f++)
         {
             float g = from + delta * (f + 1);
-            stereo[2 * f] = Limit(stereo[2 * f] * g);
-            stereo[2 * f + 1] = Limit(stereo[2 * f + 1] * g);
+            float l = stereo[2 * f] * g, r = stereo[2 * f + 1] * g;
+            // The limiter: its gain drops at once to what keeps this frame under the ceiling and climbs back slowly.
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float wanted = peak > PeakCeiling ? PeakCeiling / peak : 1f;
+            limiter = wanted < limiter ? wanted : limiter + (wanted - limiter) * release;
+            stereo[2 * f] = l * limiter;
+            stereo[2 * f + 1] = r * limiter;
         }
         _renderedMaster = to;
+        _limiterGain = float.IsFinite(limiter) ? limiter : 1f;
+        Recorder?.Write(stereo);
     }
 
     public virtual void Dispose()
@@ -294,16 +320,6 @@ public abstract class MixingSoundDevice : ISoundDevice
     {
         left = pan > 0f ? 1f - pan : 1f;
         right = pan < 0f ? 1f + pan : 1f;
-    }
-
-    static float Limit(float x)
-    {
-        const float knee = 0.9f;
-        float a = MathF.Abs(x);
-        if (a <= knee)
-            return x;
-        float over = (a - knee) / (1f - knee);
-        return MathF.CopySign(knee + (1f - knee) * MathF.Tanh(over), x);
     }
 
     static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;

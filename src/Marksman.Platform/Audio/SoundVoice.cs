@@ -83,6 +83,30 @@ public readonly struct SoundVoice : IEquatable<SoundVoice>
         }
     }
 
+    /// <summary>The bus whose level the voice plays at (effects unless told otherwise).</summary>
+    public SoundBus Bus
+    {
+        get => State.Bus;
+        set
+        {
+            ref var s = ref State;
+            s.Bus = value;
+            Mixer.PushSource(ref s);
+        }
+    }
+
+    /// <summary>A sound of the player's own (the heartbeat, the bullet's whistle): held breath does not pull it down.</summary>
+    public bool Foreground
+    {
+        get => State.Foreground;
+        set
+        {
+            ref var s = ref State;
+            s.Foreground = value;
+            Mixer.PushSource(ref s);
+        }
+    }
+
     /// <summary>When true the voice fades with distance from the enabled listener and pans to its side.</summary>
     public bool Spatial
     {
