@@ -44,7 +44,7 @@ public sealed class WeaponSound : Behaviour
             _voice.Pitch = _pitch;
         }
         _voice.Volume = Volume;
-        _voice.PlayOneShot(clip, volumeScale);
+        _voice.PlayOneShot(clip, volumeScale * Content.GameSounds.Level(clip.Name));
     }
 
     public override void OnDestroy()

@@ -20,6 +20,9 @@ public abstract class MixingSoundDevice : ISoundDevice
     // After a loud peak the limiter gives the level back over about 80 ms: slow enough not to pump on a gunshot's tail.
     const float LimiterReleaseSeconds = 0.08f;
 
+    // How far ahead the limiter sees (and so how long the output is held back): under a millisecond.
+    const float LimiterLookAheadSeconds = 0.0008f;
+
     // Volume changes glide over about 5 ms, so they never click.
     const float GainGlideSeconds = 0.005f;
     const float MaxPitch = 8f;
@@ -30,6 +33,8 @@ public abstract class MixingSoundDevice : ISoundDevice
     float _masterVolume = 1f;
     float _renderedMaster = 1f;
     float _limiterGain = 1f;
+    float[] _ahead = [];
+    int _aheadAt;
 
     public abstract string Name { get; }
 
@@ -188,17 +193,43 @@ public abstract class MixingSoundDevice : ISoundDevice
         float from = _renderedMaster, to = _masterVolume;
         float delta = (to - from) / frames;
         float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * outputRate));
+        int ahead = (int)(LimiterLookAheadSeconds * outputRate);
+        if (_ahead.Length != 3 * ahead)
+        {
+            // Left, right and the gain each frame wants, for the frames held back; they start silent and unlimited.
+            _ahead = new float[3 * ahead];
+            for (int i = 2; i < _ahead.Length; i += 3) _ahead[i] = 1f;
+            _aheadAt = 0;
+        }
+        float attack = ahead > 0 ? 1f - MathF.Exp(-5f / ahead) : 1f;
         float limiter = _limiterGain;
         for (int f = 0; f < frames; f++)
         {
             float g = from + delta * (f + 1);
             float l = stereo[2 * f] * g, r = stereo[2 * f + 1] * g;
-            // The limiter: its gain drops at once to what keeps this frame under the ceiling and climbs back slowly.
             float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
             float wanted = peak > PeakCeiling ? PeakCeiling / peak : 1f;
-            limiter = wanted < limiter ? wanted : limiter + (wanted - limiter) * release;
-            stereo[2 * f] = l * limiter;
-            stereo[2 * f + 1] = r * limiter;
+            // The limiter looks a little ahead: the frame that goes out now is the one held back longest, and the
+            // gain starts gliding down before a loud frame arrives, so the wave keeps its shape and no corner
+            // makes a peak between samples. It climbs back slowly after.
+            float least = wanted, outWanted = wanted;
+            if (ahead > 0)
+            {
+                int slot = _aheadAt * 3;
+                float outL = _ahead[slot], outR = _ahead[slot + 1];
+                outWanted = _ahead[slot + 2];
+                _ahead[slot] = l;
+                _ahead[slot + 1] = r;
+                _ahead[slot + 2] = wanted;
+                _aheadAt = (_aheadAt + 1) % ahead;
+                for (int i = 2; i < _ahead.Length; i += 3) least = MathF.Min(least, _ahead[i]);
+                l = outL;
+                r = outR;
+            }
+            limiter = least < limiter ? limiter + (least - limiter) * attack : limiter + (least - limiter) * release;
+            float applied = MathF.Min(limiter, outWanted);
+            stereo[2 * f] = l * applied;
+            stereo[2 * f + 1] = r * applied;
         }
         _renderedMaster = to;
         _limiterGain = float.IsFinite(limiter) ? limiter : 1f;
