@@ -19,7 +19,7 @@ public static class GameSounds
         sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, MenuMusicVolume, loop: true, SoundBus.Music);
         sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, GameplayMusicVolume, loop: true, SoundBus.Music);
         sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, Level(ClipNames.ShellCasing1), loop: false, SoundBus.Effects);
-        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.25f, loop: false, SoundBus.Interface);
+        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.15f, loop: false, SoundBus.Interface);
         return sound;
     }
 

@@ -16,8 +16,8 @@ public static class ClipFinish
     /// <summary>A loop's end (but the music's) is blended into its start over this long.</summary>
     public const float SeamSeconds = 0.01f;
 
-    /// <summary>How far below the loudest peak the music's peaks are held (its drums), in linear terms (-11 dB).</summary>
-    public const float MusicPeakShare = 0.28f;
+    /// <summary>How far below the loudest peak the music's peaks are held (its drums), in linear terms (-13 dB).</summary>
+    public const float MusicPeakShare = 0.22f;
 
     /// <summary>Finishes a clip's samples; a blended loop comes back a little shorter, so the result is returned.</summary>
     public static float[] Apply(float[] samples, int sampleRate, bool loop, bool music)

@@ -6,8 +6,8 @@ namespace Marksman.Platform.Audio.Analysis;
 /// </summary>
 public static class MixMeasures
 {
-    /// <summary>A gunshot's first millisecond peaks at least this high (-12 dBFS)...</summary>
-    public const float ShotLevel = 0.25f;
+    /// <summary>A gunshot's first millisecond peaks at least this high (-8 dBFS)...</summary>
+    public const float ShotLevel = 0.4f;
 
     /// <summary>...and at least this many times (about 10 dB) above everything from 50 ms to 5 ms before it (a shot's own fade-in is not "before").</summary>
     public const float ShotRise = 3f;
