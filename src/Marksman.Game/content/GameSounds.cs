@@ -11,7 +11,7 @@ public static class GameSounds
     public const float MenuMusicVolume = 0.3f;
 
     /// <summary>The mission music's level: low enough that the shot stands 12 dB above its peaks.</summary>
-    public const float GameplayMusicVolume = 0.23f;
+    public const float GameplayMusicVolume = 0.24f;
 
     public static SoundManager Build()
     {
@@ -19,7 +19,7 @@ public static class GameSounds
         sound._mainMenuBG = Source(sound, "MainMenuMusic", ClipNames.MusicMenu, MenuMusicVolume, loop: true, SoundBus.Music);
         sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, GameplayMusicVolume, loop: true, SoundBus.Music);
         sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, Level(ClipNames.ShellCasing1), loop: false, SoundBus.Effects);
-        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.15f, loop: false, SoundBus.Interface);
+        sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.1f, loop: false, SoundBus.Interface);
         return sound;
     }
 
@@ -52,6 +52,12 @@ public static class GameSounds
         [ClipNames.ImpactDirt] = 0.4f,
         [ClipNames.BodyFall] = 0.4f,
     };
+
+    /// <summary>The reports the city throws back: the player's rifles (the suppressed one is too quiet to echo).</summary>
+    private static readonly HashSet<string> Echoing = new(StringComparer.Ordinal) { ClipNames.ShotSniper, ClipNames.ShotSemiAuto };
+
+    /// <summary>Whether a clip comes back from the walls around the shooter.</summary>
+    public static bool Echoes(string clipName) => Echoing.Contains(clipName);
 
     /// <summary>The level a clip plays at in the mix, 0 to 1.</summary>
     public static float Level(string clipName) => Levels.TryGetValue(clipName, out float level) ? level : 1f;

@@ -44,7 +44,25 @@ public sealed class WeaponSound : Behaviour
             _voice.Pitch = _pitch;
         }
         _voice.Volume = Volume;
-        _voice.PlayOneShot(clip, volumeScale * Content.GameSounds.Level(clip.Name));
+        float level = volumeScale * Content.GameSounds.Level(clip.Name);
+        _voice.PlayOneShot(clip, level);
+        if (Content.GameSounds.Echoes(clip.Name)) PlayEchoes(mixer, Volume * level);
+    }
+
+    /// <summary>The echoes of the last report, as they were found (for tests and the curious).</summary>
+    public ReadOnlySpan<Echo> LastEchoes => _echoes.AsSpan(0, _echoCount);
+
+    private readonly Echo[] _echoes = new Echo[CityEchoes.Rays];
+    private int _echoCount;
+
+    // The report comes back from each wall around the shooter, later and fainter the farther the wall.
+    private void PlayEchoes(AudioMixer mixer, float level)
+    {
+        _echoCount = CityEchoes.Find(Transform.Position, Transform.Forward, Transform.Right, _echoes);
+        var echo = WeaponAudio.Clip(ClipNames.ShotEcho);
+        if (echo == null) return;
+        for (int i = 0; i < _echoCount; i++)
+            mixer.PlayOneShotLater(echo, _echoes[i].DelaySeconds, level * _echoes[i].Gain, _echoes[i].Pan);
     }
 
     public override void OnDestroy()

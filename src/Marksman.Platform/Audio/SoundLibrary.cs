@@ -23,6 +23,7 @@ public sealed class SoundLibrary
         [ClipNames.ShotSuppressed] = new(WeaponSounds.ShotSuppressed, false),
         [ClipNames.ShotSemiAuto] = new(WeaponSounds.ShotSemiAuto, false),
         [ClipNames.ShotEnemy] = new(WeaponSounds.ShotEnemy, false),
+        [ClipNames.ShotEcho] = new(WeaponSounds.ShotEcho, false),
         [ClipNames.BoltOpen] = new(WeaponSounds.BoltOpen, false),
         [ClipNames.BoltClose] = new(WeaponSounds.BoltClose, false),
         [ClipNames.BoltCycle] = new(WeaponSounds.BoltCycle, false),

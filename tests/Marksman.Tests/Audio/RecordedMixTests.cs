@@ -88,6 +88,34 @@ public class RecordedMixTests
     }
 
     [Fact]
+    public void A_report_fired_at_a_wall_comes_back_from_it_when_the_distance_says()
+    {
+        float Level(bool wall, out float delay)
+        {
+            using var run = new RecordingFixture(music: false);
+            if (wall)
+            {
+                var box = new GameObject(run.Engine, "Facade");
+                box.Transform.Position = new System.Numerics.Vector3(0f, 0f, 121f);
+                box.AddComponent<BoxCollider>().Size = new System.Numerics.Vector3(80f, 80f, 2f);
+            }
+            var gun = run.Gun("Rifle");
+            run.Frames(2);
+            double fired = run.Recorder.Seconds;
+            gun.PlayOneShot(Clip(ClipNames.ShotSniper));
+            delay = 2f * 120f / CityEchoes.SpeedOfSound;
+            run.Frames(120);
+            var r = run.Finish();
+            // A short window where the echo should begin, after the report's own body has died down.
+            return MixMeasures.Peak(r, fired + delay + 0.01, fired + delay + 0.08) / MixMeasures.Peak(r, fired + delay - 0.08, fired + delay - 0.01);
+        }
+
+        float open = Level(wall: false, out _), walled = Level(wall: true, out float delay);
+
+        Assert.True(walled > 2f * open, $"a wall 120 m off should send the report back after {delay:F2} s (rise {walled:F2} against {open:F2} in the open)");
+    }
+
+    [Fact]
     public void The_music_bus_level_and_the_mute_reach_the_recording()
     {
         using var run = new RecordingFixture();
