@@ -13,6 +13,15 @@ public static class GameSounds
     /// <summary>The mission music's level: low enough that the shot stands 12 dB above its peaks.</summary>
     public const float GameplayMusicVolume = 0.24f;
 
+    /// <summary>The heartbeat's level with the breath fully held (it rises with the hold).</summary>
+    public const float HeartbeatVolume = 0.18f;
+
+    /// <summary>How far held breath pulls the world and the music down: to 0.5, 6 dB under.</summary>
+    public const float HeldBreathWorldGain = 0.5f;
+
+    /// <summary>The bullet's whistle as slow motion begins, in front of the slowed world.</summary>
+    public const float BulletWhistleVolume = 0.5f;
+
     public static SoundManager Build()
     {
         var sound = new GameObject("SoundManager").AddComponent<SoundManager>();
@@ -20,6 +29,11 @@ public static class GameSounds
         sound._GamePlayBG = Source(sound, "GamePlayMusic", ClipNames.MusicGameplay, GameplayMusicVolume, loop: true, SoundBus.Music);
         sound._shellSound = Source(sound, "ShellSound", ClipNames.ShellCasing1, Level(ClipNames.ShellCasing1), loop: false, SoundBus.Effects);
         sound._airClickSound = Source(sound, "AirClickSound", ClipNames.UiClick, 0.1f, loop: false, SoundBus.Interface);
+        // The player's own: heard over the world, which held breath hushes and slow motion drags down.
+        sound._heartbeat = Source(sound, "Heartbeat", ClipNames.HeartbeatLoop, 0f, loop: true, SoundBus.Effects);
+        sound._heartbeat.Foreground = true;
+        sound._bulletWhistle = Source(sound, "BulletWhistle", ClipNames.BulletWhoosh, BulletWhistleVolume, loop: false, SoundBus.Effects);
+        sound._bulletWhistle.Foreground = true;
         return sound;
     }
 

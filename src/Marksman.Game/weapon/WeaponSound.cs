@@ -42,6 +42,8 @@ public sealed class WeaponSound : Behaviour
         {
             _voice = mixer.CreateVoice();
             _voice.Pitch = _pitch;
+            // The player's own rifle is heard over the hush of held breath; a hit far off is part of the world.
+            _voice.Foreground = GetComponent<Gun>() != null;
         }
         _voice.Volume = Volume;
         float level = volumeScale * Content.GameSounds.Level(clip.Name);

@@ -76,8 +76,9 @@ public sealed class AudioMixer : IDisposable
     }
 
     /// <summary>
-    /// How loud the world is, 0 to 1, on top of the effects bus: held breath pulls it down. Voices marked
-    /// <see cref="SoundVoice.Foreground"/> (the heartbeat, the bullet's whistle) are left alone.
+    /// How loud the world and the music are, 0 to 1, on top of their buses: held breath pulls them down.
+    /// Effects voices marked <see cref="SoundVoice.Foreground"/> (the heartbeat, the player's rifle, the
+    /// bullet's whistle) and the interface are left alone.
     /// </summary>
     public float WorldGain
     {
@@ -458,9 +459,9 @@ public sealed class AudioMixer : IDisposable
         o.Delay = 0f;
     }
 
-    // A voice's level from its bus, and from the world's gain when it is a sound of the world.
+    // A voice's level from its bus, and from the world's gain when it is a sound of the world or the music.
     float LevelOf(SoundBus bus, bool foreground) =>
-        _busVolumes[(int)bus] * (bus == SoundBus.Effects && !foreground ? _worldGain : 1f);
+        _busVolumes[(int)bus] * ((bus == SoundBus.Effects && !foreground) || bus == SoundBus.Music ? _worldGain : 1f);
 
     static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
