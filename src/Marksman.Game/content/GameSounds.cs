@@ -34,6 +34,8 @@ public static class GameSounds
         sound._heartbeat.Foreground = true;
         sound._bulletWhistle = Source(sound, "BulletWhistle", ClipNames.BulletWhoosh, BulletWhistleVolume, loop: false, SoundBus.Effects);
         sound._bulletWhistle.Foreground = true;
+        // The criminals who shoot back are heard from where they stand.
+        sound.GameObject.AddComponent<Weapon.EnemyGunfire>();
         return sound;
     }
 
