@@ -44,7 +44,7 @@ public sealed class AudioMixer : IDisposable
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = Clamp01(value);
+        set => _masterVolume = MixingSoundDevice.Clamp01(value);
     }
 
     /// <summary>Level of the music bus, 0 to 1 (a setting).</summary>
@@ -83,7 +83,7 @@ public sealed class AudioMixer : IDisposable
     public float WorldGain
     {
         get => _worldGain;
-        set => _worldGain = Clamp01(value);
+        set => _worldGain = MixingSoundDevice.Clamp01(value);
     }
 
     public float BusVolume(SoundBus bus) => _busVolumes[(int)bus];
@@ -92,7 +92,7 @@ public sealed class AudioMixer : IDisposable
     {
         if ((uint)bus >= (uint)_busVolumes.Length)
             throw new ArgumentOutOfRangeException(nameof(bus), bus, "There is no such sound bus.");
-        _busVolumes[(int)bus] = Clamp01(volume);
+        _busVolumes[(int)bus] = MixingSoundDevice.Clamp01(volume);
     }
 
     /// <summary>Takes the player's levels from another mixer (the window's device replacing the silent one).</summary>
@@ -462,8 +462,6 @@ public sealed class AudioMixer : IDisposable
     // A voice's level from its bus, and from the world's gain when it is a sound of the world or the music.
     float LevelOf(SoundBus bus, bool foreground) =>
         _busVolumes[(int)bus] * ((bus == SoundBus.Effects && !foreground) || bus == SoundBus.Music ? _worldGain : 1f);
-
-    static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     void Apply(int deviceVoice, VoiceCommand what)
     {

@@ -353,7 +353,8 @@ public abstract class MixingSoundDevice : ISoundDevice
         right = pan < 0f ? 1f + pan : 1f;
     }
 
-    static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    /// <summary>A level held to 0..1; anything not a number is silence.</summary>
+    internal static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     enum VoiceState : byte
     {
