@@ -65,8 +65,11 @@ public class RecordedMixTests
         Assert.True(TruePeak.Dbtp(recording) > -3.0, "three shots should drive the mix up to its ceiling");
     }
 
-    [Fact]
-    public void Slow_motion_lowers_the_measured_pitch_of_a_steady_tone()
+    [Theory]
+    [InlineData(0.5f)] // the bullet camera's slow motion
+    [InlineData(0.25f)]
+    [InlineData(0f)] // a pause: the world's sound holds where it is
+    public void Slow_motion_lowers_the_measured_pitch_of_a_steady_tone(float timeScale)
     {
         using var run = new RecordingFixture(music: false);
         var tone = Sine(440f, seconds: 4f);
@@ -76,15 +79,18 @@ public class RecordedMixTests
         voice.Loop = true;
         voice.Play();
         run.Frames(60);
-        run.Engine.Time.TimeScale = 0.5f; // the bullet camera slows the world
+        run.Engine.Time.TimeScale = timeScale;
         run.Frames(60);
 
         var recording = run.Finish();
 
         double before = MixMeasures.ToneFrequency(recording.Left.AsSpan(12000, 24000), recording.SampleRate);
-        double during = MixMeasures.ToneFrequency(recording.Left.AsSpan(60000, 24000), recording.SampleRate);
         Assert.Equal(440, before, 440 * 0.01);
-        Assert.Equal(220, during, 220 * 0.01);
+        var during = recording.Left.AsSpan(60000, 24000);
+        if (timeScale > 0f)
+            Assert.Equal(440 * timeScale, MixMeasures.ToneFrequency(during, recording.SampleRate), 440 * timeScale * 0.01);
+        else
+            Assert.Equal(0f, MixMeasures.LargestStep(during));
     }
 
     [Fact]
