@@ -36,6 +36,11 @@ public abstract class MixingSoundDevice : ISoundDevice
     float[] _ahead = [];
     int _aheadAt;
 
+    // The frame clock's mixing: blocks of at most this many frames, so a long frame needs no large buffer.
+    const int ClockBlockFrames = 1024;
+    float[]? _clockBlock;
+    double _owedFrames;
+
     public abstract string Name { get; }
 
     public abstract bool IsAudible { get; }
@@ -147,6 +152,32 @@ public abstract class MixingSoundDevice : ISoundDevice
     }
 
     public abstract void Update(float realDeltaSeconds);
+
+    /// <summary>
+    /// Moves time on by the frame clock when no sound card pulls the mix: with a <see cref="Recorder"/>
+    /// the seconds are mixed into the recording (whole frames, the fraction carried so it never drifts),
+    /// without one the voices are only advanced.
+    /// </summary>
+    protected void PassTime(float seconds)
+    {
+        if (Recorder == null)
+        {
+            Advance(seconds);
+            return;
+        }
+        if (!(seconds > 0f))
+            return;
+        _owedFrames += seconds * (double)WavRecorder.SampleRate;
+        int frames = (int)_owedFrames;
+        _owedFrames -= frames;
+        _clockBlock ??= new float[ClockBlockFrames * 2];
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, ClockBlockFrames);
+            Render(_clockBlock.AsSpan(0, n * 2), WavRecorder.SampleRate);
+            frames -= n;
+        }
+    }
 
     /// <summary>Moves every playing voice on by <paramref name="seconds"/> of real time, scaled by its pitch.</summary>
     protected void Advance(float seconds)
