@@ -1,3 +1,6 @@
+using Marksman.Game.Weapon;
+using Marksman.Platform;
+using Marksman.Platform.Audio;
 using Marksman.Platform.Audio.Analysis;
 using Marksman.Tests.Services;
 
@@ -27,6 +30,41 @@ public class RecordAudioTests
         Assert.Equal(48000, recording.SampleRate);
         Assert.Equal(seconds, recording.Seconds, 0.001);
         Assert.Equal(seconds, summary.GetProperty("recordedSeconds").GetDouble(), 0.001);
+    }
+
+    /// <summary>Notes where the recording stood each time the player's rifle fired, before the frame's sound is mixed.</summary>
+    private sealed class ShotClock : EngineModule
+    {
+        public readonly List<double> Shots = new();
+        private int _played;
+
+        public override int Order => 100;
+
+        public override void EndFrame()
+        {
+            var gun = Engine.FindObjectOfType<Gun>()?.GetComponent<WeaponSound>();
+            if (gun == null || gun.PlayCount == _played) return;
+            _played = gun.PlayCount;
+            if (gun.LastPlayed?.Name == ClipNames.ShotSniper)
+                Shots.Add(Engine.GetModule<AudioSystem>().Recorder!.Seconds);
+        }
+    }
+
+    [Fact]
+    public void Each_shot_of_a_bot_run_is_a_transient_of_its_recording_within_20_ms()
+    {
+        using var dir = new TempDir();
+        string wav = dir.File("bot.wav");
+        ShotClock? clock = null;
+
+        var run = AppRun.Of(["--headless", "--mission", "8", "--bot", "--data-dir", dir.Path, "--record-audio", wav],
+            host => host.Prepared += engine => clock = engine.GetModule<ShotClock>());
+
+        Assert.Equal(0, run.ExitCode);
+        var fired = clock!.Shots;
+        Assert.Equal(run.Summary().GetProperty("shots").GetInt32(), fired.Count);
+        var heard = MixMeasures.GunshotTimes(WavFile.Read(wav));
+        Assert.All(fired, t => Assert.Contains(heard, h => Math.Abs(h - t) <= 0.020));
     }
 
     [Fact]
