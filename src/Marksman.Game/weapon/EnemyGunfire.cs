@@ -7,8 +7,9 @@ namespace Marksman.Game.Weapon;
 
 /// <summary>
 /// The shots of the criminals who fire back: each one standing in its shooting pose fires every couple of
-/// seconds from where it stands, through a spatial voice, so a shooter down the street sounds far off and
-/// from its own side. The shots keep game time: slow motion drags them, a pause holds them.
+/// seconds from where it stands, through a spatial voice, so a shooter down the street sounds far off, late
+/// (sound crosses 343 m a second) and from its own side. The shots keep game time: slow motion drags them,
+/// a pause holds them.
 /// </summary>
 public sealed class EnemyGunfire : Behaviour
 {
@@ -71,7 +72,10 @@ public sealed class EnemyGunfire : Behaviour
             }
             else if (now >= s.NextShot && clip != null)
             {
-                s.Voice.PlayOneShot(clip);
+                // The report reaches the player after the time sound takes to cross the distance.
+                var ear = mixer.ListenerPosition;
+                float travel = ear is { } at ? System.Numerics.Vector3.Distance(at, s.Body.Transform.Position) / CityEchoes.SpeedOfSound : 0f;
+                s.Voice.PlayOneShotLater(clip, travel);
                 ShotsFired++;
                 s.NextShot = now + Between(MinInterval, MaxInterval);
             }

@@ -276,12 +276,22 @@ public sealed class AudioMixer : IDisposable
         _device.Play(s.DeviceVoice - 1);
     }
 
-    internal void PlayOneShotOn(int index, int generation, AudioClip clip, float volumeScale)
+    internal void PlayOneShotOn(int index, int generation, AudioClip clip, float volumeScale, float delaySeconds = 0f)
     {
         ref var s = ref Resolve(index, generation);
         if (s.Spatial)
             Spatialise(ref s, ActiveListener());
-        StartOneShot(clip, index, volumeScale, s.Pitch, s.Bus, 0f, 0f);
+        StartOneShot(clip, index, volumeScale, s.Pitch, s.Bus, 0f, float.IsFinite(delaySeconds) ? Math.Max(delaySeconds, 0f) : 0f);
+    }
+
+    /// <summary>Where the enabled listener is, for sounds that take time to arrive; null while none is.</summary>
+    public Vector3? ListenerPosition
+    {
+        get
+        {
+            int listener = ActiveListener();
+            return listener >= 0 ? _listeners[listener].Position : null;
+        }
     }
 
     internal int OneShotsOf(int index)

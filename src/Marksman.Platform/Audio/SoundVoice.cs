@@ -180,6 +180,13 @@ public readonly struct SoundVoice : IEquatable<SoundVoice>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
         Mixer.PlayOneShotOn(_index, _generation, clip, volumeScale);
 
+    /// <summary>
+    /// Like <see cref="PlayOneShot"/>, but the clip starts after <paramref name="delaySeconds"/> of real time
+    /// (a far shot's sound on its way); a stop before then cancels it.
+    /// </summary>
+    public void PlayOneShotLater(AudioClip clip, float delaySeconds, float volumeScale = 1f) =>
+        Mixer.PlayOneShotOn(_index, _generation, clip, volumeScale, delaySeconds);
+
     /// <summary>Stops everything and gives the voice back to the pool. Safe to call twice.</summary>
     public void Release() => _mixer?.Release(_index, _generation);
 
