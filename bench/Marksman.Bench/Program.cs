@@ -4,6 +4,14 @@ namespace Marksman.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks the arguments pick, e.g. <c>--filter '*Frame*'</c>.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the benchmarks the arguments pick, e.g. <c>--filter '*Frame*'</c>; <c>audio-check FILE.wav</c>
+    /// measures a recording of the game instead.
+    /// </summary>
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "audio-check") return AudioCheck.Run(args[1..], Console.Out);
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

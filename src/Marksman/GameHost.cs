@@ -3,6 +3,7 @@ using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
+using Marksman.Platform.Audio;
 
 namespace Marksman;
 
@@ -76,8 +77,13 @@ public sealed class GameHost
             return 2;
         }
 
+        using var recorder = OpenRecording();
+        if (_options.RecordAudio != null && recorder == null) return 2;
+
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
+        // The recording follows the mix to whatever device plays it (the window's sound card, or none).
+        engine.GetModule<AudioSystem>().Recorder = recorder;
         using var services = GameServices.Install(engine, _options.DataDir);
         SceneCatalog.RegisterScenes(engine);
         ViewScenes.Register(engine);
@@ -129,6 +135,11 @@ public sealed class GameHost
             Summary.Fields["stoppedBy"] = stoppedBy;
             Summary.Fields["seed"] = seed;
             Summary.Fields["scene"] = engine.Scenes.ActiveSceneName;
+            if (recorder != null)
+            {
+                Summary.Fields["recording"] = recorder.Path;
+                Summary.Fields["recordedSeconds"] = Math.Round(recorder.Seconds, 3);
+            }
             if (window is IFinishingWindow finishing)
             {
                 finishing.Summarise(Summary);
@@ -172,6 +183,15 @@ public sealed class GameHost
             if (missionLimit != null && missionLimit.Reached()) return "max-missions";
             if (window is IFinishingWindow { FinishedBy: string finished }) return finished;
         }
+    }
+
+    /// <summary>The --record-audio file, opened before anything runs; null (with the reason written) when it cannot be.</summary>
+    private WavRecorder? OpenRecording()
+    {
+        if (_options.RecordAudio is not string path) return null;
+        var recorder = WavRecorder.TryCreate(path, out string error);
+        if (recorder == null) _error.WriteLine($"marksman: {error}");
+        return recorder;
     }
 
     private static string SceneNames(Engine engine)

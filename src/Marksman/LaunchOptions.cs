@@ -35,4 +35,6 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Share of the window's resolution the world is drawn at (0.25 to 1).</summary>
     public float? RenderScale { get; init; }
+    /// <summary>Write the run's final mix to this WAV file (16-bit stereo, 48 kHz).</summary>
+    public string? RecordAudio { get; init; }
 }

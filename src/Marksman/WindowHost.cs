@@ -43,7 +43,10 @@ public sealed class WindowHost : IFinishingWindow
         _scene = new SceneRenderer(new Renderer(window));
         _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
         engine.GetModule<InputSystem>().AddDevice(_input);
-        engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
+        // A recording is made at its own rate, so the card is opened at that rate while one is made.
+        engine.GetModule<AudioSystem>().UseDevice(options.RecordAudio != null
+            ? RaylibSoundDevice.Open(sampleRate: WavRecorder.SampleRate)
+            : RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
         else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.Resolve(options.DataDir));

@@ -80,6 +80,8 @@ public sealed class PlayerRig
         worldCamera.NearClip = 0.1f;
         worldCamera.FarClip = 3000f;
         worldCamera.CullingMask = ~(1 << GunLayer);
+        // The player's ear: without one enabled the mixer is muted and the mission plays in silence.
+        worldCameraObject.AddComponent<Marksman.Platform.Audio.AudioListener>();
 
         var gunViewObject = new GameObject("GunView", worldCameraObject.Transform);
         var gunView = gunViewObject.AddComponent<Camera>();

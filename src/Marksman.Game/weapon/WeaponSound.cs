@@ -42,9 +42,29 @@ public sealed class WeaponSound : Behaviour
         {
             _voice = mixer.CreateVoice();
             _voice.Pitch = _pitch;
+            // The player's own rifle is heard over the hush of held breath; a hit far off is part of the world.
+            _voice.Foreground = GetComponent<Gun>() != null;
         }
         _voice.Volume = Volume;
-        _voice.PlayOneShot(clip, volumeScale);
+        float level = volumeScale * Content.GameSounds.Level(clip.Name);
+        _voice.PlayOneShot(clip, level);
+        if (Content.GameSounds.Echoes(clip.Name)) PlayEchoes(mixer, Volume * level);
+    }
+
+    /// <summary>The echoes of the last report, as they were found (for tests and the curious).</summary>
+    public ReadOnlySpan<Echo> LastEchoes => _echoes.AsSpan(0, _echoCount);
+
+    private readonly Echo[] _echoes = new Echo[CityEchoes.Rays];
+    private int _echoCount;
+
+    // The report comes back from each wall around the shooter, later and fainter the farther the wall.
+    private void PlayEchoes(AudioMixer mixer, float level)
+    {
+        _echoCount = CityEchoes.Find(Transform.Position, Transform.Forward, Transform.Right, _echoes);
+        var echo = WeaponAudio.Clip(ClipNames.ShotEcho);
+        if (echo == null) return;
+        for (int i = 0; i < _echoCount; i++)
+            mixer.PlayOneShotLater(echo, _echoes[i].DelaySeconds, level * _echoes[i].Gain, _echoes[i].Pan);
     }
 
     public override void OnDestroy()

@@ -25,6 +25,9 @@ public sealed class AudioMixer : IDisposable
     Listener[] _listeners = new Listener[4];
     int _listenerCount;
     float _masterVolume = 1f;
+    readonly float[] _busVolumes = [1f, 1f, 1f];
+    bool _muted;
+    float _worldGain = 1f;
 
     public AudioMixer(ISoundDevice device, int maxOneShots = DefaultMaxOneShots)
     {
@@ -41,7 +44,65 @@ public sealed class AudioMixer : IDisposable
     public float MasterVolume
     {
         get => _masterVolume;
-        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+        set => _masterVolume = MixingSoundDevice.Clamp01(value);
+    }
+
+    /// <summary>Level of the music bus, 0 to 1 (a setting).</summary>
+    public float MusicVolume
+    {
+        get => _busVolumes[(int)SoundBus.Music];
+        set => SetBusVolume(SoundBus.Music, value);
+    }
+
+    /// <summary>Level of the effects bus (the world and the gun), 0 to 1 (a setting).</summary>
+    public float EffectsVolume
+    {
+        get => _busVolumes[(int)SoundBus.Effects];
+        set => SetBusVolume(SoundBus.Effects, value);
+    }
+
+    /// <summary>Level of the interface bus (clicks, coins), 0 to 1 (a setting).</summary>
+    public float InterfaceVolume
+    {
+        get => _busVolumes[(int)SoundBus.Interface];
+        set => SetBusVolume(SoundBus.Interface, value);
+    }
+
+    /// <summary>Silences everything without losing the volumes (a setting); voices keep time meanwhile.</summary>
+    public bool Muted
+    {
+        get => _muted;
+        set => _muted = value;
+    }
+
+    /// <summary>
+    /// How loud the world and the music are, 0 to 1, on top of their buses: held breath pulls them down.
+    /// Effects voices marked <see cref="SoundVoice.Foreground"/> (the heartbeat, the player's rifle, the
+    /// bullet's whistle) and the interface are left alone.
+    /// </summary>
+    public float WorldGain
+    {
+        get => _worldGain;
+        set => _worldGain = MixingSoundDevice.Clamp01(value);
+    }
+
+    public float BusVolume(SoundBus bus) => _busVolumes[(int)bus];
+
+    public void SetBusVolume(SoundBus bus, float volume)
+    {
+        if ((uint)bus >= (uint)_busVolumes.Length)
+            throw new ArgumentOutOfRangeException(nameof(bus), bus, "There is no such sound bus.");
+        _busVolumes[(int)bus] = MixingSoundDevice.Clamp01(volume);
+    }
+
+    /// <summary>Takes the player's levels from another mixer (the window's device replacing the silent one).</summary>
+    public void CopyLevelsFrom(AudioMixer other)
+    {
+        ArgumentNullException.ThrowIfNull(other);
+        _masterVolume = other._masterVolume;
+        other._busVolumes.CopyTo(_busVolumes, 0);
+        _muted = other._muted;
+        _worldGain = other._worldGain;
     }
 
     /// <summary>True while no listener is enabled: voices keep time but make no sound.</summary>
@@ -94,6 +155,8 @@ public sealed class AudioMixer : IDisposable
         s.MinDistance = 10f;
         s.SpatialGain = 1f;
         s.SpatialPan = 0f;
+        s.Bus = SoundBus.Effects;
+        s.Foreground = false;
         PushSource(ref s);
         _device.SetLoop(s.DeviceVoice - 1, false);
         return new SoundVoice(this, index, s.Generation);
@@ -113,8 +176,15 @@ public sealed class AudioMixer : IDisposable
     }
 
     /// <summary>Plays a clip once, not tied to any source (menu clicks, stings); it frees itself.</summary>
-    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f) =>
-        StartOneShot(clip, -1, volume, pitch);
+    public void PlayOneShot(AudioClip clip, float volume = 1f, float pitch = 1f, SoundBus bus = SoundBus.Interface) =>
+        StartOneShot(clip, -1, volume, pitch, bus, 0f, 0f);
+
+    /// <summary>
+    /// Plays a clip once after <paramref name="delaySeconds"/> of real time, panned and not tied to any
+    /// source (a shot's echo coming back from a wall). It frees itself.
+    /// </summary>
+    public void PlayOneShotLater(AudioClip clip, float delaySeconds, float volume, float pan, SoundBus bus = SoundBus.Effects) =>
+        StartOneShot(clip, -1, volume, 1f, bus, pan, float.IsFinite(delaySeconds) ? Math.Max(delaySeconds, 0f) : 0f);
 
     /// <summary>Stops every voice and one-shot (a scene is being unloaded).</summary>
     public void StopAll()
@@ -130,20 +200,34 @@ public sealed class AudioMixer : IDisposable
     public void Update(float realDeltaSeconds)
     {
         int listener = ActiveListener();
-        _device.MasterVolume = listener >= 0 ? _masterVolume : 0f;
+        _device.MasterVolume = listener >= 0 && !_muted ? _masterVolume : 0f;
+        // Every voice is pushed each frame, so a bus level or the world's gain changes everywhere at once.
         for (int i = 0; i < _sourceHighWater; i++)
         {
             ref var s = ref _sources[i];
-            if (!s.InUse || !s.Spatial)
+            if (!s.InUse)
                 continue;
-            Spatialise(ref s, listener);
+            if (s.Spatial)
+                Spatialise(ref s, listener);
             PushSource(ref s);
         }
+        float seconds = float.IsFinite(realDeltaSeconds) ? Math.Max(realDeltaSeconds, 0f) : 0f;
         for (int i = 0; i < _oneShotSlots; i++)
         {
             ref var o = ref _oneShots[i];
-            if (o.Active && o.Owner >= 0)
-                PushOneShot(ref o);
+            if (!o.Active)
+                continue;
+            PushOneShot(ref o);
+            if (o.Delay > 0f)
+            {
+                // A delayed one-shot starts within the frame its delay runs out in.
+                o.Delay -= seconds;
+                if (o.Delay <= 0f)
+                {
+                    o.Delay = 0f;
+                    _device.Play(o.DeviceVoice - 1);
+                }
+            }
         }
 
         _device.Update(realDeltaSeconds);
@@ -152,7 +236,7 @@ public sealed class AudioMixer : IDisposable
         {
             ref var o = ref _oneShots[i];
             int id = o.DeviceVoice - 1;
-            if (o.Active && !_device.IsPlaying(id) && !_device.IsPaused(id))
+            if (o.Active && o.Delay <= 0f && !_device.IsPlaying(id) && !_device.IsPaused(id))
                 EndOneShot(ref o);
         }
     }
@@ -176,7 +260,7 @@ public sealed class AudioMixer : IDisposable
     internal void PushSource(ref Source s)
     {
         int id = s.DeviceVoice - 1;
-        _device.SetVolume(id, s.Volume * s.SpatialGain);
+        _device.SetVolume(id, s.Volume * s.SpatialGain * LevelOf(s.Bus, s.Foreground));
         _device.SetPitch(id, s.Pitch);
         _device.SetPan(id, Math.Clamp(s.Pan + s.SpatialPan, -1f, 1f));
     }
@@ -192,12 +276,22 @@ public sealed class AudioMixer : IDisposable
         _device.Play(s.DeviceVoice - 1);
     }
 
-    internal void PlayOneShotOn(int index, int generation, AudioClip clip, float volumeScale)
+    internal void PlayOneShotOn(int index, int generation, AudioClip clip, float volumeScale, float delaySeconds = 0f)
     {
         ref var s = ref Resolve(index, generation);
         if (s.Spatial)
             Spatialise(ref s, ActiveListener());
-        StartOneShot(clip, index, volumeScale, s.Pitch);
+        StartOneShot(clip, index, volumeScale, s.Pitch, s.Bus, 0f, float.IsFinite(delaySeconds) ? Math.Max(delaySeconds, 0f) : 0f);
+    }
+
+    /// <summary>Where the enabled listener is, for sounds that take time to arrive; null while none is.</summary>
+    public Vector3? ListenerPosition
+    {
+        get
+        {
+            int listener = ActiveListener();
+            return listener >= 0 ? _listeners[listener].Position : null;
+        }
     }
 
     internal int OneShotsOf(int index)
@@ -298,7 +392,7 @@ public sealed class AudioMixer : IDisposable
 
     // ---- one-shots ----
 
-    void StartOneShot(AudioClip clip, int owner, float volume, float pitch)
+    void StartOneShot(AudioClip clip, int owner, float volume, float pitch, SoundBus bus, float pan, float delay)
     {
         ArgumentNullException.ThrowIfNull(clip);
         int slot = TakeOneShotSlot();
@@ -310,8 +404,14 @@ public sealed class AudioMixer : IDisposable
         o.Owner = owner;
         o.Volume = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
         o.Pitch = pitch;
+        o.Bus = bus;
+        o.Pan = float.IsFinite(pan) ? Math.Clamp(pan, -1f, 1f) : 0f;
+        o.Delay = delay;
         o.Serial = ++_oneShotSerial;
         PushOneShot(ref o);
+        if (delay > 0f && clip.SampleCount > 0)
+            return; // started by Update when its delay is over
+        o.Delay = 0f;
         _device.Play(id);
         if (!_device.IsPlaying(id))
             EndOneShot(ref o); // an empty clip is over before it starts
@@ -345,15 +445,15 @@ public sealed class AudioMixer : IDisposable
         if (o.Owner >= 0)
         {
             ref var s = ref _sources[o.Owner];
-            _device.SetVolume(id, o.Volume * s.Volume * s.SpatialGain);
+            _device.SetVolume(id, o.Volume * s.Volume * s.SpatialGain * LevelOf(s.Bus, s.Foreground));
             _device.SetPitch(id, s.Pitch);
             _device.SetPan(id, Math.Clamp(s.Pan + s.SpatialPan, -1f, 1f));
         }
         else
         {
-            _device.SetVolume(id, o.Volume);
+            _device.SetVolume(id, o.Volume * LevelOf(o.Bus, false));
             _device.SetPitch(id, o.Pitch);
-            _device.SetPan(id, 0f);
+            _device.SetPan(id, o.Pan);
         }
     }
 
@@ -366,7 +466,12 @@ public sealed class AudioMixer : IDisposable
         _device.SetClip(id, AudioClip.Empty);
         o.Active = false;
         o.Owner = -1;
+        o.Delay = 0f;
     }
+
+    // A voice's level from its bus, and from the world's gain when it is a sound of the world or the music.
+    float LevelOf(SoundBus bus, bool foreground) =>
+        _busVolumes[(int)bus] * ((bus == SoundBus.Effects && !foreground) || bus == SoundBus.Music ? _worldGain : 1f);
 
     void Apply(int deviceVoice, VoiceCommand what)
     {
@@ -398,6 +503,8 @@ public sealed class AudioMixer : IDisposable
         public float MinDistance;
         public float SpatialGain;
         public float SpatialPan;
+        public SoundBus Bus;
+        public bool Foreground;
     }
 
     struct OneShot
@@ -407,6 +514,9 @@ public sealed class AudioMixer : IDisposable
         public int Owner; // source index, or -1 for a free one-shot
         public float Volume;
         public float Pitch;
+        public SoundBus Bus; // of a free one-shot; an owned one plays on its source's bus
+        public float Pan;
+        public float Delay; // real seconds still to wait before it starts
         public long Serial;
     }
 

@@ -19,6 +19,8 @@ public sealed class AudioSource : Behaviour
     private bool _loop;
     private bool _spatial;
     private float _minDistance = 10f;
+    private SoundBus _bus = SoundBus.Effects;
+    private bool _foreground;
 
     /// <summary>Starts playing each time the source becomes enabled and active.</summary>
     public bool PlayOnAwake;
@@ -91,6 +93,28 @@ public sealed class AudioSource : Behaviour
         {
             _spatial = value;
             if (_voice.IsValid) _voice.Spatial = value;
+        }
+    }
+
+    /// <summary>The bus whose level the source plays at: effects unless it is music or the interface.</summary>
+    public SoundBus Bus
+    {
+        get => _bus;
+        set
+        {
+            _bus = value;
+            if (_voice.IsValid) _voice.Bus = value;
+        }
+    }
+
+    /// <summary>A sound of the player's own (the heartbeat, the bullet's whistle): the world's held-breath hush leaves it alone.</summary>
+    public bool Foreground
+    {
+        get => _foreground;
+        set
+        {
+            _foreground = value;
+            if (_voice.IsValid) _voice.Foreground = value;
         }
     }
 
@@ -195,6 +219,8 @@ public sealed class AudioSource : Behaviour
         _voice.Loop = _loop;
         _voice.Spatial = _spatial;
         _voice.MinDistance = _minDistance;
+        _voice.Bus = _bus;
+        _voice.Foreground = _foreground;
         _voice.Position = Transform.Position;
         _clipApplied = false;
         ApplyClip();

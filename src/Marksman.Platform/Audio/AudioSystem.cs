@@ -17,6 +17,22 @@ public sealed class AudioSystem : EngineModule
 
     public AudioMixer Mixer => _mixer;
 
+    /// <summary>
+    /// Where the final mix is recorded (--record-audio), whatever device plays it; it moves to a new device
+    /// with <see cref="UseDevice"/>. The caller owns the recorder and disposes it after the run.
+    /// </summary>
+    public WavRecorder? Recorder
+    {
+        get => _recorder;
+        set
+        {
+            _recorder = value;
+            if (_mixer.Device is MixingSoundDevice mixing) mixing.Recorder = value;
+        }
+    }
+
+    private WavRecorder? _recorder;
+
     /// <summary>Where sources find clips by name.</summary>
     public SoundLibrary Library { get; set; } = SoundLibrary.Shared;
 
@@ -28,7 +44,10 @@ public sealed class AudioSystem : EngineModule
     {
         ArgumentNullException.ThrowIfNull(device);
         var old = _mixer;
+        if (old.Device is MixingSoundDevice oldMixing) oldMixing.Recorder = null;
+        if (device is MixingSoundDevice mixing) mixing.Recorder = _recorder;
         _mixer = new AudioMixer(device);
+        _mixer.CopyLevelsFrom(old);
         for (int i = 0; i < _sources.Count; i++) _sources[i].Rebind(_mixer);
         for (int i = 0; i < _listeners.Count; i++) _listeners[i].Rebind(_mixer);
         old.Dispose();

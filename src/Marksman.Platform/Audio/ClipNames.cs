@@ -8,6 +8,7 @@ public static class ClipNames
     public const string ShotSuppressed = "shot_suppressed";
     public const string ShotSemiAuto = "shot_semiauto";
     public const string ShotEnemy = "shot_enemy";
+    public const string ShotEcho = "shot_echo";
     public const string BoltOpen = "bolt_open";
     public const string BoltClose = "bolt_close";
     public const string BoltCycle = "bolt_cycle";

@@ -11,6 +11,18 @@ public abstract class MixingSoundDevice : ISoundDevice
     /// <summary>Frames over which stopped or paused voices fade out, so they end without a click.</summary>
     public const int FadeFrames = 256;
 
+    /// <summary>
+    /// The highest sample the mix may reach: -1.5 dBFS, which keeps the peaks between samples (the true
+    /// peak a player's converter makes) under -1 dBFS.
+    /// </summary>
+    public const float PeakCeiling = 0.8414f;
+
+    // After a loud peak the limiter gives the level back over about 80 ms: slow enough not to pump on a gunshot's tail.
+    const float LimiterReleaseSeconds = 0.08f;
+
+    // How far ahead the limiter sees (and so how long the output is held back): under a millisecond.
+    const float LimiterLookAheadSeconds = 0.0008f;
+
     // Volume changes glide over about 5 ms, so they never click.
     const float GainGlideSeconds = 0.005f;
     const float MaxPitch = 8f;
@@ -20,6 +32,14 @@ public abstract class MixingSoundDevice : ISoundDevice
     int _highWater;
     float _masterVolume = 1f;
     float _renderedMaster = 1f;
+    float _limiterGain = 1f;
+    float[] _ahead = [];
+    int _aheadAt;
+
+    // The frame clock's mixing: blocks of at most this many frames, so a long frame needs no large buffer.
+    const int ClockBlockFrames = 1024;
+    float[]? _clockBlock;
+    double _owedFrames;
 
     public abstract string Name { get; }
 
@@ -32,6 +52,9 @@ public abstract class MixingSoundDevice : ISoundDevice
     }
 
     public int VoiceCount => _highWater - _free.Count;
+
+    /// <summary>Where every block of the final mix is also written (--record-audio); null records nothing.</summary>
+    public WavRecorder? Recorder { get; set; }
 
     public int CreateVoice(AudioClip clip)
     {
@@ -130,6 +153,32 @@ public abstract class MixingSoundDevice : ISoundDevice
 
     public abstract void Update(float realDeltaSeconds);
 
+    /// <summary>
+    /// Moves time on by the frame clock when no sound card pulls the mix: with a <see cref="Recorder"/>
+    /// the seconds are mixed into the recording (whole frames, the fraction carried so it never drifts),
+    /// without one the voices are only advanced.
+    /// </summary>
+    protected void PassTime(float seconds)
+    {
+        if (Recorder == null)
+        {
+            Advance(seconds);
+            return;
+        }
+        if (!(seconds > 0f))
+            return;
+        _owedFrames += seconds * (double)WavRecorder.SampleRate;
+        int frames = (int)_owedFrames;
+        _owedFrames -= frames;
+        _clockBlock ??= new float[ClockBlockFrames * 2];
+        while (frames > 0)
+        {
+            int n = Math.Min(frames, ClockBlockFrames);
+            Render(_clockBlock.AsSpan(0, n * 2), WavRecorder.SampleRate);
+            frames -= n;
+        }
+    }
+
     /// <summary>Moves every playing voice on by <paramref name="seconds"/> of real time, scaled by its pitch.</summary>
     protected void Advance(float seconds)
     {
@@ -147,11 +196,15 @@ public abstract class MixingSoundDevice : ISoundDevice
     /// <summary>
     /// Mixes the next frames of every playing voice into <paramref name="stereo"/> (interleaved
     /// left/right, overwritten) at <paramref name="outputRate"/>, advancing the voices by exactly
-    /// what was mixed. Output is kept inside [-1, 1] by a soft limiter above 0.9.
+    /// what was mixed. A limiter on the master holds the output under <see cref="PeakCeiling"/>;
+    /// with a <see cref="Recorder"/> the block is written to it too.
     /// </summary>
     public void Render(Span<float> stereo, int outputRate)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(outputRate, 1000);
+        if (Recorder != null && outputRate != WavRecorder.SampleRate)
+            throw new InvalidOperationException(
+                $"A recording is made at {WavRecorder.SampleRate} Hz, but this mix is made at {outputRate} Hz; open the device at the recording's rate.");
         stereo.Clear();
         int frames = stereo.Length / 2;
         if (frames == 0)
@@ -170,13 +223,48 @@ public abstract class MixingSoundDevice : ISoundDevice
         // The master ramps across the block so muting and unmuting never click.
         float from = _renderedMaster, to = _masterVolume;
         float delta = (to - from) / frames;
+        float release = 1f - MathF.Exp(-1f / (LimiterReleaseSeconds * outputRate));
+        int ahead = (int)(LimiterLookAheadSeconds * outputRate);
+        if (_ahead.Length != 3 * ahead)
+        {
+            // Left, right and the gain each frame wants, for the frames held back; they start silent and unlimited.
+            _ahead = new float[3 * ahead];
+            for (int i = 2; i < _ahead.Length; i += 3) _ahead[i] = 1f;
+            _aheadAt = 0;
+        }
+        float attack = ahead > 0 ? 1f - MathF.Exp(-5f / ahead) : 1f;
+        float limiter = _limiterGain;
         for (int f = 0; f < frames; f++)
         {
             float g = from + delta * (f + 1);
-            stereo[2 * f] = Limit(stereo[2 * f] * g);
-            stereo[2 * f + 1] = Limit(stereo[2 * f + 1] * g);
+            float l = stereo[2 * f] * g, r = stereo[2 * f + 1] * g;
+            float peak = MathF.Max(MathF.Abs(l), MathF.Abs(r));
+            float wanted = peak > PeakCeiling ? PeakCeiling / peak : 1f;
+            // The limiter looks a little ahead: the frame that goes out now is the one held back longest, and the
+            // gain starts gliding down before a loud frame arrives, so the wave keeps its shape and no corner
+            // makes a peak between samples. It climbs back slowly after.
+            float least = wanted, outWanted = wanted;
+            if (ahead > 0)
+            {
+                int slot = _aheadAt * 3;
+                float outL = _ahead[slot], outR = _ahead[slot + 1];
+                outWanted = _ahead[slot + 2];
+                _ahead[slot] = l;
+                _ahead[slot + 1] = r;
+                _ahead[slot + 2] = wanted;
+                _aheadAt = (_aheadAt + 1) % ahead;
+                for (int i = 2; i < _ahead.Length; i += 3) least = MathF.Min(least, _ahead[i]);
+                l = outL;
+                r = outR;
+            }
+            limiter = least < limiter ? limiter + (least - limiter) * attack : limiter + (least - limiter) * release;
+            float applied = MathF.Min(limiter, outWanted);
+            stereo[2 * f] = l * applied;
+            stereo[2 * f + 1] = r * applied;
         }
         _renderedMaster = to;
+        _limiterGain = float.IsFinite(limiter) ? limiter : 1f;
+        Recorder?.Write(stereo);
     }
 
     public virtual void Dispose()
@@ -296,17 +384,8 @@ public abstract class MixingSoundDevice : ISoundDevice
         right = pan < 0f ? 1f + pan : 1f;
     }
 
-    static float Limit(float x)
-    {
-        const float knee = 0.9f;
-        float a = MathF.Abs(x);
-        if (a <= knee)
-            return x;
-        float over = (a - knee) / (1f - knee);
-        return MathF.CopySign(knee + (1f - knee) * MathF.Tanh(over), x);
-    }
-
-    static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    /// <summary>A level held to 0..1; anything not a number is silence.</summary>
+    internal static float Clamp01(float value) => float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
 
     enum VoiceState : byte
     {

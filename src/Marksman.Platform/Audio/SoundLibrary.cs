@@ -23,6 +23,7 @@ public sealed class SoundLibrary
         [ClipNames.ShotSuppressed] = new(WeaponSounds.ShotSuppressed, false),
         [ClipNames.ShotSemiAuto] = new(WeaponSounds.ShotSemiAuto, false),
         [ClipNames.ShotEnemy] = new(WeaponSounds.ShotEnemy, false),
+        [ClipNames.ShotEcho] = new(WeaponSounds.ShotEcho, false),
         [ClipNames.BoltOpen] = new(WeaponSounds.BoltOpen, false),
         [ClipNames.BoltClose] = new(WeaponSounds.BoltClose, false),
         [ClipNames.BoltCycle] = new(WeaponSounds.BoltCycle, false),
@@ -91,6 +92,9 @@ public sealed class SoundLibrary
             ? recipe.Loop
             : throw new KeyNotFoundException($"There is no sound called \"{name}\".");
 
+    /// <summary>The music tracks and stings, whose drums are held down so the music sits under the shots.</summary>
+    public static bool IsMusic(string name) => name.StartsWith("music_", StringComparison.Ordinal) || name.StartsWith("sting_", StringComparison.Ordinal);
+
     /// <summary>The clip of that name, made now if it was not made yet.</summary>
     public AudioClip Get(string name) =>
         TryGet(name, out var clip) ? clip : throw new KeyNotFoundException($"There is no sound called \"{name}\".");
@@ -109,7 +113,8 @@ public sealed class SoundLibrary
             return false;
         }
         // Made outside the lock so clips can be made in parallel; if two threads race, the first kept wins.
-        var made = new AudioClip(name, recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate);
+        var samples = ClipFinish.Apply(recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate, recipe.Loop, IsMusic(name));
+        var made = new AudioClip(name, samples, SampleRate);
         lock (_lock)
         {
             if (!_made.TryGetValue(name, out clip!))

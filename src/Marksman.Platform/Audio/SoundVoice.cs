@@ -83,6 +83,30 @@ public readonly struct SoundVoice : IEquatable<SoundVoice>
         }
     }
 
+    /// <summary>The bus whose level the voice plays at (effects unless told otherwise).</summary>
+    public SoundBus Bus
+    {
+        get => State.Bus;
+        set
+        {
+            ref var s = ref State;
+            s.Bus = value;
+            Mixer.PushSource(ref s);
+        }
+    }
+
+    /// <summary>A sound of the player's own (the heartbeat, the bullet's whistle): held breath does not pull it down.</summary>
+    public bool Foreground
+    {
+        get => State.Foreground;
+        set
+        {
+            ref var s = ref State;
+            s.Foreground = value;
+            Mixer.PushSource(ref s);
+        }
+    }
+
     /// <summary>When true the voice fades with distance from the enabled listener and pans to its side.</summary>
     public bool Spatial
     {
@@ -155,6 +179,13 @@ public readonly struct SoundVoice : IEquatable<SoundVoice>
     /// </summary>
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f) =>
         Mixer.PlayOneShotOn(_index, _generation, clip, volumeScale);
+
+    /// <summary>
+    /// Like <see cref="PlayOneShot"/>, but the clip starts after <paramref name="delaySeconds"/> of real time
+    /// (a far shot's sound on its way); a stop before then cancels it.
+    /// </summary>
+    public void PlayOneShotLater(AudioClip clip, float delaySeconds, float volumeScale = 1f) =>
+        Mixer.PlayOneShotOn(_index, _generation, clip, volumeScale, delaySeconds);
 
     /// <summary>Stops everything and gives the voice back to the pool. Safe to call twice.</summary>
     public void Release() => _mixer?.Release(_index, _generation);

@@ -110,7 +110,7 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
         if (realDeltaSeconds > 0f)
             _sinceLastBuffer += realDeltaSeconds;
         if (_sinceLastBuffer > StallSeconds)
-            Advance(realDeltaSeconds);
+            PassTime(realDeltaSeconds); // into the recording, if one is made, so it keeps its length
     }
 
     public override void Dispose()

@@ -236,4 +236,23 @@ public class AudioMixerTests
         Assert.False(music.IsPlaying);
         Assert.Equal(0, _mixer.ActiveOneShots);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_delayed_one_shot_starts_once_its_delay_has_passed_and_a_stop_before_then_cancels_it(bool stopped)
+    {
+        _mixer.CreateListener();
+        var voice = _mixer.CreateVoice();
+
+        voice.PlayOneShotLater(TestClips.Constant(1f), delaySeconds: 0.3f);
+        Run(0.25f);
+        Assert.Equal(1, _mixer.ActiveOneShots); // waiting, not yet sounding
+        Assert.All(Enumerable.Range(0, _device.VoiceCount), id => Assert.False(_device.IsPlaying(id)));
+        if (stopped) voice.Stop();
+        Run(0.1f);
+
+        Assert.Equal(stopped ? 0 : 1, Enumerable.Range(0, _device.VoiceCount).Count(_device.IsPlaying));
+        Assert.Equal(stopped ? 0 : 1, _mixer.ActiveOneShots);
+    }
 }

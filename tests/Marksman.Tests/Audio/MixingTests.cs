@@ -84,14 +84,14 @@ public class MixingTests
     }
 
     [Fact]
-    public void Many_loud_voices_are_held_inside_full_scale()
+    public void Many_loud_voices_are_held_at_the_ceiling_and_not_above_it()
     {
         for (int i = 0; i < 6; i++)
             Start(TestClips.Constant(1f, 0.8f));
 
         var block = Render(50);
 
-        Assert.All(block, s => Assert.InRange(s, 0.9f, 1f));
+        Assert.All(block, s => Assert.InRange(s, MixingSoundDevice.PeakCeiling * 0.99f, MixingSoundDevice.PeakCeiling));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public class MusicTests
         rig.Frames(10);
         Assert.True(mission.IsPlaying);
         Assert.True(mission.Loop);
-        Assert.Equal(0.45f, mission.Volume);
+        Assert.Equal(Marksman.Game.Content.GameSounds.GameplayMusicVolume, mission.Volume);
         Assert.InRange(mission.PlaybackTime, 0.1f, 0.2f);
         Assert.False(menu.IsPlaying);
     }

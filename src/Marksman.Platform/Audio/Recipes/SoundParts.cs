@@ -5,6 +5,9 @@ namespace Marksman.Platform.Audio.Recipes;
 /// <summary>Pieces several sounds share: cracks, metal clicks, friction, thuds, street echoes.</summary>
 internal static class SoundParts
 {
+    /// <summary>The fastest onset a struck part gets: a quarter of a millisecond.</summary>
+    public const float OnsetSeconds = 0.00025f;
+
     /// <summary>A very short, bright burst: the front edge of a shot or a hit.</summary>
     public static float[] Crack(Synth s, float seconds, float highPass, float amplitude = 1f)
     {
@@ -12,6 +15,7 @@ internal static class SoundParts
         s.Noise(b, amplitude);
         s.SteepHighPass(b, highPass);
         s.Decay(b, seconds * 0.3f);
+        s.FadeIn(b, OnsetSeconds); // sharp, but not a single-sample step (that is heard as a digital click)
         return b;
     }
 
@@ -41,6 +45,7 @@ internal static class SoundParts
             float f = pitch * ratios[i] * s.Random.Range(0.97f, 1.03f);
             s.Ring(b, f, levels[i], 0.018f * ring / (1f + 0.4f * i));
         }
+        s.FadeIn(b, OnsetSeconds);
         Synth.Normalize(b, amplitude);
         return b;
     }

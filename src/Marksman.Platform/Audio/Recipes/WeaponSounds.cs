@@ -14,9 +14,24 @@ internal static class WeaponSounds
     static readonly Report SemiAuto = new(1.3f, 0.9f, 160f, 55f, 0.06f, 6500f, 0.045f, 0.4f, 0.28f, 2.1f, 0f);
     static readonly Report Enemy = new(1.8f, 0.5f, 130f, 45f, 0.08f, 4000f, 0.06f, 0.6f, 0.45f, 2.2f, 1f);
 
-    public static float[] ShotSniper(Synth s) => Shot(s, Sniper, [0.19f, 0.43f, 0.81f], [0.32f, 0.2f, 0.1f]);
+    // The player's rifles carry no street echoes of their own: the game casts for the walls around the
+    // shooter at each shot and plays the echo clip back from each (see CityEchoes).
+    public static float[] ShotSniper(Synth s) => Shot(s, Sniper, [], []);
 
-    public static float[] ShotSemiAuto(Synth s) => Shot(s, SemiAuto, [0.15f, 0.36f], [0.25f, 0.12f]);
+    public static float[] ShotSemiAuto(Synth s) => Shot(s, SemiAuto, [], []);
+
+    /// <summary>The report as a wall returns it: its first 0.4 s with the top end lost on the way, softly begun.</summary>
+    public static float[] ShotEcho(Synth s)
+    {
+        var shot = Shot(s, Sniper, [], []);
+        var b = shot.AsSpan(0, Math.Min(shot.Length, s.Samples(0.4f))).ToArray();
+        s.LowPass(b, 1400f);
+        s.LowPass(b, 2000f);
+        s.FadeIn(b, 0.004f);
+        s.FadeOut(b, 0.2f);
+        Synth.Normalize(b, 0.9f);
+        return b;
+    }
 
     /// <summary>A rifle fired at the player from down the street: softer, duller, more echo.</summary>
     public static float[] ShotEnemy(Synth s)
