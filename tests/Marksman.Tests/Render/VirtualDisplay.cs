@@ -36,7 +36,8 @@ public sealed class VirtualDisplay : IDisposable
         {
             if (InUse(n)) continue;
             var info = new ProcessStartInfo(XvfbPath()!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // -noreset: the server stays as it is when its last client leaves, between one run and the next.
+            foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp", "-noreset" }) info.ArgumentList.Add(a);
             var server = Process.Start(info)!;
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
@@ -53,6 +54,10 @@ public sealed class VirtualDisplay : IDisposable
         }
         throw new InvalidOperationException("Xvfb could not start on any display from :90 to :139.");
     }
+
+    /// <summary>Whether a run's standard error says the X display itself failed it (it could not be reached).</summary>
+    public static bool DisplayFailed(string error) =>
+        error.Contains("Failed to open display", StringComparison.Ordinal) || error.Contains("cannot connect to the X display", StringComparison.Ordinal);
 
     public void Dispose()
     {
