@@ -76,6 +76,8 @@ public sealed class GameHost
             return 2;
         }
 
+        // Standard error is for errors; --verbose adds the rest of the log.
+        Log.Verbose = _options.Verbose;
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         using var services = GameServices.Install(engine, _options.DataDir);
@@ -88,7 +90,7 @@ public sealed class GameHost
             firstScene = engine.Scenes.IndexOf(sceneName);
             if (firstScene < 0)
             {
-                _error.WriteLine($"marksman: there is no scene called '{sceneName}'; the scenes are {SceneNames(engine)}. See --help.");
+                _error.WriteLine($"marksman: there is no scene called '{CommandLine.OneLine(sceneName)}'; the scenes are {SceneNames(engine)}. See --help.");
                 return 2;
             }
         }
