@@ -237,7 +237,7 @@ public class buttonManager : Behaviour
     /// <summary>A rewarded video was watched to the end: one more mission unlocks (and, here, is chosen).</summary>
     public void REwardComplete()
     {
-        playerUtilityStore.SetUnlockedLevelNo(playerUtilityStore.SaturatingAdd(playerUtilityStore.GetUnlockedLevelNo(), 1));
+        playerUtilityStore.SetUnlockedLevelNo(SaturatingSum.Add(playerUtilityStore.GetUnlockedLevelNo(), 1));
         calculateLockedAndUnlockedScene();
     }
 

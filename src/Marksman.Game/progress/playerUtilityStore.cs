@@ -19,12 +19,6 @@ public class playerUtilityStore : Behaviour
 
     private static void Set(string key, int value) => Prefs.SetInt(key, value);
 
-    /// <summary>
-    /// A running total plus an amount, stopping at the largest or smallest int instead of wrapping round:
-    /// a coin total near the top must not turn into a debt, a kill count must not go negative.
-    /// </summary>
-    public static int SaturatingAdd(int total, int amount) => (int)Math.Clamp((long)total + amount, int.MinValue, int.MaxValue);
-
     public static void SetTotalNoOfEnimiesKilled(int noofenimies) => Set(ConstantsCustom.TotalNoOfEnimiesKilled, noofenimies);
     public static int GetTotalNoOfEnimiesKilled() => Get(ConstantsCustom.TotalNoOfEnimiesKilled, 0);
 

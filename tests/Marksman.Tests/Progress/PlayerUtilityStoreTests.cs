@@ -117,7 +117,7 @@ public class SaturatingTotalsTests
     [InlineData(0, 0, 0)]
     public void ATotalStopsAtTheEndsOfAnIntInsteadOfWrapping(int total, int amount, int expected)
     {
-        Assert.Equal(expected, playerUtilityStore.SaturatingAdd(total, amount));
+        Assert.Equal(expected, SaturatingSum.Add(total, amount));
     }
 }
 
