@@ -81,6 +81,11 @@ public sealed class GameHost
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         using var services = GameServices.Install(engine, _options.DataDir);
+        if (services.AlreadyRunning is string running)
+        {
+            _error.WriteLine($"marksman: {CommandLine.OneLine(running)}");
+            return 2;
+        }
         SceneCatalog.RegisterScenes(engine);
         ViewScenes.Register(engine);
         engine.GetModule<DeveloperKeys>().Enabled = _options.DevKeys;
