@@ -18,7 +18,8 @@ public static class GameProcess
         return VirtualDisplay.DisplayFailed(outcome.Error) ? RunOnce(environment, args) : outcome;
     }
 
-    private static Outcome RunOnce(IReadOnlyDictionary<string, string?> environment, string[] args)
+    /// <summary>One run, with no second try whatever happens.</summary>
+    public static Outcome RunOnce(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
