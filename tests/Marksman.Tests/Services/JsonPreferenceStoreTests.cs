@@ -151,13 +151,20 @@ public class JsonPreferenceStoreTests
         Assert.Equal(new[] { "notes.tmp", "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
+    /// <summary>A data dir whose prefs.json links to the file in a folder beside it (a synced folder, say).</summary>
+    private static TempDir LinkedSave(string content)
+    {
+        var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("synced"));
+        File.WriteAllText(dir.File("synced/prefs.json"), content);
+        File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("synced/prefs.json"));
+        return dir;
+    }
+
     [Fact]
     public void ASymlinkedSaveIsWrittenThroughToItsTargetAndStaysALink()
     {
-        using var dir = new TempDir();
-        Directory.CreateDirectory(dir.File("synced"));
-        File.WriteAllText(dir.File("synced/prefs.json"), "{\"totalcoins\": 70}");
-        File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("synced/prefs.json"));
+        using var dir = LinkedSave("{\"totalcoins\": 70}");
 
         var store = new JsonPreferenceStore(dir.Path);
         store.SetInt("totalcoins", 80);
@@ -170,10 +177,7 @@ public class JsonPreferenceStoreTests
     [Fact]
     public void ABrokenSymlinkedSaveIsCopiedAsideAndTheLinkKept()
     {
-        using var dir = new TempDir();
-        Directory.CreateDirectory(dir.File("synced"));
-        File.WriteAllText(dir.File("synced/prefs.json"), "{\"totalcoins\": 70, \"gun_1\": true}");
-        File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("synced/prefs.json"));
+        using var dir = LinkedSave("{\"totalcoins\": 70, \"gun_1\": true}");
 
         var store = new JsonPreferenceStore(dir.Path, () => Noon);
 
