@@ -119,7 +119,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                _error.WriteLine($"marksman: cannot open the game window: {e.Message}");
+                _error.WriteLine($"marksman: cannot open the game window: {CommandLine.OneLine(e.Message)}");
                 return 2;
             }
             engine.Renderer = window.Renderer;

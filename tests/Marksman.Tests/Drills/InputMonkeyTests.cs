@@ -1,6 +1,5 @@
 using Marksman.Platform;
 using Marksman.Tests.App;
-using Marksman.Tests.FrontEnd;
 using Marksman.Tests.Services;
 
 namespace Marksman.Tests.Drills;
@@ -44,10 +43,11 @@ public class InputMonkeyTests
                 var run = AppRun.Of(args.ToArray(), host => host.Prepared += e =>
                 {
                     engine = e;
-                    e.Os = new RecordingOs(); // a press on "rate" or "exit" must not open a browser or end the drill
+                    e.Os = new StayingOs(); // a press on "rate" or "exit" must not open a browser or end the drill
                     e.GetModule<InputSystem>().AddDevice(monkey);
                 });
                 Assert.True(run.ExitCode == 0, $"seed {seed}: exit {run.ExitCode}: {run.Error}");
+                Assert.Equal("max-seconds", run.Summary().GetProperty("stoppedBy").GetString());
             }
             finally
             {
@@ -61,5 +61,13 @@ public class InputMonkeyTests
         Assert.True(problems.Count == 0, string.Join("\n", problems.Take(10)));
         Assert.Superset(new HashSet<string> { "splash", "mission" }, scenes);
         Assert.True(pressed.Count >= 5, $"the monkey pressed only {string.Join(", ", pressed)}");
+    }
+
+    /// <summary>An operating system that opens nothing and lets no press end the run.</summary>
+    private sealed class StayingOs : IOperatingSystem
+    {
+        public bool QuitRequested => false;
+        public void OpenUrl(string url) { }
+        public void Quit() { }
     }
 }
