@@ -31,6 +31,11 @@ public static class Log
         {
             CloseFile();
             if (path == null) return;
+            if (UnixFiles.IsSomethingElse(path))
+            {
+                Echo($"marksman: the log file {path} is not a plain file; the log is not written this run.");
+                return;
+            }
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

@@ -94,7 +94,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         problem = null;
         try
         {
-            using FileStream? stream = OpenPlainFile();
+            using FileStream? stream = UnixFiles.OpenPlainFile(WritePath);
             if (stream == null)
             {
                 _persist = false;
@@ -117,37 +117,6 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             problem = "it cannot be read (" + e.Message + ")";
             return null;
         }
-    }
-
-    /// <summary>The file open for reading, or null when it is not a plain file. Opening never waits on a FIFO.</summary>
-    private FileStream? OpenPlainFile()
-    {
-        if (Directory.Exists(WritePath))
-        {
-            return null;
-        }
-
-        if (!UnixFiles.Available)
-        {
-            return new FileStream(WritePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        }
-
-        var handle = UnixFiles.OpenWithoutBlocking(WritePath, out int error);
-        if (handle == null)
-        {
-            // ENXIO: a socket, or a FIFO opened in a way that cannot wait; either way, not a file.
-            if (error == 6) return null;
-            throw new IOException($"the system refused to open it (error {error})");
-        }
-
-        var stream = new FileStream(handle, FileAccess.Read, bufferSize: 1);
-        if (stream.CanSeek)
-        {
-            return stream;
-        }
-
-        stream.Dispose();
-        return null;
     }
 
     /// <summary>Takes every well-typed entry; returns what was wrong with the file, or null when nothing was.</summary>

@@ -47,6 +47,8 @@ public sealed class JsonlAnalytics : IAnalytics
         buffer.WriteByte((byte)'\n');
         try
         {
+            // A FIFO or folder under the name would hold the game or refuse it: no write is tried.
+            if (!_checkedEnd && UnixFiles.IsSomethingElse(FilePath)) throw new IOException("it is not a plain file");
             // Events are few (a handful per mission): open, append, close keeps the file whole if the game dies.
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
             if (!_checkedEnd && EndsTorn()) file.WriteByte((byte)'\n');

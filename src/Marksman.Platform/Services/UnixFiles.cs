@@ -24,6 +24,45 @@ internal static partial class UnixFiles
         return fd < 0 ? null : new SafeFileHandle(fd, ownsHandle: true);
     }
 
+    /// <summary>
+    /// Opens an existing file for reading, or returns null when the name holds something other than a plain
+    /// file (a directory, a FIFO, a socket); never waits on a FIFO. Throws <see cref="IOException"/> when the
+    /// file is there but cannot be opened.
+    /// </summary>
+    public static FileStream? OpenPlainFile(string path)
+    {
+        if (Directory.Exists(path)) return null;
+        if (!Available) return new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+
+        var handle = OpenWithoutBlocking(path, out int error);
+        if (handle == null)
+        {
+            // ENXIO: a socket, or a FIFO opened in a way that cannot wait; either way, not a file.
+            if (error == 6) return null;
+            throw new IOException($"the system refused to open it (error {error})");
+        }
+
+        var stream = new FileStream(handle, FileAccess.Read, bufferSize: 1);
+        if (stream.CanSeek) return stream;
+        stream.Dispose();
+        return null;
+    }
+
+    /// <summary>Whether something other than a plain file sits under the name (opening it to write could wait for ever).</summary>
+    public static bool IsSomethingElse(string path)
+    {
+        if (!File.Exists(path) && !Directory.Exists(path)) return false;
+        try
+        {
+            using var stream = OpenPlainFile(path);
+            return stream == null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false; // a plain file we may not read; writing will say what is wrong
+        }
+    }
+
     /// <summary>Flushes a directory's entries to disk; false when the system refused.</summary>
     public static bool FlushDirectory(string dir)
     {

@@ -49,4 +49,23 @@ public class StandardStreamsTests
         Assert.Contains(lines, l => l.Contains("analytics: cannot write", StringComparison.Ordinal));
         Assert.True(new Marksman.Platform.JsonPreferenceStore(dir.Path).GetInt("totalcoins") > 0, "the mission's reward was not saved");
     }
+
+    [Fact]
+    public void FifosUnderTheLogAndTheAnalyticsNamesDoNotHoldTheGame()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var dir = new TempDir();
+        Assert.Equal(0, MakeFifo(dir.File("marksman.log"), 0b110_000_000));
+        Assert.Equal(0, MakeFifo(dir.File("analytics.jsonl"), 0b110_000_000));
+
+        var run = GameProcess.Run(NoChange, "--headless", "--bot", "--mission", "1", "--data-dir", dir.Path);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(2, lines.Length);
+        Assert.All(lines, l => Assert.Contains("not a plain file", l));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, int mode);
 }
