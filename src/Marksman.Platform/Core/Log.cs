@@ -12,7 +12,7 @@ public static class Log
     private static StreamWriter? _file;
     private static string? _filePath;
 
-    /// <summary>Whether error lines go to standard error (on by default; tests that expect errors turn it off).</summary>
+    /// <summary>Whether error lines go to standard error (on by default).</summary>
     public static bool ToStandardError { get; set; } = true;
 
     /// <summary>Whether ordinary lines go to standard error too (--verbose).</summary>
