@@ -20,10 +20,11 @@ public static class CommandLine
     private static readonly Option<double?> At = new("--at") { Description = "Game second at which --screenshot is taken.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
     private static readonly Option<bool> Benchmark = new("--benchmark") { Description = "Measure frame times and report them." };
     private static readonly Option<bool> Fullscreen = new("--fullscreen") { Description = "Open the window full screen (F11 switches while playing)." };
-    private static readonly Option<float?> FrameDt = new("--frame-dt") { Description = "Real seconds one headless frame counts, above 0 and at most 1 (default 1/60).", HelpName = "S", CustomParser = ParseFrameDt };
+    private static readonly Option<float?> FrameDt = new("--frame-dt") { Description = "Real seconds one headless frame counts, 0.0001 to 1 (default 1/60).", HelpName = "S", CustomParser = ParseFrameDt };
     private static readonly Option<bool> DevKeys = new("--dev-keys") { Description = "Enable the developer keys." };
     private static readonly Option<int?> MaxMissions = new("--max-missions") { Description = "Stop a bot run after K missions (1 or more).", HelpName = "K", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in scene NAME instead of the splash: a scene of the game, or \"test\" (a few shapes in the sun) or \"city\" (a rooftop over the city with the HUD).", HelpName = "NAME", CustomParser = ParseName };
+    private static readonly Option<bool> Verbose = new("--verbose") { Description = "Echo the log (the data dir's marksman.log) on standard error." };
     private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
     private static readonly Option<string?> RecordAudio = new("--record-audio") { Description = "Write the run's final mix, as the player hears it, to FILE as a 16-bit stereo 48 kHz WAV (headless: frames x --frame-dt seconds of sound).", HelpName = "FILE", CustomParser = ParsePath };
@@ -31,7 +32,7 @@ public static class CommandLine
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose })
             root.Options.Add(o);
         return root;
     }
@@ -45,7 +46,7 @@ public static class CommandLine
         {
             var messages = new List<string>();
             foreach (var e in parsed.Errors) if (!messages.Contains(e.Message)) messages.Add(e.Message);
-            return new Result(null, null, string.Join(" ", messages));
+            return new Result(null, null, OneLine(string.Join(" ", messages)));
         }
         // The root command has no action of its own: any action is help or version.
         if (parsed.Action != null)
@@ -69,10 +70,33 @@ public static class CommandLine
             Scene = parsed.GetValue(Scene),
             RenderScale = parsed.GetValue(RenderScale),
             RecordAudio = parsed.GetValue(RecordAudio),
+            Verbose = parsed.GetValue(Verbose),
         };
         string? clash = FindClash(options);
+        if (clash != null) clash = OneLine(clash);
         return clash != null ? new Result(null, null, clash) : new Result(options, null, null);
     }
+
+    /// <summary>
+    /// A message as one printable line: the arguments it quotes may hold a newline, an escape sequence or
+    /// any other control character, which are written as \n, \t or \u001b instead of acting on the terminal.
+    /// </summary>
+    public static string OneLine(string message)
+    {
+        var line = new System.Text.StringBuilder(message.Length);
+        foreach (char c in message)
+        {
+            if (!char.IsControl(c)) line.Append(c);
+            else if (c == '\n') line.Append("\\n");
+            else if (c == '\r') line.Append("\\r");
+            else if (c == '\t') line.Append("\\t");
+            else line.Append("\\u").Append(((int)c).ToString("x4", CultureInfo.InvariantCulture));
+        }
+        return line.ToString();
+    }
+
+    /// <summary>The shortest real seconds a headless frame may count: below it, float game time would never move.</summary>
+    public const float MinFrameDt = 0.0001f;
 
     /// <summary>Options that make no sense together, as one line; null when they fit.</summary>
     private static string? FindClash(LaunchOptions o)
@@ -166,9 +190,9 @@ public static class CommandLine
             r.AddError($"{OptionName(r)} takes a number of seconds, not '{text}'.");
             return null;
         }
-        if (value <= 0f || value > 1f)
+        if (value < MinFrameDt || value > 1f)
         {
-            r.AddError($"{OptionName(r)} must be above 0 and at most 1 second, not {text}.");
+            r.AddError($"{OptionName(r)} must be from 0.0001 to 1 second, not {text}.");
             return null;
         }
         return value;

@@ -80,11 +80,18 @@ public sealed class GameHost
         using var recorder = OpenRecording();
         if (_options.RecordAudio != null && recorder == null) return 2;
 
+        // Standard error is for errors; --verbose adds the rest of the log.
+        Log.Verbose = _options.Verbose;
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         // The recording follows the mix to whatever device plays it (the window's sound card, or none).
         engine.GetModule<AudioSystem>().Recorder = recorder;
         using var services = GameServices.Install(engine, _options.DataDir);
+        if (services.AlreadyRunning is string running)
+        {
+            _error.WriteLine($"marksman: {CommandLine.OneLine(running)}");
+            return 2;
+        }
         SceneCatalog.RegisterScenes(engine);
         ViewScenes.Register(engine);
         engine.GetModule<DeveloperKeys>().Enabled = _options.DevKeys;
@@ -94,7 +101,7 @@ public sealed class GameHost
             firstScene = engine.Scenes.IndexOf(sceneName);
             if (firstScene < 0)
             {
-                _error.WriteLine($"marksman: there is no scene called '{sceneName}'; the scenes are {SceneNames(engine)}. See --help.");
+                _error.WriteLine($"marksman: there is no scene called '{CommandLine.OneLine(sceneName)}'; the scenes are {SceneNames(engine)}. See --help.");
                 return 2;
             }
         }
@@ -118,7 +125,7 @@ public sealed class GameHost
             }
             catch (Exception e)
             {
-                _error.WriteLine($"marksman: cannot open the game window: {e.Message}");
+                _error.WriteLine($"marksman: cannot open the game window: {CommandLine.OneLine(e.Message)}");
                 return 2;
             }
             engine.Renderer = window.Renderer;

@@ -14,7 +14,16 @@ public sealed class GameServices : IDisposable
     /// <summary>The data dir in use, or null when it could not be made.</summary>
     public string? DataDir { get; }
 
-    private GameServices(string? dataDir) => DataDir = dataDir;
+    /// <summary>Set when another copy of the game runs on the data dir: the one line that says so; nothing was set up.</summary>
+    public string? AlreadyRunning { get; private init; }
+
+    private readonly IDisposable? _claim;
+
+    private GameServices(string? dataDir, IDisposable? claim = null)
+    {
+        DataDir = dataDir;
+        _claim = claim;
+    }
 
     public static GameServices Install(Engine engine, string? dataDirOption, Func<string, string?>? environment = null)
     {
@@ -28,15 +37,23 @@ public sealed class GameServices : IDisposable
             engine.Prefs = new MemoryPreferenceStore();
             return new GameServices(null);
         }
+        // One game per data dir: two would each save over the other's progress.
+        IDisposable? claim = DataDirectory.TryClaim(dir, out bool heldElsewhere);
+        if (heldElsewhere)
+        {
+            engine.Prefs = new MemoryPreferenceStore();
+            return new GameServices(null) { AlreadyRunning = $"the game is already running on the data dir {dir}; close that copy first, or give this one another --data-dir." };
+        }
         // The log file first, so a problem with the preference file is on record too.
         Log.SetFile(Path.Combine(dir, LogFileName));
         engine.Prefs = new JsonPreferenceStore(dir);
         engine.Analytics.Add(new JsonlAnalytics(dir));
-        return new GameServices(dir);
+        return new GameServices(dir, claim);
     }
 
     public void Dispose()
     {
         if (DataDir != null) Log.SetFile(null);
+        _claim?.Dispose();
     }
 }

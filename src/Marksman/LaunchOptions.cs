@@ -37,4 +37,6 @@ public sealed record LaunchOptions
     public float? RenderScale { get; init; }
     /// <summary>Write the run's final mix to this WAV file (16-bit stereo, 48 kHz).</summary>
     public string? RecordAudio { get; init; }
+    /// <summary>Echo the log on standard error.</summary>
+    public bool Verbose { get; init; }
 }

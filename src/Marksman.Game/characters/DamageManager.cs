@@ -80,7 +80,7 @@ public class DamageManager : Behaviour
             if (CompareTag("Enemy"))
             {
                 _OnEnemyDeath.Invoke();
-                playerUtilityStore.SetTotalNoOfEnimiesKilled(playerUtilityStore.GetTotalNoOfEnimiesKilled() + 1);
+                playerUtilityStore.SetTotalNoOfEnimiesKilled(SaturatingSum.Add(playerUtilityStore.GetTotalNoOfEnimiesKilled(), 1));
                 if (_gunCustom != null) _gunCustom.SetNoOfEnimiesKilledThisLevel(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1);
                 if (_levelManager != null && _levelManager._i_CurrentLevelNo == 9 && !_b_levelNiveOnceRun)
                 {

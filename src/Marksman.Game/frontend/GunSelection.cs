@@ -75,7 +75,7 @@ public class GunSelection : Behaviour
             if (_go_OutOfMoneyPanel != null && !_go_OutOfMoneyPanel.IsDestroyed) _go_OutOfMoneyPanel.SetActive(true);
             return;
         }
-        playerUtilityStore.SetTotalCoinsYouHave(coins - price);
+        playerUtilityStore.SetTotalCoinsYouHave(SaturatingSum.Add(coins, -price));
         _bm?.UpdateTotalCoins();
         if (id >= 1 && id <= LastGunId) SetOwned(id);
         BuyEquipedButtontoggledAccordingly();

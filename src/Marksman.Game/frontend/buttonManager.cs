@@ -233,7 +233,7 @@ public class buttonManager : Behaviour
     /// <summary>A rewarded video was watched to the end: one more mission unlocks (and, here, is chosen).</summary>
     public void REwardComplete()
     {
-        playerUtilityStore.SetUnlockedLevelNo(playerUtilityStore.GetUnlockedLevelNo() + 1);
+        playerUtilityStore.SetUnlockedLevelNo(SaturatingSum.Add(playerUtilityStore.GetUnlockedLevelNo(), 1));
         calculateLockedAndUnlockedScene();
     }
 

@@ -344,7 +344,7 @@ public class gunCustom : Behaviour
         ShowOnly(_panellevelcomplete);
         _soundManager?.S_StopGamePlayBG();
         if (_txtWinAmountText != null) _txtWinAmountText.Text = _i_WinAmount.ToString(CultureInfo.InvariantCulture);
-        playerUtilityStore.SetTotalCoinsYouHave(playerUtilityStore.GetTotalCoinsYouHave() + _i_WinAmount);
+        playerUtilityStore.SetTotalCoinsYouHave(SaturatingSum.Add(playerUtilityStore.GetTotalCoinsYouHave(), _i_WinAmount));
         Adverts.ShowBigBanner(RunAdverts.Complete);
         Adverts.ShowInterstitial(RunAdverts.Complete);
         Analytics.LogEvent("Level Completed : " + number);

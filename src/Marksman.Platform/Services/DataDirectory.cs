@@ -34,4 +34,49 @@ public static class DataDirectory
             return false;
         }
     }
+
+    public const string LockFileName = "marksman.lock";
+
+    /// <summary>
+    /// Claims the data dir for this process: one game per data dir, or the copy that saves last would
+    /// overwrite the other's progress. The claim is an operating-system lock on <c>marksman.lock</c>, held
+    /// while the returned handle is open; the system drops it when the process ends however it ends, so a
+    /// crashed copy never leaves the dir stuck. Returns null with <paramref name="heldElsewhere"/> true when
+    /// another copy holds it; null with it false when the lock file cannot be made at all (a read-only dir),
+    /// in which case the game runs on without the claim.
+    /// </summary>
+    public static IDisposable? TryClaim(string dir, out bool heldElsewhere)
+    {
+        heldElsewhere = false;
+        string path = Path.Combine(dir, LockFileName);
+        FileStream claim;
+        try
+        {
+            claim = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            // The file is there and cannot be taken alone: another process has it.
+            heldElsewhere = true;
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"cannot lock the data dir {dir} ({e.Message}); a second copy of the game on it would not be stopped.");
+            return null;
+        }
+
+        try
+        {
+            // For whoever looks: the process that holds it.
+            claim.SetLength(0);
+            claim.Write(System.Text.Encoding.ASCII.GetBytes(Environment.ProcessId + "\n"));
+            claim.Flush();
+        }
+        catch (IOException)
+        {
+            // A full disk: the lock holds all the same.
+        }
+        return claim;
+    }
 }

@@ -5,13 +5,19 @@ namespace Marksman.Platform;
 
 /// <summary>
 /// The preference store kept in <c>prefs.json</c> in the data dir: one JSON object mapping each key to
-/// an int or a string. Every change rewrites the file atomically (a temporary file beside it, then a
-/// rename), so a crash mid-write leaves the old file or the new one, never half of one. A file that
-/// cannot be read, or that holds a value of another type, is moved aside and what could be kept is used.
+/// an int or a string. Every change rewrites the file atomically (a temporary file beside it, flushed,
+/// then a rename, then the directory flushed), so a crash mid-write leaves the old file or the new one,
+/// never half of one. A symlinked file is written through to its target. Whatever the file holds, the
+/// game starts: a file that cannot be read, is larger than <see cref="MaxBytes"/>, or holds a value that
+/// is neither an int nor a string is moved aside whole with one log line, and what could be kept is used;
+/// something that is not a plain file under the name is reported and left alone.
 /// </summary>
 public sealed class JsonPreferenceStore : MemoryPreferenceStore
 {
     public const string FileName = "prefs.json";
+
+    /// <summary>A save of this game is a few hundred bytes; a file past this size is someone else's.</summary>
+    public const int MaxBytes = 1 << 20;
 
     private readonly Func<DateTime> _utcNow;
     private bool _persist = true;
@@ -20,33 +26,97 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>Full path of the store's file.</summary>
     public string FilePath { get; }
 
+    /// <summary>The file saves go to: <see cref="FilePath"/>, or the file it links to.</summary>
+    public string WritePath { get; private set; }
+
     /// <summary>Where a broken file was moved on load, if it was.</summary>
     public string? SetAsidePath { get; private set; }
+
+    /// <summary>Whether changes reach the disk this run (false when the file could neither be used nor moved aside).</summary>
+    public bool Persists => _persist;
 
     /// <summary>Opens the store in a data dir (which must exist) and loads its file.</summary>
     public JsonPreferenceStore(string dataDir, Func<DateTime>? utcNow = null)
     {
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        Load();
+        WritePath = FilePath;
+        RemoveStaleTemporaryFiles(Path.GetDirectoryName(FilePath)!);
+        try
+        {
+            Load();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Nothing the file holds may stop the game; this is the last guard, the cases above have their own words.
+            Values.Clear();
+            SetAside($"reading it failed ({e.GetType().Name}: {e.Message})");
+        }
     }
 
     protected override void Changed() => Save();
 
     private void Load()
     {
-        if (!File.Exists(FilePath)) return;
-        string? problem;
+        var link = new FileInfo(FilePath);
+        if (link.LinkTarget != null && link.ResolveLinkTarget(returnFinalTarget: true) is FileSystemInfo target)
+        {
+            WritePath = target.FullName;
+            RemoveStaleTemporaryFiles(Path.GetDirectoryName(WritePath)!);
+        }
+        if (!File.Exists(WritePath) && !Directory.Exists(WritePath))
+        {
+            return;
+        }
+
+        byte[]? bytes = ReadFile(out string? problem);
+        if (bytes == null && problem == null)
+        {
+            return; // not a plain file: reported, left alone
+        }
+
+        problem ??= bytes!.Length > MaxBytes
+            ? $"it is larger than {MaxBytes / (1 << 20)} MB, so it is no save of this game"
+            : Read(bytes);
+        if (problem != null)
+        {
+            SetAside(problem);
+        }
+    }
+
+    /// <summary>
+    /// The file's bytes (at most one past <see cref="MaxBytes"/>), or null with the problem when it cannot be
+    /// read, or null without one when the name holds something other than a plain file (a directory, a FIFO,
+    /// a socket), which is reported here and left alone: moving someone's FIFO or folder is not ours to do.
+    /// </summary>
+    private byte[]? ReadFile(out string? problem)
+    {
+        problem = null;
         try
         {
-            problem = Read(File.ReadAllBytes(FilePath));
+            using FileStream? stream = UnixFiles.OpenPlainFile(WritePath);
+            if (stream == null)
+            {
+                _persist = false;
+                Log.Error($"preferences: {WritePath} is not a plain file; it is left alone and this run keeps preferences in memory only (move it away to save again).");
+                return null;
+            }
+
+            var buffer = new MemoryStream();
+            var chunk = new byte[64 * 1024];
+            int read;
+            while (buffer.Length <= MaxBytes && (read = stream.Read(chunk, 0, chunk.Length)) > 0)
+            {
+                buffer.Write(chunk, 0, read);
+            }
+
+            return buffer.ToArray();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             problem = "it cannot be read (" + e.Message + ")";
+            return null;
         }
-        if (problem == null) return;
-        SetAside(problem);
     }
 
     /// <summary>Takes every well-typed entry; returns what was wrong with the file, or null when nothing was.</summary>
@@ -71,16 +141,60 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             string? problem = null;
             foreach (var entry in doc.RootElement.EnumerateObject())
             {
-                var v = entry.Value;
-                if (v.ValueKind == JsonValueKind.String) Values[entry.Name] = v.GetString()!;
-                else if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) Values[entry.Name] = i;
-                else problem ??= $"the value of \"{entry.Name}\" is not an int or a string ({v.GetRawText()})";
+                string? wrong = ReadEntry(entry);
+                problem ??= wrong;
             }
             return problem;
         }
     }
 
-    /// <summary>Moves the broken file aside, keeping what was read, with one line in the log.</summary>
+    /// <summary>Takes one entry; returns what was wrong with it, or null when it was taken.</summary>
+    private string? ReadEntry(JsonProperty entry)
+    {
+        string name;
+        try
+        {
+            name = entry.Name;
+        }
+        catch (InvalidOperationException)
+        {
+            // Invalid UTF-8 or a lone surrogate: the key cannot be told apart from others, so it cannot be kept.
+            return $"a key is not valid text ({Shorten(entry.Value.GetRawText())} under it)";
+        }
+
+        var v = entry.Value;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i))
+        {
+            Values[name] = i;
+            return null;
+        }
+
+        if (v.ValueKind == JsonValueKind.String)
+        {
+            try
+            {
+                Values[name] = v.GetString()!;
+                return null;
+            }
+            catch (InvalidOperationException)
+            {
+                return $"the value of \"{Shorten(name)}\" is not valid text";
+            }
+        }
+
+        return $"the value of \"{Shorten(name)}\" is not an int or a string ({Shorten(v.GetRawText())})";
+    }
+
+    /// <summary>A piece of the file short enough for one log line, its control characters escaped.</summary>
+    private static string Shorten(string text)
+    {
+        if (text.Length > 60) text = text[..60] + "...";
+        var line = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text) line.Append(char.IsControl(c) ? $"\\u{(int)c:x4}" : c);
+        return line.ToString();
+    }
+
+    /// <summary>Moves the broken file aside (copies it, when the save is a link), keeping what was read, with one line in the log.</summary>
     private void SetAside(string problem)
     {
         string stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -88,7 +202,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         for (int n = 1; File.Exists(target); n++) target = FilePath + ".corrupt-" + stamp + "-" + n;
         try
         {
-            File.Move(FilePath, target);
+            // A link stays a link: its target is copied aside, then saved over in place.
+            if (WritePath != FilePath) File.Copy(WritePath, target);
+            else File.Move(FilePath, target);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -100,14 +216,14 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         SetAsidePath = target;
         string kept = Values.Count == 0 ? "starting from defaults" : $"keeping {Values.Count} good entr{(Values.Count == 1 ? "y" : "ies")}";
         Log.Error($"preferences: {FilePath} is unusable: {problem}; moved it to {target}, {kept}.");
-        if (Values.Count > 0) Save();
+        if (Values.Count > 0 || WritePath != FilePath) Save();
     }
 
     private void Save()
     {
         if (!_persist) return;
-        string dir = Path.GetDirectoryName(FilePath)!;
-        string temp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.tmp");
+        string dir = Path.GetDirectoryName(WritePath)!;
+        string temp = TemporaryFile(dir, Environment.ProcessId);
         try
         {
             using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -125,16 +241,42 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                 stream.WriteByte((byte)'\n');
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, FilePath, overwrite: true);
-            if (_saveFailed) Log.Info($"preferences: {FilePath} is being saved again.");
+            File.Move(temp, WritePath, overwrite: true);
+            // The rename is in the directory's entries: flush them too, or a power cut can lose it.
+            if (UnixFiles.Available) UnixFiles.FlushDirectory(dir);
+            if (_saveFailed) Log.Info($"preferences: {WritePath} is being saved again.");
             _saveFailed = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            // Say it once, not on every change; the values stay in memory for this run.
+            if (!_saveFailed) Log.Error($"preferences: cannot save {WritePath}: {e.Message}");
+            _saveFailed = true;
+            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+        }
+    }
+
+    private static string TemporaryFile(string dir, int processId) => Path.Combine(dir, $".{FileName}.{processId}.tmp");
+
+    /// <summary>
+    /// Removes the temporary files of saves that were cut short (the game killed between the write and the
+    /// rename). Only one game runs on a data dir at a time, so any but this process's own are stale.
+    /// </summary>
+    private static void RemoveStaleTemporaryFiles(string dir)
+    {
+        try
+        {
+            string own = Path.GetFileName(TemporaryFile(dir, Environment.ProcessId));
+            foreach (string file in Directory.EnumerateFiles(dir, $".{FileName}.*.tmp"))
+            {
+                if (Path.GetFileName(file) == own) continue;
+                File.Delete(file);
+                Log.Info($"preferences: removed {file}, left by a save that was cut short.");
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            // Say it once, not on every change; the values stay in memory for this run.
-            if (!_saveFailed) Log.Error($"preferences: cannot save {FilePath}: {e.Message}");
-            _saveFailed = true;
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
+            // A stale file costs some bytes, nothing more.
         }
     }
 }

@@ -6,6 +6,8 @@ namespace Marksman.Platform;
 /// <summary>
 /// The analytics service that appends one JSON object per event to <c>analytics.jsonl</c>:
 /// <c>time</c> (UTC, ISO 8601), <c>event</c>, and for a parameter event <c>parameter</c> and <c>value</c>.
+/// A last line torn by a crash is ended before the first new event, so the new one stays a line of its own;
+/// a failed write drops the event with one log line for the whole run, and the game plays on.
 /// </summary>
 public sealed class JsonlAnalytics : IAnalytics
 {
@@ -13,6 +15,7 @@ public sealed class JsonlAnalytics : IAnalytics
 
     private readonly Func<DateTime> _utcNow;
     private bool _failed;
+    private bool _checkedEnd;
 
     public string FilePath { get; }
 
@@ -44,15 +47,27 @@ public sealed class JsonlAnalytics : IAnalytics
         buffer.WriteByte((byte)'\n');
         try
         {
+            // A FIFO or folder under the name would hold the game or refuse it: no write is tried.
+            if (!_checkedEnd && UnixFiles.IsSomethingElse(FilePath)) throw new IOException("it is not a plain file");
             // Events are few (a handful per mission): open, append, close keeps the file whole if the game dies.
             using var file = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            if (!_checkedEnd && EndsTorn()) file.WriteByte((byte)'\n');
+            _checkedEnd = true;
             buffer.WriteTo(file);
-            _failed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_failed) Log.Error($"analytics: cannot write {FilePath}: {e.Message}");
+            if (!_failed) Log.Error($"analytics: cannot write {FilePath} ({e.Message}); events of this run that cannot be written are dropped.");
             _failed = true;
         }
+    }
+
+    /// <summary>Whether the file's last byte is not a line end: the game died in the middle of a line.</summary>
+    private bool EndsTorn()
+    {
+        using var file = new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        if (file.Length == 0) return false;
+        file.Seek(-1, SeekOrigin.End);
+        return file.ReadByte() != '\n';
     }
 }

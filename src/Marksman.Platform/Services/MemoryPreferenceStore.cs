@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Marksman.Platform;
 
 /// <summary>A preference store that lives only in memory (tests, and the fallback when no data dir is given).</summary>
@@ -7,7 +9,13 @@ public class MemoryPreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
+    /// <summary>The int under the key; a string holding a whole number (a hand edit, "9") reads as that number.</summary>
+    public int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) switch
+    {
+        true when v is int i => i,
+        true when v is string s && int.TryParse(s.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int parsed) => parsed,
+        _ => defaultValue,
+    };
 
     public void SetInt(string key, int value)
     {

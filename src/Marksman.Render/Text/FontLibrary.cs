@@ -19,11 +19,11 @@ internal sealed class FontLibrary : IDisposable
 
     public FontLibrary()
     {
-        string? regular = FindFontFile(RegularFile);
-        string? bold = FindFontFile(BoldFile);
+        string? regularFile = FindFontFile(RegularFile), boldFile = FindFontFile(BoldFile);
+        string? regular = Usable(regularFile), bold = Usable(boldFile);
         if (regular == null)
         {
-            RenderLog.Warn($"font assets/fonts/{RegularFile} not found next to the game or in the source tree; using the built-in font.");
+            if (regularFile == null) RenderLog.Warn($"font assets/fonts/{RegularFile} not found next to the game or in the source tree; using the built-in font.");
             Array.Fill(_regular, Raylib.GetFontDefault());
             Array.Fill(_bold, Raylib.GetFontDefault());
             IsFallback = true;
@@ -32,7 +32,7 @@ internal sealed class FontLibrary : IDisposable
 
         if (bold == null)
         {
-            RenderLog.Warn($"font assets/fonts/{BoldFile} not found; bold text uses the regular weight.");
+            RenderLog.Warn($"font assets/fonts/{BoldFile} {(boldFile == null ? "not found" : "unusable")}; bold text uses the regular weight.");
         }
 
         _ownsFonts = true;
@@ -84,6 +84,33 @@ internal sealed class FontLibrary : IDisposable
             }
         }
 
+        return null;
+    }
+
+    /// <summary>The font file when Raylib can safely read it; null, with one line saying why, when it cannot.</summary>
+    private static string? Usable(string? path)
+    {
+        if (path == null)
+        {
+            return null;
+        }
+
+        string? problem;
+        try
+        {
+            problem = FontFileCheck.FindProblem(File.ReadAllBytes(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"it cannot be read ({e.Message})";
+        }
+
+        if (problem == null)
+        {
+            return path;
+        }
+
+        RenderLog.Warn($"the font {path} is unusable: {problem}; using the built-in font.");
         return null;
     }
 

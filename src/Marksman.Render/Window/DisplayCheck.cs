@@ -34,29 +34,69 @@ public static partial class DisplayCheck
             : $"no display found (DISPLAY and WAYLAND_DISPLAY are not set); {HeadlessHint}";
     }
 
-    /// <summary>The check for this process and machine, including a real connection to the X server on Linux.</summary>
-    public static string? FindProblem()
+    /// <summary>
+    /// The check for this process and machine, including a real connection to the X server on Linux.
+    /// On success <paramref name="connection"/> holds that connection open: dispose it only once the
+    /// window is up. An X server that resets when its last client leaves (Xvfb's default) would
+    /// otherwise reset between the check and the window, the window's own connection would then
+    /// fail, and Raylib, which goes on after a failed start, crashes the process.
+    /// </summary>
+    public static string? FindProblem(out IDisposable? connection)
     {
+        connection = null;
         string? problem = FindProblem(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux());
-        return problem ?? (OperatingSystem.IsLinux() ? ProbeX11(Environment.GetEnvironmentVariable("DISPLAY")) : null);
+        if (problem != null || !OperatingSystem.IsLinux())
+        {
+            return problem;
+        }
+
+        return ProbeX11(Environment.GetEnvironmentVariable("DISPLAY"), out connection);
     }
 
-    private static string? ProbeX11(string? display)
+    /// <summary>Tries to connect for this long: a server that is resetting takes new clients again within a moment.</summary>
+    private static readonly TimeSpan s_connectPatience = TimeSpan.FromSeconds(3);
+
+    private static string? ProbeX11(string? display, out IDisposable? connection)
     {
+        connection = null;
         try
         {
-            IntPtr connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero)
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            IntPtr handle = XOpenDisplay(null);
+            while (handle == IntPtr.Zero && waited.Elapsed < s_connectPatience)
+            {
+                Thread.Sleep(100);
+                handle = XOpenDisplay(null);
+            }
+
+            if (handle == IntPtr.Zero)
             {
                 return $"cannot connect to the X display \"{display}\"; {HeadlessHint}";
             }
 
-            XCloseDisplay(connection);
+            connection = new X11Connection(handle);
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return $"the X11 client library (libX11.so.6) is not installed; {HeadlessHint}";
+        }
+    }
+
+    /// <summary>An open client connection to the X server, closed once.</summary>
+    private sealed class X11Connection(IntPtr handle) : IDisposable
+    {
+        private IntPtr _handle = handle;
+
+        public void Dispose()
+        {
+            if (_handle == IntPtr.Zero)
+            {
+                return;
+            }
+
+            XCloseDisplay(_handle);
+            _handle = IntPtr.Zero;
         }
     }
 

@@ -29,7 +29,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
 
-        string? problem = DisplayCheck.FindProblem();
+        string? problem = DisplayCheck.FindProblem(out IDisposable? probe);
         if (problem != null)
         {
             error = problem;
@@ -62,6 +62,11 @@ public sealed class GameWindow : IDisposable
         {
             error = $"could not load the graphics library ({e.GetType().Name}); {DisplayCheck.HeadlessHint}";
             return false;
+        }
+        finally
+        {
+            // The window has its own connection now (or failed without one): the probe may go.
+            probe?.Dispose();
         }
 
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.

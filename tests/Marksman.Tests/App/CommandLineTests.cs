@@ -9,6 +9,11 @@ public class CommandLineTests
     [InlineData("--frame-dt", "1.5")]
     [InlineData("--frame-dt", "-0.1")]
     [InlineData("--frame-dt", "abc")]
+    [InlineData("--frame-dt", "1e-45")] // game time would never advance
+    [InlineData("--frame-dt", "0.00009")]
+    [InlineData("--mission", "1\n2")] // the quoted argument must not break the line
+    [InlineData("--render-scale", "\u001b[31mred")]
+    [InlineData("stray\r\nsecond line")]
     [InlineData("--max-seconds", "-1")]
     [InlineData("--max-seconds", "soon")]
     [InlineData("--max-seconds", "NaN")]
@@ -47,7 +52,7 @@ public class CommandLineTests
         foreach (var option in new[]
         {
             "--headless", "--mission", "--bot", "--max-seconds", "--data-dir", "--seed", "--screenshot", "--at",
-            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale",
+            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale", "--verbose",
         })
             Assert.Contains(option, run.Output);
         Assert.Equal("", run.Error);
@@ -79,7 +84,7 @@ public class CommandLineTests
             MaxMissions = 3,
             RenderScale = 0.5f,
         }, parsed.Options);
-        Assert.Equal(new LaunchOptions { Headless = true, Scene = "test" }, CommandLine.Parse(new[] { "--headless", "--scene", "test" }, TextWriter.Null).Options);
+        Assert.Equal(new LaunchOptions { Headless = true, Scene = "test", Verbose = true }, CommandLine.Parse(new[] { "--headless", "--scene", "test", "--verbose" }, TextWriter.Null).Options);
         Assert.Equal(new LaunchOptions { Benchmark = true }, CommandLine.Parse(new[] { "--benchmark" }, TextWriter.Null).Options);
 
         var defaults = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null).Options!;

@@ -106,3 +106,35 @@ public class PlayerUtilityStoreTests
         Assert.All(own, m => Assert.True(m.IsStatic, m.Name));
     }
 }
+
+public class SaturatingTotalsTests
+{
+    [Theory]
+    [InlineData(2147483600, 250, int.MaxValue)]
+    [InlineData(int.MaxValue, 1, int.MaxValue)]
+    [InlineData(-2147483600, -250, int.MinValue)]
+    [InlineData(10050, -550, 9500)]
+    [InlineData(0, 0, 0)]
+    public void ATotalStopsAtTheEndsOfAnIntInsteadOfWrapping(int total, int amount, int expected)
+    {
+        Assert.Equal(expected, SaturatingSum.Add(total, amount));
+    }
+}
+
+[Collection(nameof(Marksman.Tests.App.AppRuns))]
+public class SaturatingTotalsRunTests
+{
+    [Fact]
+    public void AMissionWonNearTheLargestIntLeavesTheCoinsAndKillsAtTheTop()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), $"{{\"totalcoins\": 2147483600, \"totalnoofenimieskilled\": {int.MaxValue}}}");
+
+        var run = Marksman.Tests.App.AppRun.Of(new[] { "--headless", "--bot", "--mission", "1", "--data-dir", dir.Path });
+
+        Assert.Equal("complete", run.Summary().GetProperty("outcome").GetString());
+        var saved = new JsonPreferenceStore(dir.Path);
+        Assert.Equal(int.MaxValue, saved.GetInt("totalcoins"));
+        Assert.Equal(int.MaxValue, saved.GetInt("totalnoofenimieskilled"));
+    }
+}

@@ -13,6 +13,14 @@ public static class GameProcess
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     public static Outcome Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
+        Outcome outcome = RunOnce(environment, args);
+        // A display that failed under the game is the machine's fault, not the game's: one more try.
+        return VirtualDisplay.DisplayFailed(outcome.Error) ? RunOnce(environment, args) : outcome;
+    }
+
+    /// <summary>One run, with no second try whatever happens.</summary>
+    public static Outcome RunOnce(IReadOnlyDictionary<string, string?> environment, params string[] args)
+    {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(typeof(Program).Assembly.Location);
         foreach (var a in args) info.ArgumentList.Add(a);

@@ -23,10 +23,21 @@ public sealed class VirtualDisplay : IDisposable
     /// <summary>The display to give the game, ":n".</summary>
     public string Name { get; }
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(resets: false, useCurrent: true) { }
+
+    /// <summary>
+    /// A virtual X server of its own that resets whenever its last client leaves, as Xvfb does unless told
+    /// otherwise: the hard case for a window that opens just after a display check.
+    /// </summary>
+    public static VirtualDisplay StartResetting() => new(resets: true, useCurrent: false);
+
+    /// <summary>Whether a virtual X server can be started here.</summary>
+    public static bool CanStartServer => OperatingSystem.IsLinux() && XvfbPath() != null;
+
+    private VirtualDisplay(bool resets, bool useCurrent)
     {
         string? current = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(current) || Unavailable != null)
+        if (useCurrent && (!string.IsNullOrEmpty(current) || Unavailable != null))
         {
             Name = current ?? "";
             return;
@@ -37,6 +48,8 @@ public sealed class VirtualDisplay : IDisposable
             if (InUse(n)) continue;
             var info = new ProcessStartInfo(XvfbPath()!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             foreach (var a in new[] { $":{n}", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) info.ArgumentList.Add(a);
+            // -noreset: the server stays as it is when its last client leaves, between one run and the next.
+            if (!resets) info.ArgumentList.Add("-noreset");
             var server = Process.Start(info)!;
             server.ErrorDataReceived += (_, _) => { };
             server.BeginErrorReadLine();
@@ -53,6 +66,10 @@ public sealed class VirtualDisplay : IDisposable
         }
         throw new InvalidOperationException("Xvfb could not start on any display from :90 to :139.");
     }
+
+    /// <summary>Whether a run's standard error says the X display itself failed it (it could not be reached).</summary>
+    public static bool DisplayFailed(string error) =>
+        error.Contains("Failed to open display", StringComparison.Ordinal) || error.Contains("cannot connect to the X display", StringComparison.Ordinal);
 
     public void Dispose()
     {

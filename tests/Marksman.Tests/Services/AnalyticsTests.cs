@@ -43,4 +43,26 @@ public class AnalyticsTests
         service.LogEvent("b", "p", "v");
         Assert.Single(log.Errors);
     }
+
+    [Theory]
+    [InlineData("{\"time\":\"2026-12-23T11:57:03.250Z\",\"event\":\"a\"}\n{\"time\":\"2026-12", 1)]
+    [InlineData("{\"time\":\"2026-12-23T11:57:03.250Z\",\"event\":\"a\"}\n", 0)]
+    [InlineData("", 0)]
+    public void ALastLineTornByACrashIsEndedBeforeTheNextEvent(string before, int tornLines)
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("analytics.jsonl"), before);
+        var service = new JsonlAnalytics(dir.Path);
+
+        service.LogEvent("Level Start : 1");
+        service.LogEvent("Level Start : 2");
+
+        string after = File.ReadAllText(dir.File("analytics.jsonl"));
+        Assert.StartsWith(before, after);
+        var lines = after.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        int invalid = lines.Count(line => { try { JsonDocument.Parse(line).Dispose(); return false; } catch (JsonException) { return true; } });
+        Assert.Equal(tornLines, invalid);
+        Assert.EndsWith("\"Level Start : 2\"}", lines[^1]);
+        Assert.EndsWith("\"Level Start : 1\"}", lines[^2]);
+    }
 }

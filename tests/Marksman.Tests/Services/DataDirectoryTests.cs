@@ -27,4 +27,40 @@ public class DataDirectoryTests
         Assert.True(DataDirectory.TryCreate(Path.Combine(dir.Path, "a", "b"), out _));
         Assert.True(Directory.Exists(Path.Combine(dir.Path, "a", "b")));
     }
+
+    [Fact]
+    public void OneProcessAtATimeHoldsTheDataDirAndLettingGoFreesIt()
+    {
+        using var dir = new TempDir();
+        using (var first = DataDirectory.TryClaim(dir.Path, out bool busy))
+        {
+            Assert.NotNull(first);
+            Assert.False(busy);
+            Assert.Null(DataDirectory.TryClaim(dir.Path, out bool second));
+            Assert.True(second);
+        }
+        using var again = DataDirectory.TryClaim(dir.Path, out bool stillBusy);
+        Assert.NotNull(again);
+        Assert.False(stillBusy);
+    }
+}
+
+[Collection(nameof(Marksman.Tests.App.AppRuns))]
+public class SecondCopyTests
+{
+    [Fact]
+    public void ASecondCopyOnTheSameDataDirSaysSoInOneLineAndLeavesTheSaveAlone()
+    {
+        using var dir = new TempDir();
+        const string save = "{\"totalcoins\": 10050, \"unlockedlevelsno\": 15}";
+        File.WriteAllText(dir.File("prefs.json"), save);
+        using var running = DataDirectory.TryClaim(dir.Path, out _);
+
+        var run = Marksman.Tests.App.AppRun.Of(new[] { "--headless", "--bot", "--mission", "1", "--data-dir", dir.Path });
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("", run.Output);
+        Assert.Contains("already running", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
+        Assert.Equal(save, File.ReadAllText(dir.File("prefs.json")));
+    }
 }

@@ -136,4 +136,79 @@ public class JsonPreferenceStoreTests
         Assert.Equal((20, 1), (again.GetInt("totalcoins"), again.GetInt("gun_3")));
         Assert.Single(log.Errors);
     }
+
+    [Fact]
+    public void TemporaryFilesLeftByASaveThatWasCutShortAreRemovedAtTheNextStart()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("prefs.json"), "{\"totalcoins\": 70}");
+        File.WriteAllText(dir.File(".prefs.json.4242.tmp"), "{\"totalcoins\": 7");
+        File.WriteAllText(dir.File("notes.tmp"), "the player's own");
+
+        var store = new JsonPreferenceStore(dir.Path);
+
+        Assert.Equal(70, store.GetInt("totalcoins"));
+        Assert.Equal(new[] { "notes.tmp", "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    /// <summary>A data dir whose prefs.json links to the file in a folder beside it (a synced folder, say).</summary>
+    private static TempDir LinkedSave(string content)
+    {
+        var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("synced"));
+        File.WriteAllText(dir.File("synced/prefs.json"), content);
+        File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("synced/prefs.json"));
+        return dir;
+    }
+
+    [Fact]
+    public void ASymlinkedSaveIsWrittenThroughToItsTargetAndStaysALink()
+    {
+        using var dir = LinkedSave("{\"totalcoins\": 70}");
+
+        var store = new JsonPreferenceStore(dir.Path);
+        store.SetInt("totalcoins", 80);
+
+        Assert.NotNull(new FileInfo(dir.File("prefs.json")).LinkTarget);
+        Assert.Equal(80, new JsonPreferenceStore(dir.File("synced")).GetInt("totalcoins"));
+        Assert.Equal(80, new JsonPreferenceStore(dir.Path).GetInt("totalcoins"));
+    }
+
+    [Fact]
+    public void ABrokenSymlinkedSaveIsCopiedAsideAndTheLinkKept()
+    {
+        using var dir = LinkedSave("{\"totalcoins\": 70, \"gun_1\": true}");
+
+        var store = new JsonPreferenceStore(dir.Path, () => Noon);
+
+        Assert.Equal("{\"totalcoins\": 70, \"gun_1\": true}", File.ReadAllText(store.SetAsidePath!));
+        Assert.NotNull(new FileInfo(dir.File("prefs.json")).LinkTarget);
+        Assert.Equal(70, new JsonPreferenceStore(dir.File("synced")).GetInt("totalcoins"));
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void SomethingOtherThanAFileUnderTheSavesNameIsReportedAndLeftAlone(string kind)
+    {
+        if (!OperatingSystem.IsLinux() && kind == "fifo") return;
+        using var dir = new TempDir();
+        string path = dir.File("prefs.json");
+        if (kind == "directory") Directory.CreateDirectory(path);
+        else Assert.Equal(0, MakeFifo(path, 0b110_000_000));
+        using var log = new LogCapture(dir.Path);
+
+        // A FIFO with no writer would hold an ordinary open for ever; the store must not wait on it.
+        var store = new JsonPreferenceStore(dir.Path);
+        store.SetInt("totalcoins", 5);
+
+        Assert.Equal(5, store.GetInt("totalcoins"));
+        Assert.False(store.Persists);
+        Assert.Contains("not a plain file", Assert.Single(log.Errors));
+        Assert.Equal(kind == "directory", Directory.Exists(path));
+        Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
+    private static extern int MakeFifo(string path, int mode);
 }
