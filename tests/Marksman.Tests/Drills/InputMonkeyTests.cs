@@ -67,7 +67,7 @@ public class InputMonkeyTests
     private sealed class StayingOs : IOperatingSystem
     {
         public bool QuitRequested => false;
-        public void OpenUrl(string url) { }
+        public bool OpenUrl(string url) => true;
         public void Quit() { }
     }
 }
