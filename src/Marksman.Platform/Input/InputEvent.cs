@@ -6,7 +6,11 @@ public enum InputEventKind
 {
     KeyDown,
     KeyUp,
-    /// <summary>The mouse pointer moved to <see cref="InputEvent.Position"/>.</summary>
+    /// <summary>
+    /// The mouse pointer moved to <see cref="InputEvent.Position"/>; with <see cref="InputEvent.HasMotion"/> the hand's
+    /// movement is <see cref="InputEvent.Motion"/> (a captured pointer, or the system putting the pointer somewhere:
+    /// no motion), otherwise it is the way from the previous position.
+    /// </summary>
     MouseMove,
     MouseButtonDown,
     MouseButtonUp,
@@ -30,10 +34,15 @@ public readonly struct InputEvent
     public int FingerId { get; init; }
     public Vector2 Position { get; init; }
     public float Value { get; init; }
+    /// <summary>Pixels the mouse moved (y up), when the device reports it apart from the position.</summary>
+    public Vector2 Motion { get; init; }
+    public bool HasMotion { get; init; }
 
     public static InputEvent KeyDown(Key key) => new() { Kind = InputEventKind.KeyDown, Key = key };
     public static InputEvent KeyUp(Key key) => new() { Kind = InputEventKind.KeyUp, Key = key };
     public static InputEvent MouseMove(Vector2 position) => new() { Kind = InputEventKind.MouseMove, Position = position };
+    /// <summary>The pointer is now at <paramref name="position"/> after the hand moved the mouse by <paramref name="motion"/>.</summary>
+    public static InputEvent MouseMove(Vector2 position, Vector2 motion) => new() { Kind = InputEventKind.MouseMove, Position = position, Motion = motion, HasMotion = true };
     public static InputEvent MouseButtonDown(MouseButton button) => new() { Kind = InputEventKind.MouseButtonDown, Button = button };
     public static InputEvent MouseButtonUp(MouseButton button) => new() { Kind = InputEventKind.MouseButtonUp, Button = button };
     public static InputEvent Wheel(float notches) => new() { Kind = InputEventKind.Wheel, Value = notches };

@@ -48,7 +48,7 @@ public sealed class InputSystem : EngineModule
     private TouchState[] _touches = new TouchState[10];
     private int _touchCount;
 
-    private Vector2 _mousePosition, _mouseFramePosition;
+    private Vector2 _mousePosition, _mouseMotion;
     private float _wheel;
     private readonly HashSet<string> _warnedAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedButtons = new(StringComparer.Ordinal);
@@ -69,8 +69,14 @@ public sealed class InputSystem : EngineModule
     /// <summary>Buttons and axes of on-screen controls.</summary>
     public VirtualInputRegistry Virtual { get; }
 
-    /// <summary>The game's wish to lock the system pointer to the window; the window honours it.</summary>
+    /// <summary>
+    /// The game's wish to capture the system pointer (locked to the window and hidden, its motion still read); the
+    /// window honours it. While it holds, the left button is no touch: it presses nothing on screen.
+    /// </summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>Sees every event a device reports (or that is injected) as it arrives, before it is applied: a recorder.</summary>
+    public Action<InputEvent>? Observer { get; set; }
     /// <summary>The game's wish to show the system pointer; the window honours it.</summary>
     public bool CursorVisible { get; set; } = true;
 
@@ -104,7 +110,7 @@ public sealed class InputSystem : EngineModule
         for (int i = 0; i < _carried.Count; i++) Process(_carried[i]);
         _carried.Clear();
 
-        for (int i = 0; i < _injected.Count; i++) Process(_injected[i]);
+        for (int i = 0; i < _injected.Count; i++) Observe(_injected[i]);
         _injected.Clear();
 
         for (int d = 0; d < _devices.Count; d++)
@@ -118,11 +124,17 @@ public sealed class InputSystem : EngineModule
             {
                 Log.Error($"Input device {_devices[d].GetType().Name} failed: {e.Message}");
             }
-            for (int i = 0; i < _incoming.Count; i++) Process(_incoming[i]);
+            for (int i = 0; i < _incoming.Count; i++) Observe(_incoming[i]);
         }
         _incoming.Clear();
 
         SettleTouchPhases();
+    }
+
+    private void Observe(in InputEvent e)
+    {
+        Observer?.Invoke(e);
+        Process(e);
     }
 
     /// <summary>Lets go of every key, button and finger (the window lost focus).</summary>
@@ -148,7 +160,7 @@ public sealed class InputSystem : EngineModule
             _touches[w++] = t;
         }
         _touchCount = w;
-        _mouseFramePosition = _mousePosition;
+        _mouseMotion = Vector2.Zero;
         _wheel = 0f;
     }
 
@@ -223,6 +235,7 @@ public sealed class InputSystem : EngineModule
                 }
             case InputEventKind.MouseMove:
                 if (!IsFinite(e.Position)) return true;
+                _mouseMotion += e.HasMotion ? (IsFinite(e.Motion) ? e.Motion : Vector2.Zero) : e.Position - _mousePosition;
                 _mousePosition = e.Position;
                 int mi = IndexOfTouch(MouseFinger);
                 if (mi >= 0 && _touches[mi].Phase != TouchPhase.Ended) _touches[mi].Position = e.Position;
@@ -234,7 +247,8 @@ public sealed class InputSystem : EngineModule
                     if (_mouseUp[b] == Frame) return false;
                     _mouseHeld[b] = true;
                     _mouseDown[b] = Frame;
-                    if (e.Button == MouseButton.Left) BeginTouch(MouseFinger, _mousePosition);
+                    // A captured pointer points at nothing on screen: its button is the game's, not a touch.
+                    if (e.Button == MouseButton.Left && !CursorLocked) BeginTouch(MouseFinger, _mousePosition);
                     return true;
                 }
             case InputEventKind.MouseButtonUp:
@@ -331,8 +345,8 @@ public sealed class InputSystem : EngineModule
     }
 
     public Vector2 MousePosition => _mousePosition;
-    /// <summary>Mouse movement this frame, in pixels.</summary>
-    public Vector2 MouseDelta => _mousePosition - _mouseFramePosition;
+    /// <summary>Mouse movement this frame, in pixels (y up); a pointer the system put somewhere has not moved.</summary>
+    public Vector2 MouseDelta => _mouseMotion;
     /// <summary>Wheel notches turned this frame.</summary>
     public float MouseScrollDelta => _wheel;
 

@@ -34,7 +34,7 @@ public sealed class WindowInputDevice : IInputDevice
     public void Poll(Engine engine, InputEventQueue events)
     {
         InputSystem input = engine.GetModule<InputSystem>();
-        HonourCursor(input);
+        bool warped = HonourCursor(input);
         if (!Raylib.IsWindowFocused())
         {
             LetGoOfEverything(events);
@@ -44,7 +44,9 @@ public sealed class WindowInputDevice : IInputDevice
         Vector2 pointer = ToGameScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         if (pointer != _lastPointer)
         {
-            events.Add(InputEvent.MouseMove(pointer));
+            // Capturing or freeing the pointer puts it in the middle of the window: that is no motion of the hand.
+            bool moved = !warped && float.IsFinite(_lastPointer.X);
+            events.Add(InputEvent.MouseMove(pointer, moved ? pointer - _lastPointer : Vector2.Zero));
             _lastPointer = pointer;
         }
 
@@ -65,23 +67,39 @@ public sealed class WindowInputDevice : IInputDevice
         }
 
         ReadOnlySpan<(Key Key, KeyboardKey Window)> keys = KeyMap.Pairs;
+        // The window queues key presses as they arrive, so a key tapped and let go within one frame is still seen:
+        // its press goes down here and its release follows below, which the input system delivers a frame later.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int i = IndexOfKey((KeyboardKey)code);
+            if (i < 0 || _keyHeld[i]) continue;
+            events.Add(InputEvent.KeyDown(keys[i].Key));
+            _keyHeld[i] = true;
+        }
+
         for (int i = 0; i < keys.Length; i++)
         {
             // The device remembers what it reported, so an edge the window missed cannot leave a key held.
-            bool pressed = Raylib.IsKeyPressed(keys[i].Window);
-            bool released = Raylib.IsKeyReleased(keys[i].Window);
-            if (pressed && !_keyHeld[i])
+            if (!_keyHeld[i] && Raylib.IsKeyPressed(keys[i].Window))
             {
                 events.Add(InputEvent.KeyDown(keys[i].Key));
                 _keyHeld[i] = true;
             }
 
-            if (released && _keyHeld[i])
+            if (_keyHeld[i] && !Raylib.IsKeyDown(keys[i].Window))
             {
                 events.Add(InputEvent.KeyUp(keys[i].Key));
                 _keyHeld[i] = false;
             }
         }
+    }
+
+    private static int IndexOfKey(KeyboardKey window)
+    {
+        ReadOnlySpan<(Key Key, KeyboardKey Window)> keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Window == window) return i;
+        return -1;
     }
 
     private void LetGoOfEverything(InputEventQueue events)
@@ -106,9 +124,11 @@ public sealed class WindowInputDevice : IInputDevice
         }
     }
 
-    private void HonourCursor(InputSystem input)
+    /// <summary>Captures, frees, hides or shows the pointer as the game wishes; true when it was captured or freed now.</summary>
+    private bool HonourCursor(InputSystem input)
     {
-        if (input.CursorLocked != _cursorLocked)
+        bool changed = input.CursorLocked != _cursorLocked;
+        if (changed)
         {
             _cursorLocked = input.CursorLocked;
             if (_cursorLocked)
@@ -136,5 +156,6 @@ public sealed class WindowInputDevice : IInputDevice
                 Raylib.ShowCursor();
             }
         }
+        return changed;
     }
 }

@@ -606,8 +606,8 @@ public sealed class BotPlayer : IInputDevice
     private void Drag(Engine engine, FPSController look, FPSInputController controls, float yawGap, float pitchGap, float dt,
         long frame, InputEventQueue events)
     {
-        float perPixelX = LookMath.DegreesPerPixel(controls.sensitivityX, dt, look.sensitivityX, look.sensitivityXMult);
-        float perPixelY = LookMath.DegreesPerPixel(controls.sensitivityY, dt, look.sensitivityY, look.sensitivityYMult);
+        float perPixelX = controls.PadDegreesPerPixel * look.sensitivityXMult;
+        float perPixelY = controls.PadDegreesPerPixel * look.sensitivityYMult;
         var move = new Vector2(LookMath.PixelsFor(yawGap, perPixelX), LookMath.PixelsFor(pitchGap, perPixelY));
         float length = move.Length();
         if (length > MaxDragPerFrame) move *= MaxDragPerFrame / length;
