@@ -42,7 +42,8 @@ public sealed class WindowHost : IFinishingWindow
         _window = window;
         _scene = new SceneRenderer(new Renderer(window));
         _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
-        engine.GetModule<InputSystem>().AddDevice(_input);
+        // A replayed file stands in for the mouse, keyboard and pad.
+        if (options.ReplayInput == null) engine.GetModule<InputSystem>().AddDevice(_input);
         engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
