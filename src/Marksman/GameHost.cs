@@ -106,6 +106,7 @@ public sealed class GameHost
         engine.GetModule<Game.Aiming.LookSettings>().Scheme = _options.Controls;
         // A headless bot run ends with its mission, unless --max-missions asks for more.
         if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
+        if (Bot != null) Bot.Controls = _options.BotControls;
         if (!RecordedInput(engine, out string? inputError))
         {
             _error.WriteLine($"marksman: {inputError}");

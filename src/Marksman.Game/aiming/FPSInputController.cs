@@ -56,6 +56,9 @@ public class FPSInputController : Behaviour
     /// </summary>
     public float PadDegreesPerPixel => sensitivityX * 50f * ReferenceFrame * (FPSmotor?.sensitivityX ?? 15f) * Settings.Sensitivity;
 
+    /// <summary>What the player's zoomed sensitivity multiplies the turn by now: itself while the scope is up, else 1.</summary>
+    public float ZoomFactor => gunHanddle?.CurrentGun is { Zooming: true } ? Settings.ZoomedSensitivity : 1f;
+
     /// <summary>Degrees the look's target turns per pixel of mouse motion, before the gun's multiplier.</summary>
     public float MouseDegreesPerPixel => LookSettings.MouseDegreesPerPixel * Settings.Sensitivity;
 
@@ -86,7 +89,7 @@ public class FPSInputController : Behaviour
             FPSmotor.delayMouse = mouseLook ? 1f : 3f;
             Vector2 turn = new Vector2(MouseX, MouseY) / sensitivityX * PadDegreesPerPixel;
             if (_captured) turn += Input.MouseDelta * MouseDegreesPerPixel;
-            if (gunHanddle?.CurrentGun is { Zooming: true }) turn *= settings.ZoomedSensitivity;
+            turn *= ZoomFactor;
             // A paused game takes no turn, so nothing is stored up to jump the view at the resume.
             if (!(Engine.Time.TimeScale > 0f)) turn = Vector2.Zero;
             float perUnit = MathF.Abs(FPSmotor.sensitivityX) > 1e-6f ? FPSmotor.sensitivityX : 15f;

@@ -19,7 +19,16 @@ public class RecordedInputTests
         var recorded = AppRun.Of(Mission(dir, "first", "--bot", "--bot-controls", botControls, "--record-input", file));
         Assert.Equal(0, recorded.ExitCode);
         Assert.Equal("complete", recorded.Summary().GetProperty("outcome").GetString());
-        Assert.Contains("\"type\":\"frame\"", File.ReadAllText(file));
+        string lines = File.ReadAllText(file);
+        Assert.Contains("\"type\":\"frame\"", lines);
+        if (botControls == "mouse")
+        {
+            // In play it aims, zooms, steadies and fires with the mouse and Shift alone: no finger on the pad or FIRE.
+            foreach (var used in new[] { "\"type\":\"mouse_move\",\"dx\"", "\"type\":\"wheel\"", "\"key\":\"LEFT_SHIFT\"", "\"type\":\"mouse_down\",\"button\":\"left\"" })
+                Assert.Contains(used, lines);
+            Assert.DoesNotContain("\"finger\":1,", lines);
+            Assert.DoesNotContain("\"finger\":4,", lines);
+        }
 
         // The bot only watches the replay, so even its tally must come out the same.
         var replayed = AppRun.Of(Mission(dir, "second", "--bot", "--bot-controls", botControls, "--replay-input", file));
@@ -63,6 +72,7 @@ public class RecordedInputTests
     [InlineData("""{"t": 1, "type": "jump"}""", "", "line 1", "jump")]
     [InlineData("""{"type": "wheel", "dy": 1}""", "", "line 1", "\"t\"")]
     [InlineData("""{"t": 1, "type": "mouse_down", "button": "thumb"}""", "", "line 1", "thumb")]
+    [InlineData("", """{"t": 1, "type": "frame", "dt": 0}""", "line 2", "dt")]
     public void ALineThatCannotBeReadStopsTheRunWithOneMessageNamingIt(string first, string second, string where, string what)
     {
         using var dir = new TempDir();
@@ -74,5 +84,14 @@ public class RecordedInputTests
         string message = Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         Assert.Contains(where, message);
         Assert.Contains(what, message);
+    }
+
+    [Fact]
+    public void AMissingFileStopsTheRunWithOneMessage()
+    {
+        using var dir = new TempDir();
+        var run = AppRun.Of(Mission(dir, "data", "--replay-input", dir.File("none.jsonl")));
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("none.jsonl", Assert.Single(run.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries)));
     }
 }
