@@ -6,6 +6,7 @@ using Marksman.Platform;
 using Marksman.Render;
 using Raylib_cs;
 using PlatformMouseButton = Marksman.Platform.MouseButton;
+using GamepadButton = Marksman.Platform.GamepadButton;
 
 namespace Marksman;
 
@@ -24,7 +25,8 @@ public enum InputLineKind
 /// Types: "key_down"/"key_up" with "key" (the window's key names: "ENTER", "ESCAPE", "LEFT_SHIFT", "R"),
 /// "mouse_move" with "dx", "dy" (pixels moved) and/or "x", "y" (window position, y down from the top),
 /// "mouse_down"/"mouse_up" with "button" ("left", "right", "middle"), "wheel" with "dy",
-/// "touch_down"/"touch_move"/"touch_up" with "finger", "x", "y", "frame" with "dt" (the length of the frame that
+/// "touch_down"/"touch_move"/"touch_up" with "finger", "x", "y", "pad_down"/"pad_up" with "button" ("face_down",
+/// "right_trigger", "start", ...), "pad_stick" with "x", "y" (the right stick, y up, -1 to 1), "frame" with "dt" (the length of the frame that
 /// starts at S) and "end" with "stoppedBy". Positions and motion are in window pixels, y down, as a person sees them.
 /// </summary>
 public static class InputLines
@@ -109,6 +111,17 @@ public static class InputLines
                         _ => InputEvent.TouchUp(id, at),
                     });
                 }
+            case "pad_down":
+            case "pad_up":
+                {
+                    string name = Text(root, "button");
+                    GamepadButton? found = null;
+                    foreach (var b in Enum.GetValues<GamepadButton>()) if (PadName(b) == name) found = b;
+                    if (found is not GamepadButton button) throw new FormatException($"there is no gamepad button called \"{name}\"");
+                    return Of(t, type == "pad_down" ? InputEvent.PadButtonDown(button) : InputEvent.PadButtonUp(button));
+                }
+            case "pad_stick":
+                return Of(t, InputEvent.PadStick(new Vector2((float)Number(root, "x"), (float)Number(root, "y"))));
             default:
                 throw new FormatException($"there is no event type \"{type}\"");
         }
@@ -140,6 +153,13 @@ public static class InputLines
                 if (e.HasMotion) line.Append(",\"dx\":").Append(Num(e.Motion.X)).Append(",\"dy\":").Append(Num(-e.Motion.Y));
                 line.Append(",\"x\":").Append(Num(e.Position.X)).Append(",\"y\":").Append(Num(screenHeight - e.Position.Y));
                 break;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                line.Append(e.Kind == InputEventKind.PadButtonDown ? "pad_down" : "pad_up").Append("\",\"button\":\"").Append(PadName(e.Pad)).Append('"');
+                break;
+            case InputEventKind.PadStick:
+                line.Append("pad_stick\",\"x\":").Append(Num(e.Position.X)).Append(",\"y\":").Append(Num(e.Position.Y));
+                break;
             default:
                 line.Append(e.Kind switch { InputEventKind.TouchDown => "touch_down", InputEventKind.TouchMove => "touch_move", _ => "touch_up" })
                     .Append("\",\"finger\":").Append(e.FingerId)
@@ -152,6 +172,9 @@ public static class InputLines
     public static string FormatFrame(double t, float dt) => $"{{\"t\":{Num(t)},\"type\":\"frame\",\"dt\":{Num(dt)}}}";
 
     public static string FormatEnd(double t, string stoppedBy) => $"{{\"t\":{Num(t)},\"type\":\"end\",\"stoppedBy\":{JsonSerializer.Serialize(stoppedBy)}}}";
+
+    /// <summary>A gamepad button's name in the file: "face_down", "dpad_up", "start".</summary>
+    private static string PadName(GamepadButton button) => SnakeName(button.ToString()).ToLowerInvariant();
 
     private static InputLine Of(double t, InputEvent e) => new(t, InputLineKind.Event, e, 0f, null, false);
 

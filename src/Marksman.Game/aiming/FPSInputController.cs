@@ -10,8 +10,9 @@ namespace Marksman.Game.Aiming;
 /// Reads the player's hands for the sniper. In the mouse scheme the pointer is captured while the mission is in
 /// play and nothing covers it: the mouse turns the view, the left button fires, the right button raises or lowers
 /// the scope and the wheel steps it. In both schemes a drag on the look pad turns the view, on-screen buttons
-/// fire, zoom and hold the breath, and keys hold the breath (Shift), reload, switch guns and shift the sight.
-/// Every turn is a fixed angle per pixel, whatever the frame rate.
+/// fire, zoom and hold the breath, and keys hold the breath (Shift), reload, switch guns and shift the sight; a
+/// gamepad aims with its right stick, fires with the right trigger, zooms with the left and holds the breath with its
+/// bottom face button. Every turn by mouse or pad is a fixed angle per pixel, whatever the frame rate.
 /// </summary>
 public class FPSInputController : Behaviour
 {
@@ -37,6 +38,7 @@ public class FPSInputController : Behaviour
 
     private LookSettings? _settings;
     private bool _captured;
+    private bool _inPlay;
     private int _scopeLevel = 1;
 
     /// <summary>The mission controller found at start; the controls do not use it.</summary>
@@ -89,6 +91,8 @@ public class FPSInputController : Behaviour
             FPSmotor.delayMouse = mouseLook ? 1f : 3f;
             Vector2 turn = new Vector2(MouseX, MouseY) / sensitivityX * PadDegreesPerPixel;
             if (_captured) turn += Input.MouseDelta * MouseDegreesPerPixel;
+            // The stick is a rate: degrees per second of game time, so it stands still while paused.
+            if (_inPlay) turn += StickResponse.Shape(Input.RightStick) * (StickResponse.FullTiltDegreesPerSecond * settings.Sensitivity * Engine.Time.DeltaTime);
             turn *= ZoomFactor;
             // A paused game takes no turn, so nothing is stored up to jump the view at the resume.
             if (!(Engine.Time.TimeScale > 0f)) turn = Vector2.Zero;
@@ -102,7 +106,11 @@ public class FPSInputController : Behaviour
     /// Captures or frees the pointer once the frame's panels have settled, so the next frame's first click already
     /// goes where the player sees it: to a button on a panel that has just opened, or to the rifle.
     /// </summary>
-    public override void LateUpdate() => HoldPointer(Settings.Scheme == ControlScheme.Mouse && InPlay());
+    public override void LateUpdate()
+    {
+        _inPlay = InPlay();
+        HoldPointer(Settings.Scheme == ControlScheme.Mouse && _inPlay);
+    }
 
     public override void OnDisable() => HoldPointer(false);
 
@@ -193,7 +201,8 @@ public class FPSInputController : Behaviour
 
     private void ReadOtherInputs()
     {
-        bool breath = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || _b_HoldBreathIsPressed;
+        bool breath = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || _b_HoldBreathIsPressed
+            || (_inPlay && Input.GetPadButton(GamepadButton.FaceDown));
         var motor = FPSmotor?.motor;
         if (motor != null)
         {
@@ -213,6 +222,12 @@ public class FPSInputController : Behaviour
         {
             if (Input.GetMouseButtonDown(MouseButton.Left)) gunHanddle.Shoot();
             if (Input.GetMouseButtonDown(MouseButton.Right)) ToggleScope();
+        }
+        if (_inPlay)
+        {
+            // The gamepad in either scheme: the right trigger fires, the left raises or lowers the scope.
+            if (Input.GetPadButtonDown(GamepadButton.RightTrigger)) gunHanddle.Shoot();
+            if (Input.GetPadButtonDown(GamepadButton.LeftTrigger)) ToggleScope();
         }
 
         if (Input.GetKeyDown(Key.R)) gunHanddle.Reload();

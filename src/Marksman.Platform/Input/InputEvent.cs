@@ -19,6 +19,11 @@ public enum InputEventKind
     TouchDown,
     TouchMove,
     TouchUp,
+    /// <summary>A gamepad button (or trigger, past half way) went down or up: <see cref="InputEvent.Pad"/>.</summary>
+    PadButtonDown,
+    PadButtonUp,
+    /// <summary>The gamepad's right stick now stands at <see cref="InputEvent.Position"/> (x right, y up, each -1 to 1).</summary>
+    PadStick,
 }
 
 /// <summary>
@@ -37,6 +42,7 @@ public readonly struct InputEvent
     /// <summary>Pixels the mouse moved (y up), when the device reports it apart from the position.</summary>
     public Vector2 Motion { get; init; }
     public bool HasMotion { get; init; }
+    public GamepadButton Pad { get; init; }
 
     public static InputEvent KeyDown(Key key) => new() { Kind = InputEventKind.KeyDown, Key = key };
     public static InputEvent KeyUp(Key key) => new() { Kind = InputEventKind.KeyUp, Key = key };
@@ -46,6 +52,9 @@ public readonly struct InputEvent
     public static InputEvent MouseButtonDown(MouseButton button) => new() { Kind = InputEventKind.MouseButtonDown, Button = button };
     public static InputEvent MouseButtonUp(MouseButton button) => new() { Kind = InputEventKind.MouseButtonUp, Button = button };
     public static InputEvent Wheel(float notches) => new() { Kind = InputEventKind.Wheel, Value = notches };
+    public static InputEvent PadButtonDown(GamepadButton button) => new() { Kind = InputEventKind.PadButtonDown, Pad = button };
+    public static InputEvent PadButtonUp(GamepadButton button) => new() { Kind = InputEventKind.PadButtonUp, Pad = button };
+    public static InputEvent PadStick(Vector2 stick) => new() { Kind = InputEventKind.PadStick, Position = stick };
     public static InputEvent TouchDown(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchDown, FingerId = fingerId, Position = position };
     public static InputEvent TouchMove(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchMove, FingerId = fingerId, Position = position };
     public static InputEvent TouchUp(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchUp, FingerId = fingerId, Position = position };
@@ -55,6 +64,8 @@ public readonly struct InputEvent
         InputEventKind.KeyDown or InputEventKind.KeyUp => $"{Kind} {Key}",
         InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp => $"{Kind} {Button}",
         InputEventKind.Wheel => $"{Kind} {Value}",
+        InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => $"{Kind} {Pad}",
+        InputEventKind.PadStick => $"{Kind} {Position}",
         InputEventKind.MouseMove => $"{Kind} {Position}",
         _ => $"{Kind} finger {FingerId} {Position}",
     };

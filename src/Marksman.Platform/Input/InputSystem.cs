@@ -21,6 +21,8 @@ public sealed class InputSystem : EngineModule
     // Channels for carrying edges over: keys, then mouse buttons, then fingers.
     private const int MouseChannelBase = 1 << 16;
     private const int FingerChannelBase = 1 << 17;
+    private const int PadChannelBase = 1 << 18;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private struct TouchState
     {
@@ -42,6 +44,10 @@ public sealed class InputSystem : EngineModule
     private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     private readonly long[] _mouseDown = Filled(MouseButtonCount);
     private readonly long[] _mouseUp = Filled(MouseButtonCount);
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly long[] _padDown = Filled(PadButtonCount);
+    private readonly long[] _padUp = Filled(PadButtonCount);
+    private Vector2 _rightStick;
     private long _anyKeyDownFrame = long.MinValue;
     private int _keysHeldCount;
 
@@ -144,6 +150,9 @@ public sealed class InputSystem : EngineModule
             if (_keyHeld[k]) Process(InputEvent.KeyUp((Key)k));
         for (int b = 0; b < MouseButtonCount; b++)
             if (_mouseHeld[b]) Process(InputEvent.MouseButtonUp((MouseButton)b));
+        for (int b = 0; b < PadButtonCount; b++)
+            if (_padHeld[b]) Process(InputEvent.PadButtonUp((GamepadButton)b));
+        Process(InputEvent.PadStick(Vector2.Zero));
         for (int i = 0; i < _touchCount; i++)
             if (_touches[i].Phase != TouchPhase.Ended) Process(InputEvent.TouchUp(_touches[i].FingerId, _touches[i].Position));
     }
@@ -204,6 +213,7 @@ public sealed class InputSystem : EngineModule
         InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp => MouseChannelBase + (int)e.Button,
         InputEventKind.MouseMove => FingerChannelBase + MouseFinger,
         InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp => FingerChannelBase + e.FingerId,
+        InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => PadChannelBase + (int)e.Pad,
         _ => -1,
     };
 
@@ -263,6 +273,20 @@ public sealed class InputSystem : EngineModule
                 }
             case InputEventKind.Wheel:
                 if (float.IsFinite(e.Value)) _wheel += e.Value;
+                return true;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                {
+                    int b = (int)e.Pad;
+                    bool down = e.Kind == InputEventKind.PadButtonDown;
+                    if ((uint)b >= (uint)PadButtonCount || _padHeld[b] == down) return true;
+                    if ((down ? _padUp[b] : _padDown[b]) == Frame) return false;
+                    _padHeld[b] = down;
+                    (down ? _padDown : _padUp)[b] = Frame;
+                    return true;
+                }
+            case InputEventKind.PadStick:
+                if (IsFinite(e.Position)) _rightStick = Vector2.Clamp(e.Position, -Vector2.One, Vector2.One);
                 return true;
             case InputEventKind.TouchDown:
                 {
@@ -357,6 +381,13 @@ public sealed class InputSystem : EngineModule
     public bool AnyKeyDown => _anyKeyDownFrame == Frame || _mouseDown[0] == Frame || _mouseDown[1] == Frame || _mouseDown[2] == Frame;
 
     private static bool Valid(Key key) => key != Key.None && (uint)key < (uint)KeyCount;
+
+    /// <summary>A gamepad button is held (a trigger: pressed past half way).</summary>
+    public bool GetPadButton(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padHeld[(int)button];
+    public bool GetPadButtonDown(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padDown[(int)button] == Frame;
+    public bool GetPadButtonUp(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padUp[(int)button] == Frame;
+    /// <summary>Where the gamepad's right stick stands: x right, y up, each from -1 to 1; zero without a pad.</summary>
+    public Vector2 RightStick => _rightStick;
 
     public bool GetMouseButton(MouseButton button) => (uint)button < MouseButtonCount && _mouseHeld[(int)button];
     public bool GetMouseButtonDown(MouseButton button) => (uint)button < MouseButtonCount && _mouseDown[(int)button] == Frame;

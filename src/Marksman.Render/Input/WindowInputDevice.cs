@@ -10,7 +10,7 @@ namespace Marksman.Render;
 /// The window's mouse and keyboard as an input device: pointer moves (with y turned to grow
 /// upward from the bottom of the window), button and key edges, wheel notches. The left button
 /// becomes touch 0 in the input system. When the window loses focus every held key and button
-/// is let go, so nothing stays stuck down. It also honours the game's wish to lock or hide the
+/// is let go, so nothing stays stuck down. The first gamepad reports through it too. It also honours the game's wish to lock or hide the
 /// pointer.
 /// </summary>
 public sealed class WindowInputDevice : IInputDevice
@@ -24,6 +24,7 @@ public sealed class WindowInputDevice : IInputDevice
 
     private readonly bool[] _keyHeld = new bool[KeyMap.Pairs.Length];
     private readonly bool[] _buttonHeld = new bool[3];
+    private readonly GamepadReader _gamepad = new();
     private Vector2 _lastPointer = new(float.NaN);
     private bool _cursorLocked;
     private bool _cursorHidden;
@@ -38,8 +39,10 @@ public sealed class WindowInputDevice : IInputDevice
         if (!Raylib.IsWindowFocused())
         {
             LetGoOfEverything(events);
+            _gamepad.LetGo(events);
             return;
         }
+        _gamepad.Poll(events);
 
         Vector2 pointer = ToGameScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         if (pointer != _lastPointer)
