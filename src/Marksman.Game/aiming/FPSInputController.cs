@@ -89,15 +89,18 @@ public class FPSInputController : Behaviour
         {
             // The mouse answers at once; the pad keeps its gentle easing.
             FPSmotor.delayMouse = mouseLook ? 1f : 3f;
-            Vector2 turn = new Vector2(MouseX, MouseY) / sensitivityX * PadDegreesPerPixel;
-            if (_captured) turn += Input.MouseDelta * MouseDegreesPerPixel;
+            // The pad's aim input as one 60th of a second made it, whatever this frame's length.
+            Vector2 aim = new Vector2(MouseX, MouseY) * (50f * ReferenceFrame * settings.Sensitivity);
+            // The mouse and the stick in degrees, given to the look in its own units (degrees per unit).
+            Vector2 degrees = Vector2.Zero;
+            if (_captured) degrees += Input.MouseDelta * MouseDegreesPerPixel;
             // The stick is a rate: degrees per second of game time, so it stands still while paused.
-            if (_inPlay) turn += StickResponse.Shape(Input.RightStick) * (StickResponse.FullTiltDegreesPerSecond * settings.Sensitivity * Engine.Time.DeltaTime);
-            turn *= ZoomFactor;
-            // A paused game takes no turn, so nothing is stored up to jump the view at the resume.
-            if (!(Engine.Time.TimeScale > 0f)) turn = Vector2.Zero;
+            if (_inPlay) degrees += StickResponse.Shape(Input.RightStick) * (StickResponse.FullTiltDegreesPerSecond * settings.Sensitivity * Engine.Time.DeltaTime);
             float perUnit = MathF.Abs(FPSmotor.sensitivityX) > 1e-6f ? FPSmotor.sensitivityX : 15f;
-            FPSmotor.mouseDirection = new Vector2(turn.X, turn.Y * yAxisInvertMultiplier) / perUnit;
+            aim = (aim + degrees / perUnit) * ZoomFactor;
+            // A paused game takes no turn, so nothing is stored up to jump the view at the resume.
+            if (!(Engine.Time.TimeScale > 0f)) aim = Vector2.Zero;
+            FPSmotor.mouseDirection = new Vector2(aim.X, aim.Y * yAxisInvertMultiplier);
         }
         ReadOtherInputs();
     }
