@@ -53,7 +53,7 @@ public class FPSInputController : Behaviour
     public LookSettings Settings => _settings ??= Engine.GetModule<LookSettings>();
 
     /// <summary>
-    /// Degrees the look's target turns per pixel dragged on the pad, before the gun's multiplier: the spec'd
+    /// Degrees the look's target turns per pixel dragged on the pad, before the gun's multiplier: the pad's
     /// 0.02 × 50 × one 60th of a second × the look's 15, so 0.25 at a sensitivity of 1.
     /// </summary>
     public float PadDegreesPerPixel => sensitivityX * 50f * ReferenceFrame * (FPSmotor?.sensitivityX ?? 15f) * Settings.Sensitivity;
