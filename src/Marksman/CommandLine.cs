@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Marksman.Game.Aiming;
 
 namespace Marksman;
 
@@ -25,6 +26,10 @@ public static class CommandLine
     private static readonly Option<int?> MaxMissions = new("--max-missions") { Description = "Stop a bot run after K missions (1 or more).", HelpName = "K", CustomParser = r => ParseInt(r, 1, int.MaxValue) };
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in scene NAME instead of the splash: a scene of the game, or \"test\" (a few shapes in the sun) or \"city\" (a rooftop over the city with the HUD).", HelpName = "NAME", CustomParser = ParseName };
     private static readonly Option<bool> Verbose = new("--verbose") { Description = "Echo the log (the data dir's marksman.log) on standard error." };
+    private static readonly Option<ControlScheme?> Controls = new("--controls") { Description = "Aim with the mouse (\"mouse\", the default: the pointer is captured in play) or the on-screen controls (\"touch\").", HelpName = "mouse|touch", CustomParser = ParseScheme };
+    private static readonly Option<ControlScheme?> BotControls = new("--bot-controls") { Description = "How --bot aims: \"touch\" (the look pad and buttons, the default) or \"mouse\" (mouse motion, clicks, wheel and Shift).", HelpName = "mouse|touch", CustomParser = ParseScheme };
+    private static readonly Option<string?> RecordInput = new("--record-input") { Description = "Write every input event of the run to FILE, one JSON line each.", HelpName = "FILE", CustomParser = ParsePath };
+    private static readonly Option<string?> ReplayInput = new("--replay-input") { Description = "Play the input in FILE (JSON lines, as --record-input writes) in place of the mouse, keyboard and pad.", HelpName = "FILE", CustomParser = ParsePath };
     private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
     private static readonly Option<string?> RecordAudio = new("--record-audio") { Description = "Write the run's final mix, as the player hears it, to FILE as a 16-bit stereo 48 kHz WAV (headless: frames x --frame-dt seconds of sound).", HelpName = "FILE", CustomParser = ParsePath };
@@ -32,7 +37,7 @@ public static class CommandLine
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose, Controls, BotControls, RecordInput, ReplayInput })
             root.Options.Add(o);
         return root;
     }
@@ -71,6 +76,10 @@ public static class CommandLine
             RenderScale = parsed.GetValue(RenderScale),
             RecordAudio = parsed.GetValue(RecordAudio),
             Verbose = parsed.GetValue(Verbose),
+            Controls = parsed.GetValue(Controls) ?? ControlScheme.Mouse,
+            BotControls = parsed.GetValue(BotControls) ?? ControlScheme.Touch,
+            RecordInput = parsed.GetValue(RecordInput),
+            ReplayInput = parsed.GetValue(ReplayInput),
         };
         string? clash = FindClash(options);
         if (clash != null) clash = OneLine(clash);
@@ -111,6 +120,8 @@ public static class CommandLine
             if (o.RenderScale != null) return "--render-scale needs the window; it cannot be used with --headless.";
         }
         if (o.Benchmark && o.Screenshot != null) return "--benchmark and --screenshot cannot be used together (saving the picture would spoil the timings).";
+        if (o.BotControls == ControlScheme.Mouse && o.Controls != ControlScheme.Mouse) return "--bot-controls mouse needs --controls mouse: the mouse only aims in that scheme.";
+        if (o.RecordInput != null && o.RecordInput == o.ReplayInput) return "--record-input and --replay-input name the same file; the recording would overwrite what is being played.";
         if (o.Scene != null && o.Mission != null) return "--scene and --mission cannot be used together: each chooses the first scene.";
         if (o.Screenshot != null && o.MaxSeconds is double max && max < (o.ScreenshotAt ?? 0))
             return $"--max-seconds {max.ToString(CultureInfo.InvariantCulture)} ends the run before --at {(o.ScreenshotAt ?? 0).ToString(CultureInfo.InvariantCulture)}.";
@@ -142,6 +153,19 @@ public static class CommandLine
             return null;
         }
         return value;
+    }
+
+    private static ControlScheme? ParseScheme(ArgumentResult r)
+    {
+        string text = Token(r);
+        switch (text)
+        {
+            case "mouse": return ControlScheme.Mouse;
+            case "touch": return ControlScheme.Touch;
+            default:
+                r.AddError($"{OptionName(r)} is \"mouse\" or \"touch\", not '{text}'.");
+                return null;
+        }
     }
 
     private static string Token(ArgumentResult r) => r.Tokens.Count > 0 ? r.Tokens[0].Value : "";

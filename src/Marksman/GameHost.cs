@@ -53,6 +53,8 @@ public sealed class GameHost
     public BotPlayer? Bot { get; private set; }
 
     private string? _stopReason;
+    private InputReplay? _replay;
+    private InputRecorder? _recorder;
 
     public GameHost(LaunchOptions options, TextWriter output, TextWriter error, WindowFactory? windowFactory)
     {
@@ -63,6 +65,7 @@ public sealed class GameHost
         Summarising += MissionSummary.Add;
         Summarising += FrontEndSummary.Add;
         Summarising += ProgressSummary.Add;
+        Summarising += ViewSummary.Add;
     }
 
     /// <summary>Ends the run after the frame being played, giving the reason as "stoppedBy".</summary>
@@ -113,8 +116,15 @@ public sealed class GameHost
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
+        engine.GetModule<Game.Aiming.LookSettings>().Scheme = _options.Controls;
         // A headless bot run ends with its mission, unless --max-missions asks for more.
         if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
+        if (Bot != null) Bot.Controls = _options.BotControls;
+        if (!RecordedInput(engine, out string? inputError))
+        {
+            _error.WriteLine($"marksman: {inputError}");
+            return 2;
+        }
 
         IGameWindow? window = null;
         if (!_options.Headless)
@@ -135,6 +145,7 @@ public sealed class GameHost
         {
             engine.Scenes.LoadFirstScene(firstScene);
             string stoppedBy = RunFrames(engine, window, missionLimit);
+            _recorder?.End(stoppedBy);
 
             Summary.GameSeconds = engine.Time.Time;
             Summary.Frames = engine.Frames;
@@ -163,7 +174,35 @@ public sealed class GameHost
         finally
         {
             window?.Dispose();
+            _recorder?.Dispose();
         }
+    }
+
+    /// <summary>
+    /// Sets up --replay-input (the file's events in place of every device; the bot, if any, only watches) and
+    /// --record-input; false with the reason when a file cannot be read or written.
+    /// </summary>
+    private bool RecordedInput(Engine engine, out string? error)
+    {
+        error = null;
+        var input = engine.GetModule<InputSystem>();
+        if (_options.ReplayInput is string replayPath)
+        {
+            _replay = InputReplay.Load(replayPath, engine.Screen.Height, out error);
+            if (_replay == null) return false;
+            input.AddDevice(_replay);
+            if (Bot != null)
+            {
+                input.RemoveDevice(Bot);
+                _replay.AddWatcher(Bot);
+            }
+        }
+        if (_options.RecordInput is string recordPath)
+        {
+            _recorder = InputRecorder.Open(engine, recordPath, out error);
+            if (_recorder == null) return false;
+        }
+        return true;
     }
 
     private string RunFrames(Engine engine, IGameWindow? window, MissionLimit? missionLimit)
@@ -185,7 +224,10 @@ public sealed class GameHost
             if (engine.Frames >= frameCap) return "frame-cap";
             if (window != null && window.CloseRequested) return "window-closed";
             float realDelta = window?.BeginFrame() ?? frameDt;
+            if (_replay != null) realDelta = _replay.NextFrame(realDelta);
+            _recorder?.BeginFrame(realDelta);
             engine.RunFrame(realDelta);
+            if (_replay?.EndedBy is string recordedEnd) return recordedEnd;
             if (engine.Os?.QuitRequested == true) return "quit";
             if (missionLimit != null && missionLimit.Reached()) return "max-missions";
             if (window is IFinishingWindow { FinishedBy: string finished }) return finished;

@@ -42,7 +42,8 @@ public sealed class WindowHost : IFinishingWindow
         _window = window;
         _scene = new SceneRenderer(new Renderer(window));
         _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
-        engine.GetModule<InputSystem>().AddDevice(_input);
+        // A replayed file stands in for the mouse, keyboard and pad.
+        if (options.ReplayInput == null) engine.GetModule<InputSystem>().AddDevice(_input);
         // A recording is made at its own rate, so the card is opened at that rate while one is made.
         engine.GetModule<AudioSystem>().UseDevice(options.RecordAudio != null
             ? RaylibSoundDevice.Open(sampleRate: WavRecorder.SampleRate)

@@ -96,6 +96,9 @@ public class FPSController : Behaviour
         rotationX = ClampAngle(rotationX, minimumX, maximumX);
         rotationY = ClampAngle(rotationY, minimumY, maximumY);
         rotationYtemp = ClampAngle(rotationYtemp, minimumY, maximumY);
+        // The yaw target stops at the limits like the pitch's, so the view answers the first pixel back from one.
+        // Limits of a full turn each way (the default) leave it free: the full-circle reset above keeps that turn endless.
+        if (minimumX > -360f || maximumX < 360f) rotationXtemp = Mathx.Clamp(rotationXtemp, minimumX, maximumX);
 
         Quaternion yaw = Quat.AngleAxis(rotationX, Vec3.Up);
         Quaternion pitch = Quat.AngleAxis(rotationY + stunY, Vec3.Left);

@@ -159,10 +159,9 @@ public sealed partial class FrontEnd
     /// <summary>A how-to-play card on the main menu: hidden when the scene starts, opened by the help button.</summary>
     private void BuildHowToPlay()
     {
-        var (holder, box) = PopUp(Canvas, "HowToPlayTip", new Vector2(760, 470), "HOW TO PLAY");
-        Body(box, "HowToPlayText",
-            "Press on the view and drag to aim.\nMove the zoom slider or turn the wheel to zoom.\nHold HOLD BREATH to steady the scope, then FIRE.\nBullets drop with distance and drift with the wind.\nHit only your targets: a civilian's death fails the mission.",
-            230, 23);
+        var (holder, box) = PopUp(Canvas, "HowToPlayTip", new Vector2(900, 500), "HOW TO PLAY");
+        // Every control of the scheme in use, in words.
+        Body(box, "HowToPlayText", Aiming.ControlsText.For(Engine.Current.GetModule<Aiming.LookSettings>().Scheme), 260, 22);
         Row(box, new Vector2(200, 60), 28, PrimaryButton(box, "HowToPlayCloseButton", "GOT IT", () => holder.SetActive(false), Sound).BacksOut());
         // Built shown: the tooltip hides it when the scene starts.
         holder.SetActive(true);

@@ -51,6 +51,10 @@ public sealed class MissionHud
     public UiButton FireButton { get; private set; } = null!;
     public UiButton HoldBreathButton { get; private set; } = null!;
     public UiButton PauseButton { get; private set; } = null!;
+    /// <summary>How much held breath is left, beside HOLD BREATH.</summary>
+    public UiImage BreathGauge { get; private set; } = null!;
+    /// <summary>The keys of the mouse scheme under the controls they stand for.</summary>
+    public SchemeCaptions KeyCaptions { get; private set; } = null!;
     public UiText BriefText { get; private set; } = null!;
     public UiButton OkButton { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
@@ -92,13 +96,16 @@ public sealed class MissionHud
         return hud;
     }
 
-    /// <summary>Binds the fire and hold-breath buttons to the player's input controller.</summary>
+    /// <summary>Binds the fire and hold-breath buttons and the breath gauge to the player's input controller.</summary>
     public void WireControls(FPSInputController? input)
     {
         if (input == null) return;
         FireButton.OnClick.AddListener(input.f_shoot);
         HoldBreathButton.OnPress.AddListener(input.HoldBreathOnPressCostom);
         HoldBreathButton.OnRelease.AddListener(input.HoldBreathOnReleaseCostom);
+        var gauge = BreathGauge.GameObject.GetComponent<BreathGauge>() ?? BreathGauge.GameObject.AddComponent<BreathGauge>();
+        gauge.Fill = BreathGauge;
+        gauge.Controls = input;
     }
 
     // ---------------- In game ----------------
@@ -179,6 +186,26 @@ public sealed class MissionHud
         LabelOf(FireButton).Color = DarkText;
         LabelOf(FireButton).Bold = true;
 
+        // The held breath runs out: a thin upright gauge just left of the button.
+        var breathTrack = Ui.Image(InGame, "BreathGaugeTrack", ImageShape.RoundedRect, BoxColor);
+        breathTrack.Pin(UiAnchor.BottomRight, new Vector2(-338, 58), new Vector2(14, 100));
+        breathTrack.CornerRadius = 5f;
+        breathTrack.RaycastTarget = false;
+        BreathGauge = Ui.Image(InGame, "BreathGauge", ImageShape.RoundedRect, TextColor);
+        BreathGauge.Pin(UiAnchor.BottomRight, new Vector2(-340, 60), new Vector2(10, 96));
+        BreathGauge.CornerRadius = 4f;
+        BreathGauge.FillMethod = FillMethod.Vertical;
+        BreathGauge.FillOrigin = FillOrigin.Bottom;
+        BreathGauge.RaycastTarget = false;
+
+        // In the mouse scheme each control says its key.
+        KeyCaptions = InGame.GameObject.AddComponent<SchemeCaptions>();
+        Caption("FireKey", "LEFT CLICK", UiAnchor.BottomRight, new Vector2(-36, 10), new Vector2(152, 24));
+        Caption("BreathKey", "SHIFT", UiAnchor.BottomRight, new Vector2(-208, 22), new Vector2(120, 24));
+        Caption("ZoomKey", "WHEEL\nRIGHT CLICK", UiAnchor.Right, new Vector2(-20, -142), new Vector2(150, 44));
+        Caption("ReloadKey", "R  RELOAD", UiAnchor.BottomRight, new Vector2(-338, 18), new Vector2(130, 24));
+        Caption("PauseKey", "ESC", UiAnchor.TopRight, new Vector2(-16, -76), new Vector2(64, 22));
+
         mission._go_Crosshiar = Crosshair.GameObject;
         mission._go_Scope = Scope.GameObject;
         mission._t_Timmer = Countdown;
@@ -187,6 +214,14 @@ public sealed class MissionHud
         mission._img_healthBar = HealthBar;
         mission._sli_zoominglsider = ZoomSlider;
         mission._btn_shootButton = FireButton;
+    }
+
+    private void Caption(string name, string text, Vector2 anchor, Vector2 offset, Vector2 size)
+    {
+        var caption = Label(InGame, name, text, 15, TextColor, bold: true);
+        caption.Pin(anchor, offset, size);
+        caption.RaycastTarget = false;
+        KeyCaptions.Captions.Add(caption);
     }
 
     // ---------------- Panels ----------------

@@ -382,6 +382,14 @@ public class Gun : Behaviour
         }
     }
 
+    /// <summary>How much narrower a view of <paramref name="fov"/> degrees is than one of <paramref name="baseFov"/>, on screen.</summary>
+    public static float FieldOfViewScale(float fov, float baseFov)
+    {
+        if (!(baseFov > 0f) || !float.IsFinite(fov)) return 1f; // no camera to compare with
+        float wide = MathF.Tan(Mathx.Clamp(baseFov, 1f, 170f) * (MathF.PI / 360f));
+        return MathF.Tan(Mathx.Clamp(fov, 0.1f, 170f) * (MathF.PI / 360f)) / wide;
+    }
+
     private void ZoomAndSensitivity()
     {
         if (FPSmotor != null)
@@ -398,7 +406,8 @@ public class Gun : Behaviour
             {
                 // Read within the list whatever a caller wrote into the level.
                 float fov = ZoomFOVLists[ClampZoomIndex(IndexZoom)];
-                MouseSensitiveZoom = MouseSensitive * 0.16f / 10f * fov;
+                // The turn per pixel shrinks with the view, so a target moves as far on screen per pixel at every step.
+                MouseSensitiveZoom = MouseSensitive * FieldOfViewScale(fov, fovTemp);
                 NormalCamera.FieldOfView += (fov - NormalCamera.FieldOfView) / 10f;
             }
             else if (!Zooming)

@@ -47,29 +47,55 @@ public class GunHanddle : Behaviour
         if (CurrentGun != null && CurrentGun.Active) CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
     }
 
-    /// <summary>
-    /// One zoom step in or out (the mouse wheel): moves the mission's zoom slider, so the scope overlay and
-    /// the gun follow it; without a slider it steps the gun's level, the scope up on any level but the first.
-    /// Never past either end of the gun's list.
-    /// </summary>
+    /// <summary>One zoom step in or out (the mouse wheel), through <see cref="ZoomTo"/>.</summary>
     public void ZoomStep(int step)
     {
+        if (step != 0) ZoomTo(ZoomLevel + Math.Sign(step));
+    }
+
+    /// <summary>The zoom step in use: the mission's slider where there is one, else the gun's own (0 without the scope).</summary>
+    public int ZoomLevel
+    {
+        get
+        {
+            var slider = Slider;
+            if (slider != null) return (int)MathF.Truncate(slider.Value);
+            return CurrentGun is { Zooming: true } gun ? gun.IndexZoom : 0;
+        }
+    }
+
+    /// <summary>
+    /// Goes to a zoom step (0: the scope down). The one way keys and buttons change the zoom: it moves the mission's
+    /// zoom slider, so the scope overlay and the gun follow it; without a slider it sets the gun's level, the scope up
+    /// on any level but the first. Never past either end of the gun's list.
+    /// </summary>
+    public void ZoomTo(int level)
+    {
         var gun = CurrentGun;
-        if (gun == null || !gun.Active || step == 0) return;
+        if (gun == null || !gun.Active) return;
         int top = gun.ZoomFOVLists.Count - 1;
         if (top < 0) return;
 
-        var slider = _gunCustom != null && !_gunCustom.IsDestroyed ? _gunCustom._sli_zoominglsider : null;
-        if (slider != null && !slider.IsDestroyed)
+        var slider = Slider;
+        if (slider != null)
         {
             float max = MathF.Min(slider.MaxValue, top);
-            float wanted = Mathx.Clamp(MathF.Truncate(slider.Value) + MathF.Sign(step), slider.MinValue, max);
+            float wanted = Mathx.Clamp(level, slider.MinValue, max);
             if (wanted != slider.Value) slider.Value = wanted;
             return;
         }
 
-        gun.IndexZoom = gun.ClampZoomIndex(gun.IndexZoom + Math.Sign(step));
+        gun.IndexZoom = gun.ClampZoomIndex(level);
         gun.Zooming = gun.IndexZoom != 0;
+    }
+
+    private Platform.UI.UiSlider? Slider
+    {
+        get
+        {
+            var slider = _gunCustom != null && !_gunCustom.IsDestroyed ? _gunCustom._sli_zoominglsider : null;
+            return slider != null && !slider.IsDestroyed ? slider : null;
+        }
     }
 
     public void OffsetAdjust(Vector2 delta)

@@ -60,6 +60,13 @@ public static class Input
     public static bool GetButtonDown(string name) => System.GetButtonDown(name);
     public static bool GetButtonUp(string name) => System.GetButtonUp(name);
 
+    /// <summary>A gamepad button is held; see <see cref="InputSystem.GetPadButton"/>.</summary>
+    public static bool GetPadButton(GamepadButton button) => System.GetPadButton(button);
+    public static bool GetPadButtonDown(GamepadButton button) => System.GetPadButtonDown(button);
+    public static bool GetPadButtonUp(GamepadButton button) => System.GetPadButtonUp(button);
+    /// <summary>The gamepad's right stick: x right, y up, each -1 to 1.</summary>
+    public static Vector2 RightStick => System.RightStick;
+
     public static bool CursorLocked { get => System.CursorLocked; set => System.CursorLocked = value; }
     public static bool CursorVisible { get => System.CursorVisible; set => System.CursorVisible = value; }
 }

@@ -6,7 +6,11 @@ public enum InputEventKind
 {
     KeyDown,
     KeyUp,
-    /// <summary>The mouse pointer moved to <see cref="InputEvent.Position"/>.</summary>
+    /// <summary>
+    /// The mouse pointer moved to <see cref="InputEvent.Position"/>; with <see cref="InputEvent.HasMotion"/> the hand's
+    /// movement is <see cref="InputEvent.Motion"/> (a captured pointer, or the system putting the pointer somewhere:
+    /// no motion), otherwise it is the way from the previous position.
+    /// </summary>
     MouseMove,
     MouseButtonDown,
     MouseButtonUp,
@@ -15,6 +19,11 @@ public enum InputEventKind
     TouchDown,
     TouchMove,
     TouchUp,
+    /// <summary>A gamepad button (or trigger, past half way) went down or up: <see cref="InputEvent.Pad"/>.</summary>
+    PadButtonDown,
+    PadButtonUp,
+    /// <summary>The gamepad's right stick now stands at <see cref="InputEvent.Position"/> (x right, y up, each -1 to 1).</summary>
+    PadStick,
 }
 
 /// <summary>
@@ -30,13 +39,22 @@ public readonly struct InputEvent
     public int FingerId { get; init; }
     public Vector2 Position { get; init; }
     public float Value { get; init; }
+    /// <summary>Pixels the mouse moved (y up), when the device reports it apart from the position.</summary>
+    public Vector2 Motion { get; init; }
+    public bool HasMotion { get; init; }
+    public GamepadButton Pad { get; init; }
 
     public static InputEvent KeyDown(Key key) => new() { Kind = InputEventKind.KeyDown, Key = key };
     public static InputEvent KeyUp(Key key) => new() { Kind = InputEventKind.KeyUp, Key = key };
     public static InputEvent MouseMove(Vector2 position) => new() { Kind = InputEventKind.MouseMove, Position = position };
+    /// <summary>The pointer is now at <paramref name="position"/> after the hand moved the mouse by <paramref name="motion"/>.</summary>
+    public static InputEvent MouseMove(Vector2 position, Vector2 motion) => new() { Kind = InputEventKind.MouseMove, Position = position, Motion = motion, HasMotion = true };
     public static InputEvent MouseButtonDown(MouseButton button) => new() { Kind = InputEventKind.MouseButtonDown, Button = button };
     public static InputEvent MouseButtonUp(MouseButton button) => new() { Kind = InputEventKind.MouseButtonUp, Button = button };
     public static InputEvent Wheel(float notches) => new() { Kind = InputEventKind.Wheel, Value = notches };
+    public static InputEvent PadButtonDown(GamepadButton button) => new() { Kind = InputEventKind.PadButtonDown, Pad = button };
+    public static InputEvent PadButtonUp(GamepadButton button) => new() { Kind = InputEventKind.PadButtonUp, Pad = button };
+    public static InputEvent PadStick(Vector2 stick) => new() { Kind = InputEventKind.PadStick, Position = stick };
     public static InputEvent TouchDown(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchDown, FingerId = fingerId, Position = position };
     public static InputEvent TouchMove(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchMove, FingerId = fingerId, Position = position };
     public static InputEvent TouchUp(int fingerId, Vector2 position) => new() { Kind = InputEventKind.TouchUp, FingerId = fingerId, Position = position };
@@ -46,6 +64,8 @@ public readonly struct InputEvent
         InputEventKind.KeyDown or InputEventKind.KeyUp => $"{Kind} {Key}",
         InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp => $"{Kind} {Button}",
         InputEventKind.Wheel => $"{Kind} {Value}",
+        InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => $"{Kind} {Pad}",
+        InputEventKind.PadStick => $"{Kind} {Position}",
         InputEventKind.MouseMove => $"{Kind} {Position}",
         _ => $"{Kind} finger {FingerId} {Position}",
     };

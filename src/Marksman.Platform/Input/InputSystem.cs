@@ -21,6 +21,8 @@ public sealed class InputSystem : EngineModule
     // Channels for carrying edges over: keys, then mouse buttons, then fingers.
     private const int MouseChannelBase = 1 << 16;
     private const int FingerChannelBase = 1 << 17;
+    private const int PadChannelBase = 1 << 18;
+    private static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
     private struct TouchState
     {
@@ -42,13 +44,17 @@ public sealed class InputSystem : EngineModule
     private readonly bool[] _mouseHeld = new bool[MouseButtonCount];
     private readonly long[] _mouseDown = Filled(MouseButtonCount);
     private readonly long[] _mouseUp = Filled(MouseButtonCount);
+    private readonly bool[] _padHeld = new bool[PadButtonCount];
+    private readonly long[] _padDown = Filled(PadButtonCount);
+    private readonly long[] _padUp = Filled(PadButtonCount);
+    private Vector2 _rightStick;
     private long _anyKeyDownFrame = long.MinValue;
     private int _keysHeldCount;
 
     private TouchState[] _touches = new TouchState[10];
     private int _touchCount;
 
-    private Vector2 _mousePosition, _mouseFramePosition;
+    private Vector2 _mousePosition, _mouseMotion;
     private float _wheel;
     private readonly HashSet<string> _warnedAxes = new(StringComparer.Ordinal);
     private readonly HashSet<string> _warnedButtons = new(StringComparer.Ordinal);
@@ -69,8 +75,14 @@ public sealed class InputSystem : EngineModule
     /// <summary>Buttons and axes of on-screen controls.</summary>
     public VirtualInputRegistry Virtual { get; }
 
-    /// <summary>The game's wish to lock the system pointer to the window; the window honours it.</summary>
+    /// <summary>
+    /// The game's wish to capture the system pointer (locked to the window and hidden, its motion still read); the
+    /// window honours it. While it holds, the left button is no touch: it presses nothing on screen.
+    /// </summary>
     public bool CursorLocked { get; set; }
+
+    /// <summary>Sees every event a device reports (or that is injected) as it arrives, before it is applied: a recorder.</summary>
+    public Action<InputEvent>? Observer { get; set; }
     /// <summary>The game's wish to show the system pointer; the window honours it.</summary>
     public bool CursorVisible { get; set; } = true;
 
@@ -104,7 +116,7 @@ public sealed class InputSystem : EngineModule
         for (int i = 0; i < _carried.Count; i++) Process(_carried[i]);
         _carried.Clear();
 
-        for (int i = 0; i < _injected.Count; i++) Process(_injected[i]);
+        for (int i = 0; i < _injected.Count; i++) Observe(_injected[i]);
         _injected.Clear();
 
         for (int d = 0; d < _devices.Count; d++)
@@ -118,11 +130,17 @@ public sealed class InputSystem : EngineModule
             {
                 Log.Error($"Input device {_devices[d].GetType().Name} failed: {e.Message}");
             }
-            for (int i = 0; i < _incoming.Count; i++) Process(_incoming[i]);
+            for (int i = 0; i < _incoming.Count; i++) Observe(_incoming[i]);
         }
         _incoming.Clear();
 
         SettleTouchPhases();
+    }
+
+    private void Observe(in InputEvent e)
+    {
+        Observer?.Invoke(e);
+        Process(e);
     }
 
     /// <summary>Lets go of every key, button and finger (the window lost focus).</summary>
@@ -132,6 +150,9 @@ public sealed class InputSystem : EngineModule
             if (_keyHeld[k]) Process(InputEvent.KeyUp((Key)k));
         for (int b = 0; b < MouseButtonCount; b++)
             if (_mouseHeld[b]) Process(InputEvent.MouseButtonUp((MouseButton)b));
+        for (int b = 0; b < PadButtonCount; b++)
+            if (_padHeld[b]) Process(InputEvent.PadButtonUp((GamepadButton)b));
+        Process(InputEvent.PadStick(Vector2.Zero));
         for (int i = 0; i < _touchCount; i++)
             if (_touches[i].Phase != TouchPhase.Ended) Process(InputEvent.TouchUp(_touches[i].FingerId, _touches[i].Position));
     }
@@ -148,7 +169,7 @@ public sealed class InputSystem : EngineModule
             _touches[w++] = t;
         }
         _touchCount = w;
-        _mouseFramePosition = _mousePosition;
+        _mouseMotion = Vector2.Zero;
         _wheel = 0f;
     }
 
@@ -192,6 +213,7 @@ public sealed class InputSystem : EngineModule
         InputEventKind.MouseButtonDown or InputEventKind.MouseButtonUp => MouseChannelBase + (int)e.Button,
         InputEventKind.MouseMove => FingerChannelBase + MouseFinger,
         InputEventKind.TouchDown or InputEventKind.TouchMove or InputEventKind.TouchUp => FingerChannelBase + e.FingerId,
+        InputEventKind.PadButtonDown or InputEventKind.PadButtonUp => PadChannelBase + (int)e.Pad,
         _ => -1,
     };
 
@@ -223,6 +245,7 @@ public sealed class InputSystem : EngineModule
                 }
             case InputEventKind.MouseMove:
                 if (!IsFinite(e.Position)) return true;
+                _mouseMotion += e.HasMotion ? (IsFinite(e.Motion) ? e.Motion : Vector2.Zero) : e.Position - _mousePosition;
                 _mousePosition = e.Position;
                 int mi = IndexOfTouch(MouseFinger);
                 if (mi >= 0 && _touches[mi].Phase != TouchPhase.Ended) _touches[mi].Position = e.Position;
@@ -234,7 +257,8 @@ public sealed class InputSystem : EngineModule
                     if (_mouseUp[b] == Frame) return false;
                     _mouseHeld[b] = true;
                     _mouseDown[b] = Frame;
-                    if (e.Button == MouseButton.Left) BeginTouch(MouseFinger, _mousePosition);
+                    // A captured pointer points at nothing on screen: its button is the game's, not a touch.
+                    if (e.Button == MouseButton.Left && !CursorLocked) BeginTouch(MouseFinger, _mousePosition);
                     return true;
                 }
             case InputEventKind.MouseButtonUp:
@@ -249,6 +273,20 @@ public sealed class InputSystem : EngineModule
                 }
             case InputEventKind.Wheel:
                 if (float.IsFinite(e.Value)) _wheel += e.Value;
+                return true;
+            case InputEventKind.PadButtonDown:
+            case InputEventKind.PadButtonUp:
+                {
+                    int b = (int)e.Pad;
+                    bool down = e.Kind == InputEventKind.PadButtonDown;
+                    if ((uint)b >= (uint)PadButtonCount || _padHeld[b] == down) return true;
+                    if ((down ? _padUp[b] : _padDown[b]) == Frame) return false;
+                    _padHeld[b] = down;
+                    (down ? _padDown : _padUp)[b] = Frame;
+                    return true;
+                }
+            case InputEventKind.PadStick:
+                if (IsFinite(e.Position)) _rightStick = Vector2.Clamp(e.Position, -Vector2.One, Vector2.One);
                 return true;
             case InputEventKind.TouchDown:
                 {
@@ -331,8 +369,8 @@ public sealed class InputSystem : EngineModule
     }
 
     public Vector2 MousePosition => _mousePosition;
-    /// <summary>Mouse movement this frame, in pixels.</summary>
-    public Vector2 MouseDelta => _mousePosition - _mouseFramePosition;
+    /// <summary>Mouse movement this frame, in pixels (y up); a pointer the system put somewhere has not moved.</summary>
+    public Vector2 MouseDelta => _mouseMotion;
     /// <summary>Wheel notches turned this frame.</summary>
     public float MouseScrollDelta => _wheel;
 
@@ -343,6 +381,13 @@ public sealed class InputSystem : EngineModule
     public bool AnyKeyDown => _anyKeyDownFrame == Frame || _mouseDown[0] == Frame || _mouseDown[1] == Frame || _mouseDown[2] == Frame;
 
     private static bool Valid(Key key) => key != Key.None && (uint)key < (uint)KeyCount;
+
+    /// <summary>A gamepad button is held (a trigger: pressed past half way).</summary>
+    public bool GetPadButton(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padHeld[(int)button];
+    public bool GetPadButtonDown(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padDown[(int)button] == Frame;
+    public bool GetPadButtonUp(GamepadButton button) => (uint)button < (uint)PadButtonCount && _padUp[(int)button] == Frame;
+    /// <summary>Where the gamepad's right stick stands: x right, y up, each from -1 to 1; zero without a pad.</summary>
+    public Vector2 RightStick => _rightStick;
 
     public bool GetMouseButton(MouseButton button) => (uint)button < MouseButtonCount && _mouseHeld[(int)button];
     public bool GetMouseButtonDown(MouseButton button) => (uint)button < MouseButtonCount && _mouseDown[(int)button] == Frame;

@@ -10,7 +10,7 @@ namespace Marksman.Render;
 /// The window's mouse and keyboard as an input device: pointer moves (with y turned to grow
 /// upward from the bottom of the window), button and key edges, wheel notches. The left button
 /// becomes touch 0 in the input system. When the window loses focus every held key and button
-/// is let go, so nothing stays stuck down. It also honours the game's wish to lock or hide the
+/// is let go, so nothing stays stuck down. The first gamepad reports through it too. It also honours the game's wish to lock or hide the
 /// pointer.
 /// </summary>
 public sealed class WindowInputDevice : IInputDevice
@@ -24,6 +24,7 @@ public sealed class WindowInputDevice : IInputDevice
 
     private readonly bool[] _keyHeld = new bool[KeyMap.Pairs.Length];
     private readonly bool[] _buttonHeld = new bool[3];
+    private readonly GamepadReader _gamepad = new();
     private Vector2 _lastPointer = new(float.NaN);
     private bool _cursorLocked;
     private bool _cursorHidden;
@@ -34,17 +35,21 @@ public sealed class WindowInputDevice : IInputDevice
     public void Poll(Engine engine, InputEventQueue events)
     {
         InputSystem input = engine.GetModule<InputSystem>();
-        HonourCursor(input);
+        bool warped = HonourCursor(input);
         if (!Raylib.IsWindowFocused())
         {
             LetGoOfEverything(events);
+            _gamepad.LetGo(events);
             return;
         }
+        _gamepad.Poll(events);
 
         Vector2 pointer = ToGameScreen(Raylib.GetMousePosition(), Raylib.GetScreenHeight());
         if (pointer != _lastPointer)
         {
-            events.Add(InputEvent.MouseMove(pointer));
+            // Capturing or freeing the pointer puts it in the middle of the window: that is no motion of the hand.
+            bool moved = !warped && float.IsFinite(_lastPointer.X);
+            events.Add(InputEvent.MouseMove(pointer, moved ? pointer - _lastPointer : Vector2.Zero));
             _lastPointer = pointer;
         }
 
@@ -65,23 +70,39 @@ public sealed class WindowInputDevice : IInputDevice
         }
 
         ReadOnlySpan<(Key Key, KeyboardKey Window)> keys = KeyMap.Pairs;
+        // The window queues key presses as they arrive, so a key tapped and let go within one frame is still seen:
+        // its press goes down here and its release follows below, which the input system delivers a frame later.
+        for (int code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            int i = IndexOfKey((KeyboardKey)code);
+            if (i < 0 || _keyHeld[i]) continue;
+            events.Add(InputEvent.KeyDown(keys[i].Key));
+            _keyHeld[i] = true;
+        }
+
         for (int i = 0; i < keys.Length; i++)
         {
             // The device remembers what it reported, so an edge the window missed cannot leave a key held.
-            bool pressed = Raylib.IsKeyPressed(keys[i].Window);
-            bool released = Raylib.IsKeyReleased(keys[i].Window);
-            if (pressed && !_keyHeld[i])
+            if (!_keyHeld[i] && Raylib.IsKeyPressed(keys[i].Window))
             {
                 events.Add(InputEvent.KeyDown(keys[i].Key));
                 _keyHeld[i] = true;
             }
 
-            if (released && _keyHeld[i])
+            if (_keyHeld[i] && !Raylib.IsKeyDown(keys[i].Window))
             {
                 events.Add(InputEvent.KeyUp(keys[i].Key));
                 _keyHeld[i] = false;
             }
         }
+    }
+
+    private static int IndexOfKey(KeyboardKey window)
+    {
+        ReadOnlySpan<(Key Key, KeyboardKey Window)> keys = KeyMap.Pairs;
+        for (int i = 0; i < keys.Length; i++)
+            if (keys[i].Window == window) return i;
+        return -1;
     }
 
     private void LetGoOfEverything(InputEventQueue events)
@@ -106,9 +127,11 @@ public sealed class WindowInputDevice : IInputDevice
         }
     }
 
-    private void HonourCursor(InputSystem input)
+    /// <summary>Captures, frees, hides or shows the pointer as the game wishes; true when it was captured or freed now.</summary>
+    private bool HonourCursor(InputSystem input)
     {
-        if (input.CursorLocked != _cursorLocked)
+        bool changed = input.CursorLocked != _cursorLocked;
+        if (changed)
         {
             _cursorLocked = input.CursorLocked;
             if (_cursorLocked)
@@ -136,5 +159,6 @@ public sealed class WindowInputDevice : IInputDevice
                 Raylib.ShowCursor();
             }
         }
+        return changed;
     }
 }

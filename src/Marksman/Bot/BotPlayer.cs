@@ -51,6 +51,7 @@ public sealed class BotPlayer : IInputDevice
     private readonly BotFinger _tap = new(TapFinger);
     private readonly BotFinger _fire = new(FireFinger);
     private readonly BulletModel _bullet = new();
+    private readonly BotMouse _mouse = new();
     private bool _lookForBullet;
     private TrackedCharacter? _lockTarget;
     private Collider? _lock;
@@ -84,6 +85,11 @@ public sealed class BotPlayer : IInputDevice
     /// to the newest mission unlocked), or a restart after a failure. When false it stays on the outcome.
     /// </summary>
     public bool PlaysOn { get; set; }
+
+    /// <summary>How the bot aims in play: the look pad, FIRE, HOLD BREATH and the slider, or the mouse, wheel and Shift.</summary>
+    public ControlScheme Controls { get; set; } = ControlScheme.Touch;
+
+    private bool UsesMouse => Controls == ControlScheme.Mouse;
 
     /// <summary>Shots the gun fired while the bot played.</summary>
     public int Shots { get; private set; }
@@ -355,15 +361,20 @@ public sealed class BotPlayer : IInputDevice
         int level = sliderLevel;
         if (error > ZoomOutAngle) level = 0;
         else if (error < ZoomInAngle) level = ZoomChoice.StepFor(distance, gun.ZoomFOVLists, SliderTop());
-        bool zoomBusy = Zoom(level, gun, frame, events);
+        bool zoomBusy = UsesMouse ? WheelZoom(level, gun, frame, events) : Zoom(level, gun, frame, events);
 
-        // ---- Turn: drag the pad by what the look's target still lacks.
+        // ---- Turn: drag the pad (or move the mouse) by what the look's target still lacks.
         if (!zoomBusy && frame >= _dragsFrom && dt > 0f)
-            Drag(engine, look, controls, yaw - look.rotationXtemp, angles.Y - look.rotationYtemp, dt, frame, events);
+        {
+            if (UsesMouse) MouseTurn(look, controls, yaw - look.rotationXtemp, angles.Y - look.rotationYtemp, events);
+            else Drag(engine, look, controls, yaw - look.rotationXtemp, angles.Y - look.rotationYtemp, dt, frame, events);
+        }
 
-        // ---- Breath: held while the scope is up on the target and the gun is ready.
+        // ---- Breath: held while the scope is up on the target and the gun is ready, and let go to refill once it runs out.
         bool chambered = gun.gunState == Gun.StateReady && gun.AmmoIn >= 1;
-        if (gun.Zooming && error < BreathAngle && chambered) Hold(_breath, _screen.HoldBreathButton, frame, events);
+        bool holdBreath = gun.Zooming && error < BreathAngle && chambered && !controls.Breath.Recovering;
+        if (UsesMouse) _mouse.Breath(holdBreath, frame, events);
+        else if (holdBreath) Hold(_breath, _screen.HoldBreathButton, frame, events);
         else Release(_breath, frame, events);
 
         // ---- Fire.
@@ -374,7 +385,19 @@ public sealed class BotPlayer : IInputDevice
         AimError = error;
         AimTolerance = tolerance;
         _aimedAtHead = head;
-        if (_fire.IsDown)
+        if (UsesMouse)
+        {
+            // The left button fires as it goes down, so it goes down only once the aim is on.
+            _mouse.ReleaseClick(frame, events);
+            if (controls.PointerCaptured && goodMoment && scoped && error <= tolerance && GunReady(gun, time.Time)
+                && Clear(world, muzzle, forward, sight, gravity, wind, step, plan, final, time.RealTime) && _mouse.Click(frame, events))
+            {
+                Activity = "firing";
+                _lastTimefire = gun.timefire;
+                _lookForBullet = true;
+            }
+        }
+        else if (_fire.IsDown)
         {
             if (goodMoment && scoped && error <= tolerance && GunReady(gun, time.Time) && Clear(world, muzzle, forward, sight, gravity, wind, step, plan, final, time.RealTime))
             {
@@ -606,8 +629,8 @@ public sealed class BotPlayer : IInputDevice
     private void Drag(Engine engine, FPSController look, FPSInputController controls, float yawGap, float pitchGap, float dt,
         long frame, InputEventQueue events)
     {
-        float perPixelX = LookMath.DegreesPerPixel(controls.sensitivityX, dt, look.sensitivityX, look.sensitivityXMult);
-        float perPixelY = LookMath.DegreesPerPixel(controls.sensitivityY, dt, look.sensitivityY, look.sensitivityYMult);
+        float perPixelX = controls.PadDegreesPerPixel * controls.ZoomFactor * look.sensitivityXMult;
+        float perPixelY = controls.PadDegreesPerPixel * controls.ZoomFactor * look.sensitivityYMult;
         var move = new Vector2(LookMath.PixelsFor(yawGap, perPixelX), LookMath.PixelsFor(pitchGap, perPixelY));
         float length = move.Length();
         if (length > MaxDragPerFrame) move *= MaxDragPerFrame / length;
@@ -637,6 +660,21 @@ public sealed class BotPlayer : IInputDevice
         }
         _pad.MoveTo(next, events);
     }
+
+    /// <summary>Moves the captured mouse by what the look's target still lacks, at the controls' own turn per pixel.</summary>
+    private void MouseTurn(FPSController look, FPSInputController controls, float yawGap, float pitchGap, InputEventQueue events)
+    {
+        if (!controls.PointerCaptured) return;
+        float perPixel = controls.MouseDegreesPerPixel * controls.ZoomFactor;
+        var move = new Vector2(LookMath.PixelsFor(yawGap, perPixel * look.sensitivityXMult), LookMath.PixelsFor(pitchGap, perPixel * look.sensitivityYMult));
+        if (controls.Settings.InvertLook) move.Y = -move.Y;
+        float length = move.Length();
+        if (length > MaxMousePerFrame) move *= MaxMousePerFrame / length;
+        if (length > 1e-4f) _mouse.Move(move, events);
+    }
+
+    /// <summary>Most pixels the bot moves the mouse in one frame.</summary>
+    public const float MaxMousePerFrame = 120f;
 
     private static readonly Vector2[] AnchorSpots = { new(0.3f, 0.5f), new(0.3f, 0.35f), new(0.45f, 0.3f), new(0.25f, 0.6f), new(0.5f, 0.5f) };
 
@@ -678,6 +716,19 @@ public sealed class BotPlayer : IInputDevice
             _nextTapFrame = frame + 3;
             _dragsFrom = frame + 2; // the look's sensitivity follows the scope a frame later
         }
+        return true;
+    }
+
+    /// <summary>Steps the zoom toward a level with the wheel, one notch a frame; true while a change is under way.</summary>
+    private bool WheelZoom(int level, Gun gun, long frame, InputEventQueue events)
+    {
+        var slider = _screen.ZoomSlider;
+        if (slider == null) return false;
+        int current = (int)slider.Value;
+        // A reload drops the scope but leaves the slider: step off and back to raise the scope again.
+        int wanted = level > 0 && current == level && !gun.Zooming ? level - 1 : level;
+        if (!_mouse.WheelToward(wanted, current, frame, events)) return false;
+        _dragsFrom = frame + 2; // the look's sensitivity follows the scope a frame later
         return true;
     }
 
@@ -728,6 +779,7 @@ public sealed class BotPlayer : IInputDevice
 
     private void LiftAll(long frame, InputEventQueue events)
     {
+        _mouse.LetGo(frame, events);
         CancelFire(frame, events);
         Release(_pad, frame, events);
         Release(_breath, frame, events);

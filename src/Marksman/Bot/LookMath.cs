@@ -3,21 +3,12 @@ using System.Numerics;
 namespace Marksman.Bot;
 
 /// <summary>
-/// How a drag on the look pad turns the view. Each frame the pad's finger movement in pixels is scaled by
-/// the input controller's sensitivity (0.02), by 50 × the frame's game step and by the look's own
-/// sensitivity (15 degrees per unit) and the gun's multiplier, and added to the look's target yaw or pitch;
-/// the view then closes a third of the gap to that target per frame. At 60 frames per second and a
-/// multiplier of 1 that is 0.25 degrees per pixel.
+/// The bot's sums of the look: the drag a turn needs at the look controls' own degrees per pixel (a fixed angle
+/// per pixel, whatever the frame rate), the angles of a direction, the reachable yaw, and how far the look's
+/// easing trails a steady turn.
 /// </summary>
 public static class LookMath
 {
-    /// <summary>The input controller's scale of the frame's game step.</summary>
-    public const float StepScale = 50f;
-
-    /// <summary>Degrees the look's target turns for one pixel of drag in one frame.</summary>
-    public static float DegreesPerPixel(float inputSensitivity, float frameStep, float lookSensitivity, float gunMultiplier)
-        => inputSensitivity * StepScale * frameStep * lookSensitivity * gunMultiplier;
-
     /// <summary>The drag in pixels that turns the look's target by <paramref name="degrees"/> in one frame (0 when the pad cannot turn it).</summary>
     public static float PixelsFor(float degrees, float degreesPerPixel)
         => degreesPerPixel > 1e-9f && float.IsFinite(degrees) ? degrees / degreesPerPixel : 0f;

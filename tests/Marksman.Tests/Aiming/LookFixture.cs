@@ -8,7 +8,7 @@ namespace Marksman.Tests.Aiming;
 /// <summary>
 /// A rig that only looks: the touch controls (optional) and the look controller on one object, the turned
 /// object below it with the camera, and a look pad over the whole screen; run at 60 frames per second
-/// with scripted fingers.
+/// (or any frame length) with scripted fingers and mouse, in the touch scheme unless told otherwise.
 /// </summary>
 internal sealed class LookFixture
 {
@@ -22,9 +22,10 @@ internal sealed class LookFixture
     public readonly Camera Camera;
     public readonly TouchPad Pad;
 
-    public LookFixture(bool controls = true)
+    public LookFixture(ControlScheme scheme = ControlScheme.Touch, bool controls = true)
     {
         Engine.GetModule<InputSystem>().AddDevice(Script);
+        Engine.GetModule<LookSettings>().Scheme = scheme;
         Pad = Ui.TouchPad(Ui.Canvas(), "LookPad", FPSInputController.LookPad);
         FPSController look = null!;
         FPSInputController? input = null;
@@ -48,9 +49,9 @@ internal sealed class LookFixture
         Frames(1);
     }
 
-    public void Frames(int n)
+    public void Frames(int n, float dt = Dt)
     {
-        for (int i = 0; i < n; i++) Engine.RunFrame(Dt);
+        for (int i = 0; i < n; i++) Engine.RunFrame(dt);
     }
 
     /// <summary>Aim input for one frame in degrees of target turn (the look multiplies by its sensitivity of 15).</summary>

@@ -9,7 +9,7 @@ public class LookTests
     [Fact]
     public void APixelOfDragIsAQuarterDegreeAndTheViewClosesAThirdOfTheGapEachFrame()
     {
-        var f = new LookFixture();
+        var f = new LookFixture(ControlScheme.Touch);
         f.Script.TouchDown(3, new Vector2(300, 300), InputTime.Now);
         f.Frames(1);
         Assert.True(f.Pad.IsPressed);
@@ -67,25 +67,25 @@ public class LookTests
     }
 
     [Fact]
-    public void DraggingPastAYawLimitKeepsAnExcessThatMustBeUndoneFirstButPitchKeepsNone()
+    public void DraggingPastAYawLimitKeepsNoExcessSoTheFirstStepBackTurnsTheView()
     {
         var f = new LookFixture(controls: false);
         f.Look.CustomXmaxCameraAngle(-30, 30);
-        for (int i = 0; i < 60; i++) f.Turn(1f, 1.5f); // 60 degrees right, 90 up
+        for (int i = 0; i < 60; i++) f.Turn(1f, 1.5f); // 60 degrees right (30 past the limit), 90 up
         f.Frames(60);
         Assert.Equal(30f, f.Yaw, 3);
-        Assert.Equal(60f, f.Look.rotationXtemp, 3);
+        Assert.Equal(30f, f.Look.rotationXtemp, 3);
         Assert.Equal(60f, f.Look.rotationY, 3);
         Assert.Equal(60f, f.Look.rotationYtemp, 3);
 
-        for (int i = 0; i < 20; i++) f.Turn(-1f, -1f); // back 20 degrees each way
-        f.Frames(60);
-        Assert.Equal(30f, f.Yaw, 3); // still 10 degrees of excess to undo
-        Assert.Equal(40f, f.Look.rotationY, 3); // pitch answered at once
+        f.Turn(-1f, -1f); // the first step back answers at once, both ways
+        Assert.True(f.Yaw < 30f - 0.2f, $"the yaw stayed at {f.Yaw}");
+        Assert.True(f.Look.rotationY < 60f - 0.2f, $"the pitch stayed at {f.Look.rotationY}");
 
-        for (int i = 0; i < 20; i++) f.Turn(-1f);
+        for (int i = 0; i < 19; i++) f.Turn(-1f, -1f);
         f.Frames(60);
-        Assert.Equal(20f, f.Yaw, 2);
+        Assert.Equal(10f, f.Yaw, 2);
+        Assert.Equal(40f, f.Look.rotationY, 2);
     }
 
     [Fact]

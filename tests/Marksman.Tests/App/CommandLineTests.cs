@@ -31,6 +31,11 @@ public class CommandLineTests
     [InlineData("--render-scale", "0.1")]
     [InlineData("--render-scale", "2")]
     [InlineData("--scene", "")]
+    [InlineData("--controls", "keyboard")]
+    [InlineData("--bot-controls", "joystick")]
+    [InlineData("--controls", "touch", "--bot-controls", "mouse")] // the mouse aims only in its own scheme
+    [InlineData("--record-input", "")]
+    [InlineData("--replay-input", "same.jsonl", "--record-input", "same.jsonl")]
     public void BadOptionsExitWithCodeTwoAndOneClearLine(params string[] args)
     {
         var run = AppRun.Of(args);
@@ -53,6 +58,7 @@ public class CommandLineTests
         {
             "--headless", "--mission", "--bot", "--max-seconds", "--data-dir", "--seed", "--screenshot", "--at",
             "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale", "--verbose",
+            "--controls", "--bot-controls", "--record-input", "--replay-input",
         })
             Assert.Contains(option, run.Output);
         Assert.Equal("", run.Error);
@@ -66,7 +72,7 @@ public class CommandLineTests
         {
             "--mission", "4", "--bot", "--max-seconds", "12.5", "--data-dir", "/tmp/m", "--seed", "-7",
             "--screenshot", "shot.png", "--at", "2", "--fullscreen", "--frame-dt", "0.05", "--dev-keys",
-            "--max-missions", "3", "--render-scale", "0.5",
+            "--max-missions", "3", "--render-scale", "0.5", "--bot-controls", "mouse", "--record-input", "in.jsonl",
         }, TextWriter.Null);
         Assert.Null(parsed.Error);
         Assert.Equal(new LaunchOptions
@@ -83,8 +89,12 @@ public class CommandLineTests
             DevKeys = true,
             MaxMissions = 3,
             RenderScale = 0.5f,
+            BotControls = Marksman.Game.Aiming.ControlScheme.Mouse,
+            RecordInput = "in.jsonl",
         }, parsed.Options);
         Assert.Equal(new LaunchOptions { Headless = true, Scene = "test", Verbose = true }, CommandLine.Parse(new[] { "--headless", "--scene", "test", "--verbose" }, TextWriter.Null).Options);
+        Assert.Equal(new LaunchOptions { Controls = Marksman.Game.Aiming.ControlScheme.Touch, ReplayInput = "x.jsonl" },
+            CommandLine.Parse(new[] { "--controls", "touch", "--replay-input", "x.jsonl" }, TextWriter.Null).Options);
         Assert.Equal(new LaunchOptions { Benchmark = true }, CommandLine.Parse(new[] { "--benchmark" }, TextWriter.Null).Options);
 
         var defaults = CommandLine.Parse(Array.Empty<string>(), TextWriter.Null).Options!;

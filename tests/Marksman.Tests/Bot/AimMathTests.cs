@@ -12,11 +12,20 @@ namespace Marksman.Tests.Bot;
 public class AimMathTests
 {
     [Theory]
-    [InlineData(1f / 60f, 1f, 0.25f)] // a quarter degree per pixel at 60 frames per second
-    [InlineData(1f / 30f, 1f, 0.5f)]
-    [InlineData(1f / 60f, 0.16f, 0.04f)] // the scope at a 10 degree field of view
+    [InlineData(1f / 60f, 1f, 0.25f)] // a quarter degree per pixel
+    [InlineData(1f / 30f, 1f, 0.25f)] // the same at any frame rate
+    [InlineData(1f / 144f, 0.16f, 0.04f)] // the scope narrows it with the view
     public void APixelOfDragTurnsTheLooksTargetByTheWorkedFigure(float frameStep, float gunMultiplier, float degrees)
-        => Assert.Equal(degrees, LookMath.DegreesPerPixel(0.02f, frameStep, 15f, gunMultiplier), 5);
+    {
+        var f = new LookFixture();
+        f.Look.sensitivityXMult = gunMultiplier;
+        Assert.Equal(degrees, f.Controls!.PadDegreesPerPixel * gunMultiplier, 5);
+        f.Script.TouchDown(1, new Vector2(300, 300), InputTime.Now);
+        f.Frames(1, frameStep);
+        f.Script.TouchMove(1, new Vector2(308, 300), InputTime.Now);
+        f.Frames(1, frameStep);
+        Assert.Equal(8f * degrees, f.Look.rotationXtemp, 4);
+    }
 
     [Theory]
     [InlineData(12f, -5f, 1f)]
@@ -26,7 +35,7 @@ public class AimMathTests
     {
         var f = new LookFixture();
         f.Look.sensitivityXMult = f.Look.sensitivityYMult = gunMultiplier;
-        float perPixel = LookMath.DegreesPerPixel(f.Controls!.sensitivityX, LookFixture.Dt, f.Look.sensitivityX, gunMultiplier);
+        float perPixel = f.Controls!.PadDegreesPerPixel * gunMultiplier;
         var pixels = new Vector2(LookMath.PixelsFor(yaw, perPixel), LookMath.PixelsFor(pitch, perPixel)) / 8f;
         // Pressed in one frame, then eight equal steps: the pad turns nothing in the frame a finger lands.
         var from = new Vector2(640, 360);

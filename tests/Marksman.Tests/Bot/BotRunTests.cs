@@ -9,11 +9,13 @@ namespace Marksman.Tests.Bot;
 [Collection(nameof(AppRuns))]
 public class BotRunTests
 {
-    [Fact]
-    public void TheBotCompletesMissionOneHeadlessAndThePaidRewardAndTheUnlockAreSaved()
+    [Theory]
+    [InlineData("touch")] // the look pad, FIRE, HOLD BREATH and the slider
+    [InlineData("mouse")] // mouse motion, left click, wheel and Shift
+    public void TheBotCompletesMissionOneHeadlessAndThePaidRewardAndTheUnlockAreSaved(string controls)
     {
         using var dir = new TempDir();
-        var run = AppRun.Of(new[] { "--headless", "--mission", "1", "--bot", "--data-dir", dir.Path });
+        var run = AppRun.Of(new[] { "--headless", "--mission", "1", "--bot", "--bot-controls", controls, "--data-dir", dir.Path });
 
         Assert.Equal(0, run.ExitCode);
         var summary = run.Summary();

@@ -62,6 +62,8 @@ internal sealed class FrontEndRig
         Engine.Analytics.Add(Analytics);
         Engine.Os = Os;
         Engine.GetModule<InputSystem>().AddDevice(Script);
+        // Its fingers work the on-screen controls, as in the touch scheme.
+        Engine.GetModule<Marksman.Game.Aiming.LookSettings>().Scheme = Marksman.Game.Aiming.ControlScheme.Touch;
         var networks = Engine.GetModule<AdNetworks>();
         networks.Admob.Settings = new AdNetworkSettings { FillRate = 1f, LoadSeconds = 0f, VideoSeconds = 1f, CloseDelaySeconds = 0f };
         networks.Unity.Settings = new AdNetworkSettings { FillRate = 1f, LoadSeconds = 0f, VideoSeconds = 1f, CloseDelaySeconds = 0f };

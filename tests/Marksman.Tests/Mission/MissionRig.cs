@@ -57,6 +57,8 @@ internal sealed class MissionRig
         Engine = new Engine();
         Engine.Analytics.Add(Analytics);
         Engine.GetModule<InputSystem>().AddDevice(Script);
+        // Its fingers work the on-screen controls, as in the touch scheme.
+        Engine.GetModule<Marksman.Game.Aiming.LookSettings>().Scheme = Marksman.Game.Aiming.ControlScheme.Touch;
         prepare?.Invoke(Engine);
         playerUtilityStore.SetCurrentSelectedLevelNo(selected ?? mission);
         Engine.Scenes.Add(new SceneDefinition(SceneCatalog.SplashScene, static _ => { }));

@@ -33,8 +33,10 @@ public class GunZoomTests
 
         f.Frames(120);
         Assert.Equal(10f, f.Camera.FieldOfView, 2);
-        Assert.Equal(0.16f, f.Gun.MouseSensitiveZoom, 4);
-        Assert.Equal(0.16f, f.Look.sensitivityXMult, 4);
+        // The turn per pixel narrows with the view: tan(5 degrees) against tan of half the bare eye's view.
+        float narrower = MathF.Tan(5f * MathF.PI / 180f) / MathF.Tan(before * 0.5f * MathF.PI / 180f);
+        Assert.Equal(narrower, f.Gun.MouseSensitiveZoom, 4);
+        Assert.Equal(narrower, f.Look.sensitivityXMult, 4);
 
         f.Gun.Zoom();
         f.Frames(120);

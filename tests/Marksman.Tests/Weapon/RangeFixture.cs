@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.Aiming;
 using Marksman.Game.Content;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
@@ -14,10 +15,12 @@ internal sealed class RangeFixture
     public readonly ScriptedInput Script = new();
     public readonly TestRange Range;
 
-    public RangeFixture(int gunId = 0)
+    public RangeFixture(int gunId = 0, ControlScheme scheme = ControlScheme.Touch)
     {
         Engine = new Engine(seed: 7);
         Engine.GetModule<InputSystem>().AddDevice(Script);
+        // Its fingers work the on-screen controls in the touch scheme; the mouse aims in the other.
+        Engine.GetModule<LookSettings>().Scheme = scheme;
         Range = TestRange.Build(Engine, gunId);
         Frames(90); // the gun rises into place, the look settles, and the first fire-rate wait passes
     }
