@@ -18,7 +18,7 @@ public enum MenuAction
 }
 
 /// <summary>
-/// Reads the menu actions of a frame from the keyboard and, where a pad layer reports its buttons, from the pad,
+/// Reads the menu actions of a frame from the keyboard and the pad,
 /// so every panel answers the same keys and buttons. Only key and button presses count, never holds: one press,
 /// one step.
 /// </summary>
@@ -37,32 +37,26 @@ public sealed class MenuInput
     };
 
     /// <summary>
-    /// The pad's buttons for the menu actions, by the window library's button names: the d-pad moves the focus,
-    /// A presses, B backs out, and Start pauses a mission as Escape does (and backs out of its panels).
+    /// The pad's buttons for the menu actions: the d-pad moves the focus, the bottom face button presses, the right
+    /// one backs out, and Start pauses a mission as Escape does (and backs out of its panels).
     /// This is the one place where pad buttons meet the menus.
     /// </summary>
-    public static IReadOnlyList<(string Button, MenuAction Action)> PadButtons => PadMap;
+    public static IReadOnlyList<(GamepadButton Button, MenuAction Action)> PadButtons => PadMap;
 
-    private static readonly (string Button, MenuAction Action)[] PadMap =
+    private static readonly (GamepadButton Button, MenuAction Action)[] PadMap =
     {
-        ("LEFT_FACE_UP", MenuAction.Up),
-        ("LEFT_FACE_DOWN", MenuAction.Down),
-        ("LEFT_FACE_LEFT", MenuAction.Left),
-        ("LEFT_FACE_RIGHT", MenuAction.Right),
-        ("RIGHT_FACE_DOWN", MenuAction.Press),
-        ("RIGHT_FACE_RIGHT", MenuAction.Back),
-        ("MIDDLE_RIGHT", MenuAction.Back),
+        (GamepadButton.DpadUp, MenuAction.Up),
+        (GamepadButton.DpadDown, MenuAction.Down),
+        (GamepadButton.DpadLeft, MenuAction.Left),
+        (GamepadButton.DpadRight, MenuAction.Right),
+        (GamepadButton.FaceDown, MenuAction.Press),
+        (GamepadButton.FaceRight, MenuAction.Back),
+        (GamepadButton.Start, MenuAction.Back),
     };
 
     private readonly InputSystem _input;
 
     public MenuInput(InputSystem input) => _input = input ?? throw new ArgumentNullException(nameof(input));
-
-    /// <summary>
-    /// Whether a pad button (one of <see cref="PadButtons"/>' names) went down this frame; the pad layer sets it
-    /// when a pad is attached. Null without a pad: the menus then answer the keyboard alone.
-    /// </summary>
-    public Func<string, bool>? PadButtonDown { get; set; }
 
     /// <summary>Whether the action was asked for in this frame.</summary>
     public bool WentDown(MenuAction action)
@@ -76,10 +70,8 @@ public sealed class MenuInput
             foreach (var (key, a) in Keys)
                 if (a == action && _input.GetKeyDown(key)) return true;
         }
-        var pad = PadButtonDown;
-        if (pad == null) return false;
         foreach (var (button, a) in PadMap)
-            if (a == action && pad(button)) return true;
+            if (a == action && _input.GetPadButtonDown(button)) return true;
         return false;
     }
 

@@ -226,27 +226,25 @@ public class FocusTests
     public void ThePadsDPadAndFaceButtonsDoWhatTheArrowsEnterAndEscapeDo()
     {
         var s = new Screen();
-        var down = new HashSet<string>();
-        s.Focus.Menu.PadButtonDown = down.Contains;
-        void Pad(string button)
+        void Pad(GamepadButton button)
         {
-            down.Add(button);
+            s.Rig.Script.Send(InputEvent.PadButtonDown(button), InputTime.Now);
             s.Rig.Frames();
-            down.Clear();
+            s.Rig.Script.Send(InputEvent.PadButtonUp(button), InputTime.Now);
             s.Rig.Frames();
         }
 
         s.FocusOn("A");
-        Pad("LEFT_FACE_RIGHT");
-        Pad("LEFT_FACE_DOWN");
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadDown);
         Assert.Equal("E", s.Focused);
-        Pad("RIGHT_FACE_DOWN");
+        Pad(GamepadButton.FaceDown);
         Assert.Equal(new[] { "E" }, s.Clicks);
 
         s.PopUp.SetActive(true);
         s.Rig.Frames();
-        Pad("RIGHT_FACE_RIGHT");
-        Pad("MIDDLE_RIGHT");
+        Pad(GamepadButton.FaceRight);
+        Pad(GamepadButton.Start);
         Assert.Equal(new[] { "E", "Cancel", "Cancel" }, s.Clicks);
     }
 }
