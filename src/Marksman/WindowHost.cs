@@ -46,7 +46,7 @@ public sealed class WindowHost : IFinishingWindow
         engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
-        else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.Resolve(options.DataDir));
+        else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
         UpdateScreenSize();
     }
 
