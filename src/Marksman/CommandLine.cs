@@ -38,6 +38,9 @@ public static class CommandLine
     public static Result Parse(string[] args, TextWriter output)
     {
         var command = CreateCommand();
+        // --version names the game's own build, whichever program hosts the parser (a test runner too).
+        foreach (var option in command.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion(output);
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -69,6 +72,15 @@ public static class CommandLine
         };
         string? clash = FindClash(options);
         return clash != null ? new Result(null, null, clash) : new Result(options, null, null);
+    }
+
+    private sealed class PrintVersion(TextWriter output) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(Marksman.Platform.GameVersion.Text);
+            return 0;
+        }
     }
 
     /// <summary>Options that make no sense together, as one line; null when they fit.</summary>

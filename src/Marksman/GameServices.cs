@@ -30,9 +30,19 @@ public sealed class GameServices : IDisposable
         }
         // The log file first, so a problem with the preference file is on record too.
         Log.SetFile(Path.Combine(dir, LogFileName));
+        WriteVersionLine();
         engine.Prefs = new JsonPreferenceStore(dir);
         engine.Analytics.Add(new JsonlAnalytics(dir));
         return new GameServices(dir);
+    }
+
+    /// <summary>Each run's part of the log opens with the build and the system it ran on; the terminal is spared it.</summary>
+    private static void WriteVersionLine()
+    {
+        bool echo = Log.ToStandardError;
+        Log.ToStandardError = false;
+        Log.Info($"Marksman {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        Log.ToStandardError = echo;
     }
 
     public void Dispose()
