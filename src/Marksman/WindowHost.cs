@@ -47,6 +47,7 @@ public sealed class WindowHost : IFinishingWindow
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
         else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
+        engine.GetModule<ScreenshotKey>().Attach(DataDirectory.Resolve(options.DataDir), ScreenshotKeyboard.Pressed, _scene.RequestScreenshot, () => _scene.Screenshot);
         UpdateScreenSize();
     }
 
@@ -75,11 +76,11 @@ public sealed class WindowHost : IFinishingWindow
 
     /// <summary>"screenshot" once the picture was taken (or failed), "benchmark" once its game seconds have run.</summary>
     public string? FinishedBy =>
-        _scene.Screenshot != null ? "screenshot"
+        _screenshotRequested && _scene.Screenshot != null ? "screenshot"
         : _benchmark != null && Reached(_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
         : null;
 
-    public string? Failure => _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
+    public string? Failure => _screenshotRequested && _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
 
     public float BeginFrame()
     {
@@ -106,7 +107,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["width"] = _window.Width;
         summary.Fields["height"] = _window.Height;
         summary.Fields["renderScale"] = Math.Round(_scene.Renderer.RenderScale, 3);
-        if (_scene.Screenshot is { Saved: true } shot) summary.Fields["screenshot"] = shot.Path;
+        if (_screenshotRequested && _scene.Screenshot is { Saved: true } shot) summary.Fields["screenshot"] = shot.Path;
         if (_benchmark == null) return;
         SceneFrameStats last = _scene.LastFrame;
         summary.Fields["benchmarkFrames"] = _benchmark.Count;
