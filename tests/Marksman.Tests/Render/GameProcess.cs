@@ -12,9 +12,12 @@ public static class GameProcess
 
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     public static Outcome Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+        => RunProgram("dotnet", environment, [typeof(Program).Assembly.Location, .. args]);
+
+    /// <summary>Runs another program (a published build, a script) the same way.</summary>
+    public static Outcome RunProgram(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment)
         {
