@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Marksman.Platform;
@@ -83,12 +82,10 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>Moves the broken file aside, keeping what was read, with one line in the log.</summary>
     private void SetAside(string problem)
     {
-        string stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = FilePath + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = FilePath + ".corrupt-" + stamp + "-" + n;
+        string target;
         try
         {
-            File.Move(FilePath, target);
+            target = AtomicFile.SetAside(FilePath, _utcNow());
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -106,11 +103,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     private void Save()
     {
         if (!_persist) return;
-        string dir = Path.GetDirectoryName(FilePath)!;
-        string temp = Path.Combine(dir, $".{FileName}.{Environment.ProcessId}.tmp");
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(FilePath, stream =>
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -123,9 +118,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                     json.WriteEndObject();
                 }
                 stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, FilePath, overwrite: true);
+            });
             if (_saveFailed) Log.Info($"preferences: {FilePath} is being saved again.");
             _saveFailed = false;
         }
@@ -134,7 +127,6 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             // Say it once, not on every change; the values stay in memory for this run.
             if (!_saveFailed) Log.Error($"preferences: cannot save {FilePath}: {e.Message}");
             _saveFailed = true;
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
         }
     }
 }
