@@ -26,12 +26,14 @@ public sealed class GameServices : IDisposable
         {
             Log.Error($"cannot use the data dir {dir} ({problem}); this run keeps preferences in memory and saves nothing.");
             engine.Prefs = new MemoryPreferenceStore();
+            engine.GetModule<SettingsService>().Load(null);
             return new GameServices(null);
         }
         // The log file first, so a problem with the preference file is on record too.
         Log.SetFile(Path.Combine(dir, LogFileName));
         WriteVersionLine();
         engine.Prefs = new JsonPreferenceStore(dir);
+        engine.GetModule<SettingsService>().Load(new SettingsStore(dir));
         engine.Analytics.Add(new JsonlAnalytics(dir));
         return new GameServices(dir);
     }

@@ -47,6 +47,7 @@ public sealed class WindowHost : IFinishingWindow
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
         else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
+        engine.GetModule<WindowSettings>().Attach(window, _scene);
         engine.GetModule<ScreenshotKey>().Attach(DataDirectory.Resolve(options.DataDir), ScreenshotKeyboard.Pressed, _scene.RequestScreenshot, () => _scene.Screenshot);
         UpdateScreenSize();
     }
@@ -54,7 +55,9 @@ public sealed class WindowHost : IFinishingWindow
     /// <summary>Opens the window for a run; throws with a one-line reason when it cannot (no display, no OpenGL 3.3).</summary>
     public static IGameWindow Open(LaunchOptions options, Engine engine)
     {
-        var windowOptions = new WindowOptions { Fullscreen = options.Fullscreen, VSync = !options.Benchmark };
+        var settings = engine.GetModule<SettingsService>();
+        settings.OverrideForThisRun(saved => WindowSettings.ForThisRun(saved, options));
+        var windowOptions = WindowSettings.Opening(settings.Current);
         if (!GameWindow.TryOpen(windowOptions, out GameWindow? window, out string error))
             throw new InvalidOperationException(error);
         try
@@ -132,6 +135,7 @@ public sealed class WindowHost : IFinishingWindow
         // Hands the sound card back before the window closes; the old device is disposed with its mixer.
         _engine.GetModule<AudioSystem>().UseDevice(new SilentSoundDevice());
         _previews?.Dispose();
+        _engine.GetModule<WindowSettings>().Detach();
         if (ReferenceEquals(_engine.Renderer, _scene)) _engine.Renderer = null;
         _scene.Dispose();
         _window.Dispose();
