@@ -45,7 +45,7 @@ public class exit : Behaviour
     public override void Update()
     {
         if (_removing) return;
-        if (Input.GetKeyDown(Key.Escape)) ExitCall();
+        if (Input.GetKeyDown(Key.Escape) && !Content.SettingsScreen.HoldsEscape) ExitCall();
     }
 
     /// <summary>Shows the exit panel and requests the exit interstitial.</summary>

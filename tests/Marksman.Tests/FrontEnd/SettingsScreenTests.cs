@@ -1,0 +1,91 @@
+using Marksman.Game.Content;
+using Marksman.Platform;
+using Marksman.Tests.Services;
+
+namespace Marksman.Tests.FrontEnd;
+
+public class SettingsScreenTests
+{
+    /// <summary>The front end at its main menu, its settings kept in a data dir of its own.</summary>
+    private sealed class Fixture : IDisposable
+    {
+        public readonly TempDir Dir = new();
+        public readonly FrontEndRig Rig;
+        public readonly List<GameSettings> Heard = new();
+
+        public Fixture()
+        {
+            Rig = new FrontEndRig(prepare: engine => engine.GetModule<SettingsService>().Load(new SettingsStore(Dir.Path)));
+            Settings.Changed += Heard.Add;
+            Rig.ToMainMenu();
+            Rig.Click("SettingsButton");
+        }
+
+        public SettingsService Settings => Rig.Engine.GetModule<SettingsService>();
+
+        public GameSettings OnDisk => new SettingsStore(Dir.Path).Load();
+
+        public void Press(Key key)
+        {
+            Rig.Script.KeyPress(key, InputTime.Now);
+            Rig.Frames(2);
+        }
+
+        public void Dispose() => Dir.Dispose();
+    }
+
+    [Fact]
+    public void TheMainMenusSettingsButtonOpensTheScreenWhoseButtonsChangeAndKeepASettingAtOnce()
+    {
+        using var f = new Fixture();
+        Assert.True(f.Rig.Shown("PanelSettings"));
+
+        f.Rig.Click("FullScreenButton");
+        f.Rig.Click("ControlSchemeButton");
+        var expected = GameSettings.Defaults with { FullScreen = true, ControlScheme = GameSettings.TouchScheme };
+        Assert.Equal(expected, f.Settings.Current);
+        Assert.Equal(expected, f.OnDisk);
+        Assert.Equal(2, f.Heard.Count);
+        Assert.Equal(expected, f.Heard[^1]);
+
+        f.Rig.Click("SettingsBackButton");
+        Assert.False(f.Rig.Shown("PanelSettings"));
+        Assert.Equal("main-menu", f.Rig.Panels.ShownPanel);
+    }
+
+    [Fact]
+    public void TheKeyboardChoosesARowChangesItByAStepAndEscapeGoesBackWithoutTheExitPanel()
+    {
+        using var f = new Fixture();
+        var screen = f.Rig.Engine.FindObjectOfType<SettingsScreen>()!;
+        int look = screen.RowNames.ToList().IndexOf("LookSensitivity");
+        int invert = screen.RowNames.ToList().IndexOf("InvertLook");
+
+        for (int i = 0; i < look; i++) f.Press(Key.DownArrow);
+        f.Press(Key.RightArrow);
+        f.Press(Key.RightArrow);
+        Assert.Equal(1.1f, f.Settings.Current.LookSensitivity, 3);
+
+        for (int i = look; i < invert; i++) f.Press(Key.Tab);
+        f.Press(Key.Enter);
+        Assert.True(f.Settings.Current.InvertLook);
+        f.Press(Key.UpArrow);
+        Assert.Equal(invert - 1, screen.Focus);
+
+        f.Press(Key.Escape);
+        Assert.False(f.Rig.Shown("PanelSettings"));
+        Assert.False(f.Rig.Shown("ExitPanel"));
+        Assert.Equal(GameSettings.Defaults with { LookSensitivity = 1.1f, InvertLook = true }, f.OnDisk);
+    }
+
+    [Theory]
+    [InlineData(1280, 720, 1, 1366, 768)]
+    [InlineData(2560, 1440, 1, 1024, 576)] // round from the largest to the smallest
+    [InlineData(1024, 576, -1, 2560, 1440)]
+    [InlineData(1500, 800, 1, 1600, 900)] // a dragged size goes on to the next offered one
+    [InlineData(1500, 800, -1, 1366, 768)]
+    public void TheWindowSizeStepsThroughTheOfferedSizes(int width, int height, int by, int nextWidth, int nextHeight)
+    {
+        Assert.Equal((nextWidth, nextHeight), SettingsScreen.NextSize((width, height), by));
+    }
+}
