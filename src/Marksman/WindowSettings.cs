@@ -119,6 +119,7 @@ public sealed class WindowSettings : EngineModule
             _counter = (1f / MathF.Max(_smoothedDelta, 1e-4f)).ToString("0", CultureInfo.InvariantCulture) + " FPS";
             _counterFrames = 15;
         }
-        ScreenLabels.Draw(Engine.Screen.Width - 140f, 8f, 128f, 28f, _counter, 18f, Color.White, TextAlignment.MiddleRight, CounterStyle);
+        // In the bottom corner, where no screen of the game keeps a control.
+        ScreenLabels.Draw(Engine.Screen.Width - 118f, Engine.Screen.Height - 26f, 110f, 22f, _counter, 15f, Color.White, TextAlignment.MiddleRight, CounterStyle);
     }
 }

@@ -164,8 +164,8 @@ public sealed class SettingsScreen : Behaviour
         screen._back.Pin(UiAnchor.Bottom, new Vector2(0, 46), new Vector2(260, 64));
         Label(panel, "SettingsKeys", "Arrows choose and change  ·  Enter switches  ·  Esc goes back", 16, MutedText, TextAlignment.MiddleLeft)
             .Pin(UiAnchor.BottomLeft, new Vector2(60, 10), new Vector2(560, 28));
-        Label(panel, "SettingsAbout", $"Marksman {GameVersion.Number}  ·  MIT licence  ·  credits in THIRD-PARTY-NOTICES", 16, MutedText, TextAlignment.MiddleRight)
-            .Pin(UiAnchor.BottomRight, new Vector2(-60, 10), new Vector2(560, 28));
+        Label(panel, "SettingsAbout", $"Marksman {GameVersion.Number}  ·  MIT licence  ·  credits in THIRD-PARTY-NOTICES", 17, MutedText, TextAlignment.MiddleRight)
+            .Pin(UiAnchor.TopRight, new Vector2(-60, -100), new Vector2(520, 28));
         return screen;
     }
 
