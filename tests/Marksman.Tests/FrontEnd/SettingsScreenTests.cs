@@ -78,6 +78,31 @@ public class SettingsScreenTests
         Assert.Equal(GameSettings.Defaults with { LookSensitivity = 1.1f, InvertLook = true }, f.OnDisk);
     }
 
+    [Fact]
+    public void OverAPausedGameTheScreenStillAnswersTheKeysAndBuildsOnlyOnce()
+    {
+        var engine = new Engine();
+        var keys = new ScriptedInput();
+        engine.GetModule<InputSystem>().AddDevice(keys);
+        engine.Time.TimeScale = 0f;
+        var closed = 0;
+
+        var screen = SettingsScreen.Open();
+        screen.Closed.AddListener(() => closed++);
+        keys.KeyPress(Key.RightArrow, InputTime.Now); // the first row: the control scheme
+        engine.RunFrame(1f / 60f);
+        engine.RunFrame(1f / 60f);
+        Assert.Equal(GameSettings.TouchScheme, engine.GetModule<SettingsService>().Current.ControlScheme);
+
+        keys.KeyPress(Key.Escape, InputTime.Now);
+        engine.RunFrame(1f / 60f);
+        engine.RunFrame(1f / 60f);
+        Assert.False(screen.IsOpen);
+        Assert.Equal(1, closed);
+        Assert.Same(screen, SettingsScreen.Open());
+        Assert.True(screen.IsOpen);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1, 1366, 768)]
     [InlineData(2560, 1440, 1, 1024, 576)] // round from the largest to the smallest
