@@ -15,7 +15,7 @@ public static class CommandLine
     private static readonly Option<int?> Mission = new("--mission") { Description = "Start straight into mission N (1 to 15).", HelpName = "N", CustomParser = r => ParseInt(r, 1, 15) };
     private static readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play; ends with one JSON line." };
     private static readonly Option<double?> MaxSeconds = new("--max-seconds") { Description = "Stop after S seconds of game time.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep preferences, analytics and the log in DIR (default: $XDG_DATA_HOME/marksman or ~/.local/share/marksman).", HelpName = "DIR", CustomParser = ParsePath };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep everything (preferences, settings, analytics, the log, screenshots, the level pictures) in DIR (default: the system's per-user data and cache folders, e.g. ~/.local/share/marksman and ~/.cache/marksman).", HelpName = "DIR", CustomParser = ParsePath };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed of the game's random numbers (headless default: 0).", HelpName = "N", CustomParser = r => ParseInt(r, int.MinValue, int.MaxValue) };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Save a picture of the screen to FILE (with --at).", HelpName = "FILE", CustomParser = ParsePath };
     private static readonly Option<double?> At = new("--at") { Description = "Game second at which --screenshot is taken.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
@@ -46,6 +46,9 @@ public static class CommandLine
     public static Result Parse(string[] args, TextWriter output)
     {
         var command = CreateCommand();
+        // --version names the game's own build, whichever program hosts the parser (a test runner too).
+        foreach (var option in command.Options)
+            if (option is VersionOption version) version.Action = new PrintVersion(output);
         var parsed = command.Parse(args);
         if (parsed.Errors.Count > 0)
         {
@@ -106,6 +109,15 @@ public static class CommandLine
 
     /// <summary>The shortest real seconds a headless frame may count: below it, float game time would never move.</summary>
     public const float MinFrameDt = 0.0001f;
+
+    private sealed class PrintVersion(TextWriter output) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(Marksman.Platform.GameVersion.Text);
+            return 0;
+        }
+    }
 
     /// <summary>Options that make no sense together, as one line; null when they fit.</summary>
     private static string? FindClash(LaunchOptions o)

@@ -35,6 +35,7 @@ public sealed class GameServices : IDisposable
         {
             Log.Error($"cannot use the data dir {dir} ({problem}); this run keeps preferences in memory and saves nothing.");
             engine.Prefs = new MemoryPreferenceStore();
+            engine.GetModule<SettingsService>().Load(null);
             return new GameServices(null);
         }
         // One game per data dir: two would each save over the other's progress.
@@ -46,9 +47,20 @@ public sealed class GameServices : IDisposable
         }
         // The log file first, so a problem with the preference file is on record too.
         Log.SetFile(Path.Combine(dir, LogFileName));
+        WriteVersionLine();
         engine.Prefs = new JsonPreferenceStore(dir);
+        engine.GetModule<SettingsService>().Load(new SettingsStore(dir));
         engine.Analytics.Add(new JsonlAnalytics(dir));
         return new GameServices(dir, claim);
+    }
+
+    /// <summary>Each run's part of the log opens with the build and the system it ran on; the terminal is spared it.</summary>
+    private static void WriteVersionLine()
+    {
+        bool echo = Log.ToStandardError;
+        Log.ToStandardError = false;
+        Log.Info($"Marksman {GameVersion.Text} on {System.Runtime.InteropServices.RuntimeInformation.OSDescription}");
+        Log.ToStandardError = echo;
     }
 
     public void Dispose()

@@ -171,7 +171,7 @@ public static class InputLines
 
     public static string FormatFrame(double t, float dt) => $"{{\"t\":{Num(t)},\"type\":\"frame\",\"dt\":{Num(dt)}}}";
 
-    public static string FormatEnd(double t, string stoppedBy) => $"{{\"t\":{Num(t)},\"type\":\"end\",\"stoppedBy\":{JsonSerializer.Serialize(stoppedBy)}}}";
+    public static string FormatEnd(double t, string stoppedBy) => $"{{\"t\":{Num(t)},\"type\":\"end\",\"stoppedBy\":\"{JsonEncodedText.Encode(stoppedBy)}\"}}";
 
     /// <summary>A gamepad button's name in the file: "face_down", "dpad_up", "start".</summary>
     private static string PadName(GamepadButton button) => SnakeName(button.ToString()).ToLowerInvariant();

@@ -3,7 +3,7 @@ using Marksman.Game.Content;
 namespace Marksman;
 
 /// <summary>
-/// Where a data dir keeps the level screen's mission pictures between launches (<c>previews/preview_N.png</c>)
+/// Where a cache dir (the system's cache folder, or the <c>--data-dir</c>) keeps the level screen's mission pictures between launches (<c>previews/preview_N.png</c>)
 /// and the stamp of the content they were rendered from (<c>previews/stamp.txt</c>). The pictures are current
 /// only when the stamp is this build's and every picture is there; the stamp is written last, so a set cut
 /// short never passes as current.
@@ -13,9 +13,9 @@ public sealed class PreviewCache
     public const string FolderName = "previews";
     public const string StampFileName = "stamp.txt";
 
-    public PreviewCache(string dataDir, string stamp)
+    public PreviewCache(string cacheDir, string stamp)
     {
-        Folder = Path.Combine(dataDir, FolderName);
+        Folder = Path.Combine(cacheDir, FolderName);
         Stamp = stamp;
     }
 

@@ -50,11 +50,11 @@ public sealed class PreviewPictures : IDisposable
     public int Loaded { get; private set; }
     public int Rendered { get; private set; }
 
-    /// <summary>The previews of a window run: the data dir's cache, the window's off-screen camera over the mission city.</summary>
-    public static PreviewPictures ForWindow(Engine engine, SceneRenderer window, string dataDir)
+    /// <summary>The previews of a window run: the pictures kept in the cache dir, the window's off-screen camera over the mission city.</summary>
+    public static PreviewPictures ForWindow(Engine engine, SceneRenderer window, string cacheDir)
     {
         CityPlan plan = MissionCity.Plan;
-        var cache = new PreviewCache(dataDir, MissionPreviewViews.ContentStamp(plan));
+        var cache = new PreviewCache(cacheDir, MissionPreviewViews.ContentStamp(plan));
         return new PreviewPictures(engine.GetModule<MissionPreviewPictures>(), cache, () => new OffscreenMissionCamera(window, plan, engine));
     }
 

@@ -50,14 +50,18 @@ public sealed class WindowHost : IFinishingWindow
             : RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
-        else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.Resolve(options.DataDir));
+        else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
+        engine.GetModule<WindowSettings>().Attach(window, _scene);
+        engine.GetModule<ScreenshotKey>().Attach(DataDirectory.Resolve(options.DataDir), ScreenshotKeyboard.Pressed, _scene.RequestScreenshot, () => _scene.Screenshot);
         UpdateScreenSize();
     }
 
     /// <summary>Opens the window for a run; throws with a one-line reason when it cannot (no display, no OpenGL 3.3).</summary>
     public static IGameWindow Open(LaunchOptions options, Engine engine)
     {
-        var windowOptions = new WindowOptions { Fullscreen = options.Fullscreen, VSync = !options.Benchmark };
+        var settings = engine.GetModule<SettingsService>();
+        settings.OverrideForThisRun(saved => WindowSettings.ForThisRun(saved, options));
+        var windowOptions = WindowSettings.Opening(settings.Current);
         if (!GameWindow.TryOpen(windowOptions, out GameWindow? window, out string error))
             throw new InvalidOperationException(error);
         try
@@ -79,11 +83,11 @@ public sealed class WindowHost : IFinishingWindow
 
     /// <summary>"screenshot" once the picture was taken (or failed), "benchmark" once its game seconds have run.</summary>
     public string? FinishedBy =>
-        _scene.Screenshot != null ? "screenshot"
+        _screenshotRequested && _scene.Screenshot != null ? "screenshot"
         : _benchmark != null && Reached(_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
         : null;
 
-    public string? Failure => _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
+    public string? Failure => _screenshotRequested && _scene.Screenshot is { Saved: false } shot ? shot.Error : null;
 
     public float BeginFrame()
     {
@@ -110,7 +114,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["width"] = _window.Width;
         summary.Fields["height"] = _window.Height;
         summary.Fields["renderScale"] = Math.Round(_scene.Renderer.RenderScale, 3);
-        if (_scene.Screenshot is { Saved: true } shot) summary.Fields["screenshot"] = shot.Path;
+        if (_screenshotRequested && _scene.Screenshot is { Saved: true } shot) summary.Fields["screenshot"] = shot.Path;
         if (_benchmark == null) return;
         SceneFrameStats last = _scene.LastFrame;
         summary.Fields["benchmarkFrames"] = _benchmark.Count;
@@ -135,6 +139,7 @@ public sealed class WindowHost : IFinishingWindow
         // Hands the sound card back before the window closes; the old device is disposed with its mixer.
         _engine.GetModule<AudioSystem>().UseDevice(new SilentSoundDevice());
         _previews?.Dispose();
+        _engine.GetModule<WindowSettings>().Detach();
         if (ReferenceEquals(_engine.Renderer, _scene)) _engine.Renderer = null;
         _scene.Dispose();
         _window.Dispose();

@@ -85,7 +85,8 @@ public sealed partial class FrontEnd
         SecondaryButton(MainMenu, "GunShopButton", "GUN SHOP", buttons.Begin, Sound).Pin(UiAnchor.TopLeft, new Vector2(80, -416), new Vector2(360, 60));
         SecondaryButton(MainMenu, "RateButton", "RATE", buttons.Rate, Sound, 20).Pin(UiAnchor.TopLeft, new Vector2(80, -490), new Vector2(173, 52));
         SecondaryButton(MainMenu, "MoreGamesButton", "MORE GAMES", buttons.MoreGames, Sound, 20).Pin(UiAnchor.TopLeft, new Vector2(267, -490), new Vector2(173, 52));
-        SecondaryButton(MainMenu, "ExitButton", "EXIT", buttons.localExitCall, Sound, 22).BacksOut().Pin(UiAnchor.TopLeft, new Vector2(80, -556), new Vector2(360, 52));
+        SecondaryButton(MainMenu, "SettingsButton", "SETTINGS", () => SettingsScreen.Open(() => Sound), Sound, 20).Pin(UiAnchor.TopLeft, new Vector2(80, -556), new Vector2(173, 52));
+        SecondaryButton(MainMenu, "ExitButton", "EXIT", buttons.localExitCall, Sound, 20).BacksOut().Pin(UiAnchor.TopLeft, new Vector2(267, -556), new Vector2(173, 52));
         SecondaryButton(MainMenu, "PrivacyButton", "PRIVACY", Privacy.PP__PrivacyPolicy, Sound, 18).Pin(UiAnchor.BottomLeft, new Vector2(80, 32), new Vector2(170, 44));
 
         // A pointer that nudges towards the play button, resting now and then.

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Marksman.Platform;
@@ -10,14 +11,19 @@ internal sealed class BehaviourHooks
 
     public bool FixedUpdate, Update, LateUpdate;
 
-    public static BehaviourHooks For(Type type) => Cache.GetOrAdd(type, static t => new BehaviourHooks
+    public static BehaviourHooks For([DynamicallyAccessedMembers(Messages.ReachableMethods)] Type type)
     {
-        FixedUpdate = Overrides(t, nameof(Behaviour.FixedUpdate)),
-        Update = Overrides(t, nameof(Behaviour.Update)),
-        LateUpdate = Overrides(t, nameof(Behaviour.LateUpdate)),
-    });
+        // Looked up before the cache, whose key cannot carry the type's annotation.
+        if (Cache.TryGetValue(type, out BehaviourHooks? known)) return known;
+        return Cache.GetOrAdd(type, new BehaviourHooks
+        {
+            FixedUpdate = Overrides(type, nameof(Behaviour.FixedUpdate)),
+            Update = Overrides(type, nameof(Behaviour.Update)),
+            LateUpdate = Overrides(type, nameof(Behaviour.LateUpdate)),
+        });
+    }
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Messages.ReachableMethods)] Type t, string name)
     {
         var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour) && m.DeclaringType != typeof(Behaviour);

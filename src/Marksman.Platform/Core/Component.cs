@@ -1,6 +1,11 @@
 namespace Marksman.Platform;
 
 /// <summary>Anything attached to a game object.</summary>
+/// <remarks>
+/// Every component type keeps its methods in a trimmed build: messages, delayed calls and timed sequences
+/// reach them by name, and the lifecycle hooks are found by looking at them.
+/// </remarks>
+[System.Diagnostics.CodeAnalysis.DynamicallyAccessedMembers(Messages.ReachableMethods)]
 public abstract class Component
 {
     private GameObject? _gameObject;

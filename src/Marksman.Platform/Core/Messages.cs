@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Marksman.Platform;
@@ -20,21 +21,37 @@ public static class Messages
     private static readonly ConcurrentDictionary<(Type, string, int), Target?> Cache = new();
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.FlattenHierarchy;
 
+    /// <summary>The methods of a component type that must survive trimming, because they are called by name.</summary>
+    internal const DynamicallyAccessedMemberTypes ReachableMethods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     /// <summary>Finds a method with the given name taking the given number of arguments (0 or 1).</summary>
-    internal static Target? Resolve(Type type, string name, int arity) => Cache.GetOrAdd((type, name, arity), static key =>
+    internal static Target? Resolve([DynamicallyAccessedMembers(ReachableMethods)] Type type, string name, int arity)
     {
-        for (Type? t = key.Item1; t != null && t != typeof(object); t = t.BaseType)
+        // The cache's key cannot carry the type's annotation, so the lookup happens here, before the key is made.
+        if (Cache.TryGetValue((type, name, arity), out Target? known)) return known;
+        return Cache.GetOrAdd((type, name, arity), Find(type, name, arity));
+    }
+
+    private static Target? Find([DynamicallyAccessedMembers(ReachableMethods)] Type type, string name, int arity)
+    {
+        for (Type? t = type; t != null && t != typeof(object); t = BaseOf(t))
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != key.Item2 || m.IsGenericMethod) continue;
+                if (m.Name != name || m.IsGenericMethod) continue;
                 var ps = m.GetParameters();
-                if (ps.Length != key.Item3) continue;
+                if (ps.Length != arity) continue;
                 return Build(m, ps.Length == 1 ? ps[0].ParameterType : null);
             }
         }
         return null;
-    });
+    }
+
+    /// <summary>The base type, whose private methods a message reaches too.</summary>
+    [UnconditionalSuppressMessage("Trimming", "IL2073", Justification =
+        "Bases of a component are components or object; Component's annotation keeps the methods of every type below it.")]
+    [return: DynamicallyAccessedMembers(ReachableMethods)]
+    internal static Type? BaseOf([DynamicallyAccessedMembers(ReachableMethods)] Type type) => type.BaseType;
 
     private static Target Build(MethodInfo m, Type? parameterType)
     {

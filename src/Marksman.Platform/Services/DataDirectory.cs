@@ -6,17 +6,20 @@ public static class DataDirectory
     public const string AppFolder = "marksman";
 
     /// <summary>
-    /// The data dir: the given one, else <c>$XDG_DATA_HOME/marksman</c>, else <c>~/.local/share/marksman</c>.
-    /// A relative XDG_DATA_HOME is ignored, as the XDG rules ask.
+    /// The data dir: the given one, else the system's per-user application-data folder
+    /// (<c>$XDG_DATA_HOME/marksman</c>, else <c>~/.local/share/marksman</c>, on Linux; see <see cref="UserFolders"/>).
     /// </summary>
     public static string Resolve(string? overrideDir, Func<string, string?>? environment = null)
     {
         if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
-        environment ??= Environment.GetEnvironmentVariable;
-        string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, AppFolder);
-        string home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.Combine(home, ".local", "share", AppFolder);
+        return UserFolders.ForThisMachine(environment).Data;
+    }
+
+    /// <summary>Where caches go: the given data dir too (a <c>--data-dir</c> keeps everything in one folder), else the system's cache folder.</summary>
+    public static string ResolveCache(string? overrideDir, Func<string, string?>? environment = null)
+    {
+        if (!string.IsNullOrEmpty(overrideDir)) return Path.GetFullPath(overrideDir);
+        return UserFolders.ForThisMachine(environment).Cache;
     }
 
     /// <summary>Creates the dir if missing; false, with the reason, when it cannot be made or is not a directory.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Marksman.Platform;
@@ -41,7 +40,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         _utcNow = utcNow ?? (static () => DateTime.UtcNow);
         FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
         WritePath = FilePath;
-        RemoveStaleTemporaryFiles(Path.GetDirectoryName(FilePath)!);
+        AtomicFile.RemoveStaleTemporaryFiles(FilePath, "preferences");
         try
         {
             Load();
@@ -62,7 +61,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         if (link.LinkTarget != null && link.ResolveLinkTarget(returnFinalTarget: true) is FileSystemInfo target)
         {
             WritePath = target.FullName;
-            RemoveStaleTemporaryFiles(Path.GetDirectoryName(WritePath)!);
+            AtomicFile.RemoveStaleTemporaryFiles(WritePath, "preferences");
         }
         if (!File.Exists(WritePath) && !Directory.Exists(WritePath))
         {
@@ -94,23 +93,13 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
         problem = null;
         try
         {
-            using FileStream? stream = UnixFiles.OpenPlainFile(WritePath);
-            if (stream == null)
+            byte[]? bytes = AtomicFile.ReadBounded(WritePath, MaxBytes);
+            if (bytes == null)
             {
                 _persist = false;
                 Log.Error($"preferences: {WritePath} is not a plain file; it is left alone and this run keeps preferences in memory only (move it away to save again).");
-                return null;
             }
-
-            var buffer = new MemoryStream();
-            var chunk = new byte[64 * 1024];
-            int read;
-            while (buffer.Length <= MaxBytes && (read = stream.Read(chunk, 0, chunk.Length)) > 0)
-            {
-                buffer.Write(chunk, 0, read);
-            }
-
-            return buffer.ToArray();
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -197,14 +186,11 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     /// <summary>Moves the broken file aside (copies it, when the save is a link), keeping what was read, with one line in the log.</summary>
     private void SetAside(string problem)
     {
-        string stamp = _utcNow().ToUniversalTime().ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = FilePath + ".corrupt-" + stamp;
-        for (int n = 1; File.Exists(target); n++) target = FilePath + ".corrupt-" + stamp + "-" + n;
+        string target;
         try
         {
             // A link stays a link: its target is copied aside, then saved over in place.
-            if (WritePath != FilePath) File.Copy(WritePath, target);
-            else File.Move(FilePath, target);
+            target = AtomicFile.SetAside(FilePath, _utcNow(), copyOf: WritePath != FilePath ? WritePath : null);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -222,11 +208,9 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
     private void Save()
     {
         if (!_persist) return;
-        string dir = Path.GetDirectoryName(WritePath)!;
-        string temp = TemporaryFile(dir, Environment.ProcessId);
         try
         {
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            AtomicFile.Write(WritePath, stream =>
             {
                 using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                 {
@@ -239,11 +223,7 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
                     json.WriteEndObject();
                 }
                 stream.WriteByte((byte)'\n');
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, WritePath, overwrite: true);
-            // The rename is in the directory's entries: flush them too, or a power cut can lose it.
-            if (UnixFiles.Available) UnixFiles.FlushDirectory(dir);
+            });
             if (_saveFailed) Log.Info($"preferences: {WritePath} is being saved again.");
             _saveFailed = false;
         }
@@ -252,31 +232,6 @@ public sealed class JsonPreferenceStore : MemoryPreferenceStore
             // Say it once, not on every change; the values stay in memory for this run.
             if (!_saveFailed) Log.Error($"preferences: cannot save {WritePath}: {e.Message}");
             _saveFailed = true;
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-        }
-    }
-
-    private static string TemporaryFile(string dir, int processId) => Path.Combine(dir, $".{FileName}.{processId}.tmp");
-
-    /// <summary>
-    /// Removes the temporary files of saves that were cut short (the game killed between the write and the
-    /// rename). Only one game runs on a data dir at a time, so any but this process's own are stale.
-    /// </summary>
-    private static void RemoveStaleTemporaryFiles(string dir)
-    {
-        try
-        {
-            string own = Path.GetFileName(TemporaryFile(dir, Environment.ProcessId));
-            foreach (string file in Directory.EnumerateFiles(dir, $".{FileName}.*.tmp"))
-            {
-                if (Path.GetFileName(file) == own) continue;
-                File.Delete(file);
-                Log.Info($"preferences: removed {file}, left by a save that was cut short.");
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // A stale file costs some bytes, nothing more.
         }
     }
 }

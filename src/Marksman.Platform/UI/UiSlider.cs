@@ -100,10 +100,13 @@ public class UiSlider : UiImage
     /// Moves the value by steps towards the maximum (positive) or the minimum (negative), as the arrow keys do:
     /// a step is 1 with whole numbers, otherwise a tenth of the range.
     /// </summary>
+    /// <summary>How far one key press moves the value; null: a whole number, or a tenth of the range.</summary>
+    public float? KeyStep { get; set; }
+
     public void Step(int steps)
     {
         float range = MathF.Abs(_max - _min);
-        float step = _wholeNumbers ? 1f : range / 10f;
+        float step = KeyStep ?? (_wholeNumbers ? 1f : range / 10f);
         if (step <= 0f) return;
         Value = _value + MathF.Sign(_max - _min) * steps * step;
     }

@@ -69,6 +69,7 @@ public sealed class GameWindow : IDisposable
             probe?.Dispose();
         }
 
+        WindowIcon.Apply();
         // Escape belongs to the game (pause, back), not to Raylib's quit shortcut.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FrameCap(options.VSync));

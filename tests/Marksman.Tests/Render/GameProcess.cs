@@ -12,17 +12,24 @@ public static class GameProcess
 
     /// <param name="environment">Variables to set (a null value removes the variable).</param>
     public static Outcome Run(IReadOnlyDictionary<string, string?> environment, params string[] args)
+        => RunProgram("dotnet", environment, [typeof(Program).Assembly.Location, .. args]);
+
+    /// <summary>Runs another program (a published build, a script) the same way.</summary>
+    public static Outcome RunProgram(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        Outcome outcome = RunOnce(environment, args);
+        Outcome outcome = RunOnce(program, environment, args);
         // A display that failed under the game is the machine's fault, not the game's: one more try.
-        return VirtualDisplay.DisplayFailed(outcome.Error) ? RunOnce(environment, args) : outcome;
+        return VirtualDisplay.DisplayFailed(outcome.Error) ? RunOnce(program, environment, args) : outcome;
     }
 
-    /// <summary>One run, with no second try whatever happens.</summary>
+    /// <summary>One run of the game, with no second try whatever happens.</summary>
     public static Outcome RunOnce(IReadOnlyDictionary<string, string?> environment, params string[] args)
+        => RunOnce("dotnet", environment, [typeof(Program).Assembly.Location, .. args]);
+
+    /// <summary>One run of a program, with no second try whatever happens.</summary>
+    public static Outcome RunOnce(string program, IReadOnlyDictionary<string, string?> environment, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(typeof(Program).Assembly.Location);
+        var info = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) info.ArgumentList.Add(a);
         foreach (var (name, value) in environment)
         {
