@@ -149,6 +149,10 @@ public class gunCustom : Behaviour
     public override void Start()
     {
         _developerKeys = Engine.GetModule<DeveloperKeys>();
+        // The pause and the level screen opened from it stop play: while either shows, the game's time stands
+        // still (a slow motion included) and goes on where it stopped when it hides.
+        HoldTimeWhileShown(_panelPaused);
+        HoldTimeWhileShown(_panellevelscreen);
         _f_currentHealth = 100f;
         _Enemy = Engine.FindObjectOfType<Enemy>();
         _pedestrainObject = Engine.FindObjectOfType<PedestrianObject>();
@@ -431,7 +435,6 @@ public class gunCustom : Behaviour
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);
         _soundManager?.S_StopGamePlayBG();
-        Engine.Time.TimeScale = 0f;
         InvertOtherTimeSystem();
     }
 
@@ -439,7 +442,6 @@ public class gunCustom : Behaviour
     {
         ShowOnly(_panelInGame);
         _soundManager?.S_PlayGamePlayBG();
-        Engine.Time.TimeScale = 1f;
         InvertOtherTimeSystem();
         Adverts.HideBigBanner();
     }
@@ -503,6 +505,11 @@ public class gunCustom : Behaviour
         SetShown(_panellevelscreen, panel == _panellevelscreen);
         SetShown(_panelFade, panel == _panelFade);
         SetShown(_panelmainmenu, panel == _panelmainmenu);
+    }
+
+    private static void HoldTimeWhileShown(GameObject? panel)
+    {
+        if (panel != null && !panel.IsDestroyed && panel.GetComponent<TimeHold>() == null) panel.AddComponent<TimeHold>();
     }
 
     private static bool IsShown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;

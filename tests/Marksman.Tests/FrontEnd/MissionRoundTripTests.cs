@@ -66,7 +66,9 @@ public class MissionRoundTripTests
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);
         Assert.True(rig.Shown("ExitPanel"));
-        Assert.Equal(1f, rig.Engine.Time.TimeScale);
+        Assert.Equal(0f, rig.Engine.Time.TimeScale); // the exit card over the mission stops play while it shows
+        rig.Frames(120);
+        Assert.Equal(before, mission.RemainingTime);
         rig.Click(PromotionScreen.CloseButtonName);
         rig.Click("ExitNoButton");
         rig.Frames(120);

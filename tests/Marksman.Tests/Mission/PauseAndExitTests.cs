@@ -78,7 +78,7 @@ public class PauseAndExitTests
         {
             Assert.Equal("", gunCustom._st_previousDestination);
             Assert.Equal(returnsBefore, gunCustom._i_ShowPopUPAlernate);
-            Assert.Equal(0f, rig.Engine.Time.TimeScale); // a restart leaves the time scale to the bullet camera
+            Assert.Equal(1f, rig.Engine.Time.TimeScale); // the new scene starts from normal time, not the pause's
         }
         else
         {

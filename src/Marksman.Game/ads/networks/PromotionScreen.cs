@@ -144,6 +144,8 @@ public sealed class PromotionScreen
     {
         var canvas = EnsureCanvas();
         var root = Ui.Panel(canvas, name, Backdrop);
+        // A card over the game stops play as a pause does, until it is closed or played out.
+        root.GameObject.AddComponent<TimeHold>();
         var box = Ui.Panel(root, "Card", CardColor, cornerRadius: 18f);
         box.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(780, height));
 
