@@ -107,4 +107,31 @@ public class PauseAndExitTests
         Assert.False(again.BriefTyped);
         Assert.Equal(7, playerUtilityStore.GetCurrentSelectedLevelNo());
     }
+
+    [Theory]
+    [InlineData("Restart", false)]
+    [InlineData("Restart", true)]
+    [InlineData("MainMenu", false)]
+    public void LeavingDuringASlowMotionStartsTheNextSceneAtNormalTimeAndStep(string button, bool paused)
+    {
+        var rig = new MissionRig(kills: 1, bullets: 4);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.ActionCamera.SlowmotionNow(0.05f, 15f);
+        rig.Frames(3);
+        Assert.True(rig.Engine.Time.FixedDeltaTime < 0.002f);
+        if (paused) rig.Mission.Paused_Btn();
+
+        if (button == "Restart") rig.Mission.Restart_Btn();
+        else rig.Mission.MainMenu_Btn();
+        rig.Frames(2);
+
+        Assert.Equal((1f, 0.02f, false), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime, rig.Engine.Time.IsHeld));
+        if (button == "Restart")
+        {
+            Assert.Equal(0.02f, Marksman.Game.BulletCam.AS_ActionCamera.initialFixedTimeStep);
+            rig.Seconds(1); // and it stays so: the new bullet camera eases toward 1 from the base step
+            Assert.Equal((1f, 0.02f), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime));
+        }
+    }
 }

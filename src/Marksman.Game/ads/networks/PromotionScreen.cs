@@ -20,6 +20,7 @@ public sealed class PromotionScreen
     public const string CloseButtonName = "AdCloseButton";
     public const string SkipButtonName = "AdSkipButton";
     public const string ProgressName = "AdVideoProgress";
+    public const string ServedByName = "AdServedBy";
     /// <summary>Above the game's pop-ups and the exit panel.</summary>
     public const int SortingOrder = 100;
 
@@ -71,10 +72,24 @@ public sealed class PromotionScreen
 
     // ---------------- Cards ----------------
 
-    /// <summary>A full-screen card that can be closed after <paramref name="closeDelay"/> real seconds; <paramref name="closed"/> follows the close.</summary>
-    internal void ShowInterstitial(PromotionCard promotion, float closeDelay, Action? closed)
+    /// <summary>Whether the card on top shows its close (or skip) button now, so the back key may close it.</summary>
+    public bool CloseButtonShown => _cards.Count > 0 && _cards[^1].Button.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Closes the card on top as its close (or skip) button does, once that button is shown; before that
+    /// (an interstitial's close delay) nothing happens. Returns whether a card closed.
+    /// </summary>
+    public bool CloseCard()
     {
-        var card = BuildCard(InterstitialName, promotion, "AD", CloseButtonName, "CLOSE", InterstitialHeight);
+        if (!CloseButtonShown) return false;
+        End(_cards[^1], finished: false);
+        return true;
+    }
+
+    /// <summary>A full-screen card that can be closed after <paramref name="closeDelay"/> real seconds; <paramref name="closed"/> follows the close.</summary>
+    internal void ShowInterstitial(PromotionCard promotion, string network, float closeDelay, Action? closed)
+    {
+        var card = BuildCard(InterstitialName, promotion, network, "AD", CloseButtonName, "CLOSE", InterstitialHeight);
         card.CloseDelay = AdNetworkSettings.Seconds(closeDelay);
         card.Button.GameObject.SetActive(card.CloseDelay <= 0f);
         if (closed != null) card.Ended = _ => closed();
@@ -82,9 +97,9 @@ public sealed class PromotionScreen
     }
 
     /// <summary>A full-screen video of <paramref name="seconds"/> real seconds with a skip button; <paramref name="ended"/> tells whether it played to the end.</summary>
-    internal void ShowVideo(PromotionCard promotion, float seconds, Action<bool> ended)
+    internal void ShowVideo(PromotionCard promotion, string network, float seconds, Action<bool> ended)
     {
-        var card = BuildCard(VideoName, promotion, "REWARDED VIDEO", SkipButtonName, "SKIP", VideoHeight);
+        var card = BuildCard(VideoName, promotion, network, "REWARDED VIDEO", SkipButtonName, "SKIP", VideoHeight);
         card.IsVideo = true;
         card.VideoSeconds = AdNetworkSettings.Seconds(seconds);
         card.Ended = ended;
@@ -133,6 +148,8 @@ public sealed class PromotionScreen
     private void End(Card card, bool finished)
     {
         if (!_cards.Remove(card)) return;
+        // Hidden at once, so play goes on from this frame; the objects go at the end of it.
+        card.Root.SetActive(false);
         _engine.Destroy(card.Root);
         card.Ended?.Invoke(finished);
     }
@@ -140,7 +157,7 @@ public sealed class PromotionScreen
     /// <summary>Heights of the cards: a video keeps room under its text for the hint and the progress bar.</summary>
     private const float InterstitialHeight = 340f, VideoHeight = 460f;
 
-    private Card BuildCard(string name, PromotionCard promotion, string tag, string buttonName, string buttonLabel, float height)
+    private Card BuildCard(string name, PromotionCard promotion, string network, string tag, string buttonName, string buttonLabel, float height)
     {
         var canvas = EnsureCanvas();
         var root = Ui.Panel(canvas, name, Backdrop);
@@ -166,6 +183,10 @@ public sealed class PromotionScreen
         var line = Ui.Text(box, "AdLine", promotion.Line, 28, TextAlignment.MiddleCenter, TextColor);
         line.LineSpacing = 1.25f;
         line.Pin(UiAnchor.Top, new Vector2(0, -196), new Vector2(720, 100));
+
+        // The small print says who served the card, as a real advert's does.
+        var servedBy = Ui.Text(box, ServedByName, "Served by " + network, 14, TextAlignment.MiddleLeft, MutedText);
+        servedBy.Pin(UiAnchor.BottomLeft, new Vector2(18, 8), new Vector2(300, 20));
 
         var button = Ui.Button(box, buttonName, buttonLabel, fontSize: 22);
         button.Color = ButtonColor;
