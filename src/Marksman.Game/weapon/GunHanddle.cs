@@ -17,6 +17,9 @@ public class GunHanddle : Behaviour
 
     private gunCustom? _gunCustom;
 
+    /// <summary>The mission whose zoom this holder goes through, or null outside a mission.</summary>
+    private gunCustom? Mission => _gunCustom != null && Component.Exists(_gunCustom) ? _gunCustom : null;
+
     public override void Start()
     {
         if (Guns.Count == 0) GameObject.GetComponentsInChildren(Guns, includeInactive: true);
@@ -32,25 +35,45 @@ public class GunHanddle : Behaviour
 
     public void Shoot() => CurrentGun?.Shoot();
 
+    /// <summary>Scope up at the gun's level (at least the first step) or down; in a mission through its one zoom.</summary>
     public void Zoom()
     {
-        if (CurrentGun != null) CurrentGun.Zooming = !CurrentGun.Zooming;
+        if (CurrentGun == null) return;
+        if (Mission is gunCustom mission)
+        {
+            mission.SetZoom(mission.ZoomLevel != 0 ? 0 : Math.Max(1, CurrentGun.IndexZoom));
+            return;
+        }
+        CurrentGun.Zooming = !CurrentGun.Zooming;
     }
 
-    public void ZoomToggle() => CurrentGun?.ZoomToggle();
+    /// <summary>The next zoom step, and the bare eye after the last; in a mission through its one zoom.</summary>
+    public void ZoomToggle()
+    {
+        if (CurrentGun == null) return;
+        if (Mission is gunCustom mission)
+        {
+            int next = mission.ZoomLevel + 1;
+            mission.SetZoom(next < CurrentGun.ZoomFOVLists.Count ? next : 0);
+            return;
+        }
+        CurrentGun.ZoomToggle();
+    }
 
     public void Reload() => CurrentGun?.Reload();
 
     /// <summary>Sets the current gun's zoom level (absolute), kept within its list.</summary>
     public void ZoomAdjust(int delta)
     {
-        if (CurrentGun != null && CurrentGun.Active) CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
+        if (CurrentGun == null || !CurrentGun.Active) return;
+        if (Mission is gunCustom mission) mission.SetZoom(delta);
+        else CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
     }
 
     /// <summary>
-    /// One zoom step in or out (the mouse wheel): moves the mission's zoom slider, so the scope overlay and
-    /// the gun follow it; without a slider it steps the gun's level, the scope up on any level but the first.
-    /// Never past either end of the gun's list.
+    /// One zoom step in or out (the mouse wheel): in a mission through its one zoom, so the slider, the scope
+    /// overlay and the gun move together; without a mission it steps the gun's level, the scope up on any level
+    /// but the first. Never past either end of the gun's list.
     /// </summary>
     public void ZoomStep(int step)
     {
@@ -59,12 +82,10 @@ public class GunHanddle : Behaviour
         int top = gun.ZoomFOVLists.Count - 1;
         if (top < 0) return;
 
-        var slider = _gunCustom != null && !_gunCustom.IsDestroyed ? _gunCustom._sli_zoominglsider : null;
-        if (slider != null && !slider.IsDestroyed)
+        if (Mission is gunCustom mission)
         {
-            float max = MathF.Min(slider.MaxValue, top);
-            float wanted = Mathx.Clamp(MathF.Truncate(slider.Value) + MathF.Sign(step), slider.MinValue, max);
-            if (wanted != slider.Value) slider.Value = wanted;
+            // Within this gun's steps too, whichever gun the mission was given.
+            mission.SetZoom(Math.Min(mission.ZoomLevel + Math.Sign(step), top));
             return;
         }
 
