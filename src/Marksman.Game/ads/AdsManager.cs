@@ -290,6 +290,13 @@ public partial class AdsManager : Behaviour
 
     public void HideBigBanner() => admobBigBanner?.Hide();
 
+    /// <summary>
+    /// While a mission is played the banner moves clear of the scope and the HUD, and back for the menus. Static,
+    /// as the banner's screen lives as long as the engine: a mission that starts in the same frame as the manager
+    /// still gets its layout.
+    /// </summary>
+    public static void BannerOverPlay(bool inPlay) => Engine.Current.GetModule<AdNetworks>().Screen.PlayLayout = inPlay;
+
     // ---------------- Rewards ----------------
 
     /// <summary>A rewarded video was watched to the end: one more mission unlocks.</summary>

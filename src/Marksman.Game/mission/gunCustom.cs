@@ -153,6 +153,7 @@ public class gunCustom : Behaviour
         // still (a slow motion included) and goes on where it stopped when it hides.
         HoldTimeWhileShown(_panelPaused);
         HoldTimeWhileShown(_panellevelscreen);
+        Adverts.BannerOverPlay(true);
         _f_currentHealth = 100f;
         _Enemy = Engine.FindObjectOfType<Enemy>();
         _pedestrainObject = Engine.FindObjectOfType<PedestrianObject>();
@@ -175,6 +176,9 @@ public class gunCustom : Behaviour
         // Developer key: every frame A is held starts one more drain chain.
         if (_developerKeys != null && _developerKeys.Enabled && Input.GetKey(Key.A)) StartDecreasingHwealthNow();
     }
+
+    /// <summary>The mission scene is going: the banner returns to where the menus have it.</summary>
+    public override void OnDestroy() => Adverts.BannerOverPlay(false);
 
     public void PlayStartingSound()
     {

@@ -27,10 +27,10 @@ internal sealed class StoppedPlayFixture
     public StoppedPlayFixture()
     {
         Rig = new MissionRig(kills: 3, bullets: 8);
+        Rig.Mission.Adverts = RunAdverts.Shared;
         RunSurvivors.Build();
         Rig.Frames();
         AdsManager.Instance!.Initialize(true);
-        Rig.Mission.Adverts = RunAdverts.Shared;
         Walker = new GameObject("Walker").AddComponent<Stroller>().Transform;
         Rig.StartPlaying();
         Rig.Mission.StartDecreasingHwealthNow();

@@ -233,21 +233,33 @@ public sealed class PromotionScreen
         slot.Root = null;
     }
 
+    /// <summary>
+    /// Where the standard banner stands while a mission is played: the phone's banner size in the bottom-left
+    /// corner, where the HUD leaves room and which the scope's circle (as high as the window) does not reach on
+    /// any common window shape. Elsewhere (the menus) banners stand where their view says.
+    /// </summary>
+    public bool PlayLayout
+    {
+        get => _playLayout;
+        set
+        {
+            if (_playLayout == value) return;
+            _playLayout = value;
+            foreach (var slot in _banners)
+                if (slot.Root != null && !slot.Root.IsDestroyed) LayOutBanner(slot);
+        }
+    }
+
+    private bool _playLayout;
+    private readonly List<BannerSlot> _banners = new(2);
+
     private void BuildBanner(BannerSlot slot)
     {
         var canvas = EnsureCanvas();
         bool big = slot.Size == AdSize.MediumRectangle;
-        // The standard banner and the medium rectangle, one and a half times their phone size on the 1280x720 canvas
-        // (the rectangle as is): the small banner stays over the missions, so it must leave the HUD's top row free.
-        var size = big ? new Vector2(300, 250) : new Vector2(480, 75);
-        var (anchor, offset) = slot.Position switch
-        {
-            AdPosition.Top => (UiAnchor.Top, Vector2.Zero),
-            AdPosition.Bottom => (UiAnchor.Bottom, Vector2.Zero),
-            _ => (UiAnchor.BottomRight, new Vector2(-16, 16)),
-        };
         var root = Ui.Panel(canvas, big ? "AdBigBanner" : "AdBanner", CardColor, cornerRadius: big ? 12f : 0f);
-        root.Pin(anchor, offset, size);
+        // The promotions lead nowhere: a press on a banner goes to the game under it (the look pad in a mission).
+        root.RaycastTarget = false;
         var band = Ui.Image(root, "AdBand", ImageShape.Gradient, Color.White);
         band.SecondaryColor = CardColor with { A = 0f };
         band.Stretch();
@@ -259,20 +271,46 @@ public sealed class PromotionScreen
         title.Bold = true;
         var line = Ui.Text(root, "AdLine", "", big ? 20 : 15, TextAlignment.MiddleCenter, TextColor);
         line.LineSpacing = 1.2f;
-        if (big)
-        {
-            title.Pin(UiAnchor.Top, new Vector2(0, -40), new Vector2(280, 48));
-            line.Pin(UiAnchor.Top, new Vector2(0, -100), new Vector2(270, 120));
-        }
-        else
-        {
-            title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
-            line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
-        }
         slot.Root = root.GameObject;
         slot.Title = title;
         slot.Line = line;
         slot.Band = band;
+        if (!_banners.Contains(slot)) _banners.Add(slot);
+        LayOutBanner(slot);
         root.GameObject.SetActive(false);
+    }
+
+    private void LayOutBanner(BannerSlot slot)
+    {
+        var root = slot.Root!.GetComponent<UiPanel>()!;
+        if (slot.Size == AdSize.MediumRectangle)
+        {
+            // The medium rectangle as is, in the corner: clear of the result panels' buttons in the middle.
+            root.Pin(UiAnchor.BottomRight, new Vector2(-16, 16), new Vector2(300, 250));
+            slot.Title!.Pin(UiAnchor.Top, new Vector2(0, -40), new Vector2(280, 48));
+            slot.Line!.Pin(UiAnchor.Top, new Vector2(0, -100), new Vector2(270, 120));
+            return;
+        }
+        if (PlayLayout)
+        {
+            root.Pin(UiAnchor.BottomLeft, new Vector2(16, 16), new Vector2(320, 50));
+            slot.Title!.FontSize = 18;
+            slot.Title.Pin(UiAnchor.Top, new Vector2(0, -3), new Vector2(250, 24));
+            slot.Line!.FontSize = 11;
+            slot.Line.Pin(UiAnchor.Bottom, new Vector2(0, 4), new Vector2(300, 18));
+            return;
+        }
+        // One and a half times the phone's banner on the 1280x720 canvas, at the top of the menus.
+        var (anchor, offset) = slot.Position switch
+        {
+            AdPosition.Top => (UiAnchor.Top, Vector2.Zero),
+            AdPosition.Bottom => (UiAnchor.Bottom, Vector2.Zero),
+            _ => (UiAnchor.BottomRight, new Vector2(-16, 16)),
+        };
+        root.Pin(anchor, offset, new Vector2(480, 75));
+        slot.Title!.FontSize = 24;
+        slot.Title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
+        slot.Line!.FontSize = 15;
+        slot.Line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
     }
 }
