@@ -62,7 +62,7 @@ internal sealed class StoppedPlayFixture
 public class StoppedPlayTests
 {
     /// <summary>How play gets stopped, and how the player gets back to it.</summary>
-    public static TheoryData<string> Stoppers => new() { "pause", "level screen", "pause card", "exit card", "rewarded video", "failed card" };
+    public static TheoryData<string> Stoppers => new() { "pause", "level screen", "pause card", "exit panel", "exit card", "rewarded video", "failed card" };
 
     /// <summary>What was going on when play stopped.</summary>
     public static TheoryData<string> Moments => new() { "mid-mission", "slow motion", "after a final bullet that missed" };
@@ -149,6 +149,10 @@ public class StoppedPlayTests
                 mission.Paused_Btn();
                 mission.Resume_btn(); // the panel is gone; its card is still up
                 break;
+            case "exit panel":
+                exit.instanc!.GetComponent<exit>()!.ExitCall();
+                f.CloseCards(); // the panel alone
+                break;
             case "exit card":
                 ads.ShowInterstitial(exit.AppExitPlacement);
                 break;
@@ -167,6 +171,7 @@ public class StoppedPlayTests
         if (stopper == "level screen") f.Rig.Mission.ClosedbuttonInLevelScreen();
         if (stopper is "pause" or "level screen") f.Rig.Mission.Resume_btn();
         f.CloseCards();
+        if (stopper == "exit panel") exit.instanc!.GetComponent<exit>()!.ExitPanel!.SetActive(false); // its NO button
         Assert.False(f.Rig.Engine.Time.IsHeld);
     }
 }
