@@ -291,13 +291,13 @@ public sealed class PromotionScreen
             slot.Line!.Pin(UiAnchor.Top, new Vector2(0, -100), new Vector2(270, 120));
             return;
         }
+        // The small size has room for the title alone: a line would wrap out of it.
+        slot.Line!.Enabled = !PlayLayout;
         if (PlayLayout)
         {
             root.Pin(UiAnchor.BottomLeft, new Vector2(16, 16), new Vector2(320, 50));
-            slot.Title!.FontSize = 18;
-            slot.Title.Pin(UiAnchor.Top, new Vector2(0, -3), new Vector2(250, 24));
-            slot.Line!.FontSize = 11;
-            slot.Line.Pin(UiAnchor.Bottom, new Vector2(0, 4), new Vector2(300, 18));
+            slot.Title!.FontSize = 22;
+            slot.Title.Pin(UiAnchor.Center, new Vector2(10, 0), new Vector2(260, 30));
             return;
         }
         // One and a half times the phone's banner on the 1280x720 canvas, at the top of the menus.
@@ -310,7 +310,7 @@ public sealed class PromotionScreen
         root.Pin(anchor, offset, new Vector2(480, 75));
         slot.Title!.FontSize = 24;
         slot.Title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
-        slot.Line!.FontSize = 15;
+        slot.Line.FontSize = 15;
         slot.Line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
     }
 }
