@@ -139,7 +139,7 @@ public partial class AdsManager : Behaviour
     public void ShowInterstitial(int sceneIndex)
     {
         var r = RecordAt(sceneIndex);
-        if (r == null || r.interstitialAds.Count == 0) return;
+        if (r == null || r.interstitialAds.Count == 0 || CardAlreadyUp(r, "interstitial")) return;
         int at = CallIndex(ref r.interstitialAdCallIndex, r.interstitialAds.Count, r.adScene, "interstitial");
         RequestInterstitial(r.interstitialAds[at], r);
         r.interstitialAdCallIndex++;
@@ -156,6 +156,7 @@ public partial class AdsManager : Behaviour
                     if (interstitial.IsLoaded())
                     {
                         interstitial.Show();
+                        Shown(r, "Admob", "interstitial");
                         adfail = false;
                         return;
                     }
@@ -173,6 +174,7 @@ public partial class AdsManager : Behaviour
                     if (unity.IsReady())
                     {
                         unity.Show();
+                        Shown(r, "Unity", "interstitial");
                         adfail = false;
                         return;
                     }
@@ -192,7 +194,7 @@ public partial class AdsManager : Behaviour
     public bool ShowRewardedVideo(int sceneIndex)
     {
         var r = RecordAt(sceneIndex);
-        if (r == null || r.rewardedAds.Count == 0) return false;
+        if (r == null || r.rewardedAds.Count == 0 || CardAlreadyUp(r, "rewarded video")) return false;
         int at = CallIndex(ref r.rewardedAdCallIndex, r.rewardedAds.Count, r.adScene, "rewarded-video");
         bool shown = RequestRewarded(r.rewardedAds[at], r);
         r.rewardedAdCallIndex++;
@@ -210,6 +212,7 @@ public partial class AdsManager : Behaviour
                     if (rewardBasedVideo.IsLoaded())
                     {
                         rewardBasedVideo.Show();
+                        Shown(r, "Admob", "rewarded video");
                         adfail = false;
                         return true;
                     }
@@ -225,6 +228,7 @@ public partial class AdsManager : Behaviour
                     if (unity.IsReady(UnityNetwork.RewardedPlacement))
                     {
                         unity.Show(UnityNetwork.RewardedPlacement, HandleShowResult);
+                        Shown(r, "Unity", "rewarded video");
                         adfail = false;
                         return true;
                     }
@@ -238,6 +242,22 @@ public partial class AdsManager : Behaviour
                 return false;
         }
     }
+
+    /// <summary>
+    /// One card at a time: a request while a card is up is dropped, not kept for later. The moment it was asked
+    /// for (a pause, a failure, an exit) has passed by the time the card closes, and a second card straight
+    /// after the first would be an interruption the player did nothing to cause. The rotation does not move.
+    /// </summary>
+    private bool CardAlreadyUp(AdPlaceholder r, string kind)
+    {
+        if (Networks.Screen.CardsShowing == 0) return false;
+        Log.Info($"ads: {kind} of {r.adScene} dropped: another advert card is showing.");
+        return true;
+    }
+
+    /// <summary>Every card shown goes to the log and to analytics, with its placement and network, so rotation and fallback can be followed.</summary>
+    private void Shown(AdPlaceholder r, string network, string kind)
+        => Engine.Analytics.LogEvent("Ad Shown", r.adScene.ToString(), network + " " + kind);
 
     private void OpenFallbackWindow() => StartCoroutine(nameof(waitToCallFail));
 
@@ -269,6 +289,13 @@ public partial class AdsManager : Behaviour
     }
 
     public void HideBigBanner() => admobBigBanner?.Hide();
+
+    /// <summary>
+    /// While a mission is played the banner moves clear of the scope and the HUD, and back for the menus. Static,
+    /// as the banner's screen lives as long as the engine: a mission that starts in the same frame as the manager
+    /// still gets its layout.
+    /// </summary>
+    public static void BannerOverPlay(bool inPlay) => Engine.Current.GetModule<AdNetworks>().Screen.PlayLayout = inPlay;
 
     // ---------------- Rewards ----------------
 

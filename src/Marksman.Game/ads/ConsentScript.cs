@@ -30,13 +30,14 @@ public class ConsentScript : Behaviour
     public override void Start()
     {
         bool ask = showConsent();
-        Engine.Time.TimeScale = ask ? 0f : 1f;
+        // The question stops play, as every dialog does, until it is answered.
+        if (ask) Engine.Time.Hold(this);
         int coming = Prefs.GetInt(ComingFromOtherSceneKey, 0);
         if (coming == 1)
         {
             Prefs.SetInt(ComingFromOtherSceneKey, 0);
             // Skipping the dialog must not leave the game stopped with nothing on screen to start it again.
-            if (ask) Engine.Time.TimeScale = 1f;
+            Engine.Time.Release(this);
             return;
         }
         if (coming != 0)
@@ -49,6 +50,8 @@ public class ConsentScript : Behaviour
         if (!ask) InitializeAds(Prefs.GetInt(SetConsentKey, 0) == 1);
     }
 
+    public override void OnDestroy() => Engine.Time.Release(this);
+
     public void ShowConsentDialog() => SetShown(dialog, true);
 
     public void Yes()
@@ -57,7 +60,7 @@ public class ConsentScript : Behaviour
         Prefs.SetInt(ShowConsentKey, 1);
         Prefs.SetInt(SetConsentKey, 1);
         InitializeAds(true);
-        Engine.Time.TimeScale = 1f;
+        Engine.Time.Release(this);
     }
 
     public void No()
@@ -65,7 +68,7 @@ public class ConsentScript : Behaviour
         SetShown(dialog, false);
         Prefs.SetInt(ShowConsentKey, 1);
         Prefs.SetInt(SetConsentKey, 0);
-        Engine.Time.TimeScale = 1f;
+        Engine.Time.Release(this);
         InitializeAds(false);
     }
 
@@ -75,7 +78,7 @@ public class ConsentScript : Behaviour
         SetShown(dialog, false);
         Prefs.SetInt(SetConsentKey, 0);
         InitializeAds(false);
-        Engine.Time.TimeScale = 1f;
+        Engine.Time.Release(this);
     }
 
     /// <summary>Opens the privacy policy; the dialog stays open until an answer is given.</summary>

@@ -160,7 +160,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         cam.timeScaleTarget = scale;
         Time.TimeScale = scale;
         cam.SlowTimeDuration = realSeconds;
-        cam.slowtimeTemp = Time.RealTime;
+        cam.slowtimeTemp = Time.PlayRealTime;
     }
 
     /// <summary>Disables the camera of the named object; returns it when it was showing, so it can be shown again.</summary>

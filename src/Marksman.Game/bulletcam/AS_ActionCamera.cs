@@ -32,13 +32,14 @@ public class AS_ActionCamera : Behaviour
     public bool Detected;
     public bool HitTarget;
     /// <summary>
-    /// Physics step length at time scale 1, taken when a camera starts. One per engine thread, as the
-    /// engine itself is, so engines on other threads keep their own.
+    /// Physics step length at time scale 1, taken when a camera starts from the engine's base step (not the
+    /// step in force, which a slow motion of the last scene may have left scaled). One per engine thread, as
+    /// the engine itself is, so engines on other threads keep their own.
     /// </summary>
     [ThreadStatic] public static float initialFixedTimeStep;
-    /// <summary>Real time at which the current action began.</summary>
+    /// <summary>Play real time (<see cref="GameTime.PlayRealTime"/>) at which the current action began.</summary>
     public float timeTemp;
-    /// <summary>Real time at which the current time-scale target was set.</summary>
+    /// <summary>Play real time at which the current time-scale target was set: a pause stops the slow motion's clock too.</summary>
     public float slowtimeTemp;
     public List<bool>? cameraEnabledTemp;
     public List<bool>? audiolistenerEnabledTemp;
@@ -95,7 +96,7 @@ public class AS_ActionCamera : Behaviour
             fovTemp = _ownCamera.FieldOfView;
             MainCamera = _ownCamera;
         }
-        initialFixedTimeStep = Time.FixedDeltaTime;
+        initialFixedTimeStep = Engine.Time.BaseFixedDeltaTime;
         cameraPosition = Transform.Position;
         _gunCustom = FindObjectOfType<gunCustom>();
         // The scene normally names the mission reactions; a scene that does not still gets the scene's own.
@@ -133,7 +134,7 @@ public class AS_ActionCamera : Behaviour
     public void ActionBullet(float actionduration)
     {
         TimeDuration = actionduration;
-        timeTemp = Time.RealTime;
+        timeTemp = Time.PlayRealTime;
         CollisionEnabled = true;
         InAction = true;
         CameraActive();
@@ -147,7 +148,7 @@ public class AS_ActionCamera : Behaviour
         timeScaleTarget = timescale;
         timeSetByASK = true;
         SlowTimeDuration = slowduration;
-        slowtimeTemp = Time.RealTime;
+        slowtimeTemp = Time.PlayRealTime;
     }
 
     /// <summary>As <see cref="Slowmotion"/>, unless that target is already set.</summary>
@@ -278,7 +279,10 @@ public class AS_ActionCamera : Behaviour
 
     public override void Update()
     {
-        float now = Time.RealTime;
+        // While a pause, dialog or advert holds the game, the slow motion and the action stand still with it:
+        // no easing toward a target, and their clock (play real time) does not run.
+        if (Engine.Time.IsHeld) return;
+        float now = Time.PlayRealTime;
         if (timeSetByASK || !HaveAnotherTimeSytem)
         {
             // Half the remaining gap each frame, whatever the frame rate; the physics step keeps in proportion.

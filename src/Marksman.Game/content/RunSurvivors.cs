@@ -30,6 +30,7 @@ public static class RunSurvivors
         Row(box, new Vector2(200, 64), 32,
             SecondaryButton(box, "ExitNoButton", "NO", () => panel.GameObject.SetActive(false), (SoundManager?)null, 24).BacksOut(),
             PrimaryButton(box, "ExitYesButton", "QUIT", handler.Quit, (SoundManager?)null, 24));
+        panel.GameObject.AddComponent<TimeHold>(); // the question stops play until it is answered
         panel.GameObject.SetActive(false);
         handler.ExitPanel = panel.GameObject;
         BuildAddressNotice(root, canvas);

@@ -30,10 +30,17 @@ public class GunSelection : Behaviour
 
     public override void OnEnable() => HideAllShowFirst();
 
+    /// <summary>
+    /// The shop opens on gun 0 every time, and its arrows and price with it: after browsing to the last gun and
+    /// back out, the starter rifle must not come with only a left arrow that leads nowhere and the last price.
+    /// </summary>
     public void HideAllShowFirst()
     {
         ShowOnlyGun(0);
         i_CurrentGunID = 0;
+        SetShown(_go_leftBtn, false);
+        SetShown(_go_RightBtn, _arr_guns.Length > 1);
+        ShowPrice();
         BuyEquipedButtontoggledAccordingly();
     }
 

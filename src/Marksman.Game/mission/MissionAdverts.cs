@@ -9,6 +9,8 @@ internal interface IMissionAdverts
     void ShowBigBanner(int placement);
     void ShowInterstitial(int placement);
     void HideBigBanner();
+    /// <summary>The banner stands clear of the scope and the HUD while the mission scene is up.</summary>
+    void BannerOverPlay(bool inPlay);
 }
 
 /// <summary>Sends a mission's advert requests to the run's ad manager; without one they go nowhere.</summary>
@@ -31,4 +33,5 @@ internal sealed class RunAdverts : IMissionAdverts
     public void ShowBigBanner(int placement) => Manager?.ShowBigBanner(placement);
     public void ShowInterstitial(int placement) => Manager?.ShowInterstitial(placement);
     public void HideBigBanner() => Manager?.HideBigBanner();
+    public void BannerOverPlay(bool inPlay) => AdsManager.BannerOverPlay(inPlay);
 }

@@ -149,6 +149,11 @@ public class gunCustom : Behaviour
     public override void Start()
     {
         _developerKeys = Engine.GetModule<DeveloperKeys>();
+        // The pause and the level screen opened from it stop play: while either shows, the game's time stands
+        // still (a slow motion included) and goes on where it stopped when it hides.
+        HoldTimeWhileShown(_panelPaused);
+        HoldTimeWhileShown(_panellevelscreen);
+        Adverts.BannerOverPlay(true);
         _f_currentHealth = 100f;
         _Enemy = Engine.FindObjectOfType<Enemy>();
         _pedestrainObject = Engine.FindObjectOfType<PedestrianObject>();
@@ -171,6 +176,9 @@ public class gunCustom : Behaviour
         // Developer key: every frame A is held starts one more drain chain.
         if (_developerKeys != null && _developerKeys.Enabled && Input.GetKey(Key.A)) StartDecreasingHwealthNow();
     }
+
+    /// <summary>The mission scene is going: the banner returns to where the menus have it.</summary>
+    public override void OnDestroy() => Adverts.BannerOverPlay(false);
 
     public void PlayStartingSound()
     {
@@ -401,14 +409,61 @@ public class gunCustom : Behaviour
 
     // ---------------- Zoom ----------------
 
+    // The zoom step lives in one place: the slider (the gun's own level where a scene has no slider). Every
+    // change, the player's, the wheel's, a reload's or a gun switch's, goes through SetZoom, and the slider's
+    // change brings the gun, the scope overlay and so the camera along, so they can never disagree.
+
+    /// <summary>The zoom step in force: the slider's whole value (0 is the bare eye).</summary>
+    public int ZoomLevel
+    {
+        get
+        {
+            if (_sli_zoominglsider != null && !_sli_zoominglsider.IsDestroyed) return (int)_sli_zoominglsider.Value;
+            return _gun != null && _gun.Zooming ? _gun.IndexZoom : 0;
+        }
+    }
+
+    /// <summary>
+    /// The one way to set the zoom: moves the slider to <paramref name="level"/> (kept within the slider's
+    /// range and the gun's zoom steps) and brings the gun and the overlays to it, even when the slider was
+    /// already there.
+    /// </summary>
+    public void SetZoom(int level)
+    {
+        int top = _gun != null ? Math.Max(0, _gun.ZoomFOVLists.Count - 1) : int.MaxValue;
+        var slider = _sli_zoominglsider != null && !_sli_zoominglsider.IsDestroyed ? _sli_zoominglsider : null;
+        if (slider != null)
+        {
+            top = Math.Min(top, (int)slider.MaxValue);
+            level = Math.Clamp(level, (int)MathF.Ceiling(slider.MinValue), Math.Max(top, 0));
+            if (slider.Value != level) slider.Value = level;
+        }
+        else
+        {
+            level = Math.Clamp(level, 0, top);
+        }
+        ApplyZoom(level);
+    }
+
+    /// <summary>One step in (positive) or out (negative) from the step in force, through <see cref="SetZoom"/>; never past either end.</summary>
+    public void StepZoom(int step)
+    {
+        if (step != 0) SetZoom(ZoomLevel + Math.Sign(step));
+    }
+
+    /// <summary>The slider moved: the gun and the overlays follow its whole value.</summary>
     public void SliderZooming()
     {
         if (_sli_zoominglsider == null) return;
-        int v = (int)_sli_zoominglsider.Value;
+        ApplyZoom((int)_sli_zoominglsider.Value);
+    }
+
+    private void ApplyZoom(int v)
+    {
         if (v != 0)
         {
             if (_gun != null) _gun.Zooming = true;
-            _sli_zoominglsider.Enabled = true;
+            if (_sli_zoominglsider != null) _sli_zoominglsider.Enabled = true;
             SetShown(_go_Scope, true);
             SetShown(_go_Crosshiar, false);
         }
@@ -431,7 +486,6 @@ public class gunCustom : Behaviour
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);
         _soundManager?.S_StopGamePlayBG();
-        Engine.Time.TimeScale = 0f;
         InvertOtherTimeSystem();
     }
 
@@ -439,7 +493,6 @@ public class gunCustom : Behaviour
     {
         ShowOnly(_panelInGame);
         _soundManager?.S_PlayGamePlayBG();
-        Engine.Time.TimeScale = 1f;
         InvertOtherTimeSystem();
         Adverts.HideBigBanner();
     }
@@ -506,6 +559,11 @@ public class gunCustom : Behaviour
         SetShown(_panellevelscreen, panel == _panellevelscreen);
         SetShown(_panelFade, panel == _panelFade);
         SetShown(_panelmainmenu, panel == _panelmainmenu);
+    }
+
+    private static void HoldTimeWhileShown(GameObject? panel)
+    {
+        if (panel != null && !panel.IsDestroyed && panel.GetComponent<TimeHold>() == null) panel.AddComponent<TimeHold>();
     }
 
     private static bool IsShown(GameObject? go) => go != null && !go.IsDestroyed && go.ActiveSelf;

@@ -219,10 +219,20 @@ public class Gun : Behaviour
     {
         Active = active;
         GameObject.SetActive(active);
-        Zooming = false;
-        IndexZoom = 0;
+        DropScope();
         Transform.LocalPosition = positionTemp - Vector3.UnitY;
         if (NormalCamera != null) NormalCamera.FieldOfView = fovTemp;
+    }
+
+    /// <summary>
+    /// Takes the scope down (a reload, a gun switch): in a mission through its one zoom, so the slider and the
+    /// scope overlay come down with it and a later pick of the same step zooms again.
+    /// </summary>
+    private void DropScope()
+    {
+        if (_gunCustom != null && Component.Exists(_gunCustom) && _gunCustom._gun == this) _gunCustom.SetZoom(0);
+        Zooming = false;
+        IndexZoom = 0;
     }
 
     /// <summary>The nearest zoom level of the list to a wanted one (0 with an empty list).</summary>
@@ -329,7 +339,7 @@ public class Gun : Behaviour
                 {
                     poses.SetDefaultClip(ReloadPose);
                     poses.CrossFade(ReloadPose, 0.5f);
-                    Zooming = false;
+                    DropScope();
                     gunState = StateReloading;
                     audiosource?.PlayOneShot(SoundReloadStart);
                 }

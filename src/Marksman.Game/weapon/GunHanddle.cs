@@ -17,6 +17,9 @@ public class GunHanddle : Behaviour
 
     private gunCustom? _gunCustom;
 
+    /// <summary>The mission whose zoom this holder goes through, or null outside a mission.</summary>
+    private gunCustom? Mission => _gunCustom != null && Component.Exists(_gunCustom) ? _gunCustom : null;
+
     public override void Start()
     {
         if (Guns.Count == 0) GameObject.GetComponentsInChildren(Guns, includeInactive: true);
@@ -32,19 +35,39 @@ public class GunHanddle : Behaviour
 
     public void Shoot() => CurrentGun?.Shoot();
 
+    /// <summary>Scope up at the gun's level (at least the first step) or down; in a mission through its one zoom.</summary>
     public void Zoom()
     {
-        if (CurrentGun != null) CurrentGun.Zooming = !CurrentGun.Zooming;
+        if (CurrentGun == null) return;
+        if (Mission is gunCustom mission)
+        {
+            mission.SetZoom(mission.ZoomLevel != 0 ? 0 : Math.Max(1, CurrentGun.IndexZoom));
+            return;
+        }
+        CurrentGun.Zooming = !CurrentGun.Zooming;
     }
 
-    public void ZoomToggle() => CurrentGun?.ZoomToggle();
+    /// <summary>The next zoom step, and the bare eye after the last; in a mission through its one zoom.</summary>
+    public void ZoomToggle()
+    {
+        if (CurrentGun == null) return;
+        if (Mission is gunCustom mission)
+        {
+            int next = mission.ZoomLevel + 1;
+            mission.SetZoom(next < CurrentGun.ZoomFOVLists.Count ? next : 0);
+            return;
+        }
+        CurrentGun.ZoomToggle();
+    }
 
     public void Reload() => CurrentGun?.Reload();
 
     /// <summary>Sets the current gun's zoom level (absolute), kept within its list.</summary>
     public void ZoomAdjust(int delta)
     {
-        if (CurrentGun != null && CurrentGun.Active) CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
+        if (CurrentGun == null || !CurrentGun.Active) return;
+        if (Mission is gunCustom mission) mission.SetZoom(delta);
+        else CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
     }
 
     /// <summary>One zoom step in or out (the mouse wheel), through <see cref="ZoomTo"/>.</summary>
@@ -53,21 +76,20 @@ public class GunHanddle : Behaviour
         if (step != 0) ZoomTo(ZoomLevel + Math.Sign(step));
     }
 
-    /// <summary>The zoom step in use: the mission's slider where there is one, else the gun's own (0 without the scope).</summary>
+    /// <summary>The zoom step in use: the mission's where there is one, else the gun's own (0 without the scope).</summary>
     public int ZoomLevel
     {
         get
         {
-            var slider = Slider;
-            if (slider != null) return (int)MathF.Truncate(slider.Value);
+            if (Mission is gunCustom mission) return mission.ZoomLevel;
             return CurrentGun is { Zooming: true } gun ? gun.IndexZoom : 0;
         }
     }
 
     /// <summary>
-    /// Goes to a zoom step (0: the scope down). The one way keys and buttons change the zoom: it moves the mission's
-    /// zoom slider, so the scope overlay and the gun follow it; without a slider it sets the gun's level, the scope up
-    /// on any level but the first. Never past either end of the gun's list.
+    /// Goes to a zoom step (0: the scope down). The one way keys and buttons change the zoom: in a mission through
+    /// its one zoom, so the slider, the scope overlay and the gun move together; without a mission it sets the gun's
+    /// level, the scope up on any level but the first. Never past either end of the gun's list.
     /// </summary>
     public void ZoomTo(int level)
     {
@@ -76,26 +98,15 @@ public class GunHanddle : Behaviour
         int top = gun.ZoomFOVLists.Count - 1;
         if (top < 0) return;
 
-        var slider = Slider;
-        if (slider != null)
+        if (Mission is gunCustom mission)
         {
-            float max = MathF.Min(slider.MaxValue, top);
-            float wanted = Mathx.Clamp(level, slider.MinValue, max);
-            if (wanted != slider.Value) slider.Value = wanted;
+            // Within this gun's steps too, whichever gun the mission was given.
+            mission.SetZoom(Math.Clamp(level, 0, top));
             return;
         }
 
         gun.IndexZoom = gun.ClampZoomIndex(level);
         gun.Zooming = gun.IndexZoom != 0;
-    }
-
-    private Platform.UI.UiSlider? Slider
-    {
-        get
-        {
-            var slider = _gunCustom != null && !_gunCustom.IsDestroyed ? _gunCustom._sli_zoominglsider : null;
-            return slider != null && !slider.IsDestroyed ? slider : null;
-        }
     }
 
     public void OffsetAdjust(Vector2 delta)

@@ -98,12 +98,15 @@ public sealed class Engine
             if (!float.IsFinite(realDelta) || realDelta < 0f) realDelta = 0f;
             Time.UnscaledDeltaTime = realDelta;
             Time.RealTimeAsDouble += realDelta;
-            float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
-            Time.FrameDelta = gameDelta;
-            Time.TimeAsDouble += gameDelta;
 
             for (int i = 0; i < _modules.Count; i++) _modules[i].PollInput();
             for (int i = 0; i < _modules.Count; i++) _modules[i].ProcessEvents();
+
+            // After the input: a click that pauses stops this very frame's time, a click that resumes starts it.
+            float gameDelta = MathF.Min(realDelta, GameTime.MaxFrameDelta) * Time.TimeScale;
+            Time.FrameDelta = gameDelta;
+            Time.TimeAsDouble += gameDelta;
+            if (!Time.IsHeld) Time.PlayRealTimeAsDouble += realDelta;
 
             RunStarts();
             RunFixedSteps(gameDelta);

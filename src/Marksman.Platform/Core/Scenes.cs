@@ -94,6 +94,7 @@ public sealed class SceneManager
     internal void LoadNow(int index)
     {
         _engine.UnloadSceneObjects();
+        _engine.Time.ResetForScene();
         var scene = _buildList[index];
         ActiveSceneIndex = index;
         ActiveSceneName = scene.Name;

@@ -64,10 +64,11 @@ internal sealed class AdRig
     private readonly System.Text.StringBuilder _shown = new();
     private int _admobSeen, _unitySeen;
 
-    /// <summary>Requests an interstitial and notes which network showed it.</summary>
+    /// <summary>Requests an interstitial, notes which network showed it and closes its card, as the player would.</summary>
     public void Request(int placement)
     {
         Ads.ShowInterstitial(placement);
+        Networks.Screen.CloseCard();
         if (Admob.InterstitialsShown > _admobSeen) _shown.Append('A');
         if (Unity.InterstitialsShown > _unitySeen) _shown.Append('U');
         if (Admob.InterstitialsShown == _admobSeen && Unity.InterstitialsShown == _unitySeen) _shown.Append('-');

@@ -11,7 +11,8 @@ public class RigAndSoundTests
     public void TheRigCarriesItsCameraEarLightAndTheScenesTwoPresets()
     {
         var engine = new Engine();
-        engine.Time.FixedDeltaTime = 0.01f;
+        engine.Time.BaseFixedDeltaTime = 0.01f;
+        engine.Time.FixedDeltaTime = 0.0005f; // what a slow motion of the last scene left: not the step to scale from
         var action = ActionCameraRig.Build(engine);
         engine.RunFrame(BulletCamScene.Frame);
 

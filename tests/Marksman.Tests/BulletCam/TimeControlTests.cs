@@ -86,27 +86,30 @@ public class TimeControlTests
     }
 
     [Fact]
-    public void APauseDuringSlowMotionFollowsThePresetUntilItsTimeIsUpAndThenStaysWhereItGot()
+    public void APauseDuringSlowMotionFreezesItAndResumeGoesOnAtItsOwnScaleForTheRestOfItsTime()
     {
         var scene = new BulletCamScene();
-        scene.Action.Slowmotion(0.05f, 1f);
-        scene.RunSeconds(0.2f);
+        scene.Action.SlowmotionNow(0.05f, 1f);
+        scene.RunSeconds(0.4f);
+        float gameTime = Time.GameSeconds;
+        int steps = scene.Steps.Count;
 
         scene.Mission.Paused_Btn();
-        scene.Run(1);
-        Assert.Equal(0.025f, Time.TimeScale, 5); // driven toward the preset's target, not held at 0
-
-        scene.RunSeconds(1f);
-        Assert.False(scene.Action.timeSetByASK);
-        float reached = Time.TimeScale;
-        Assert.Equal(0.05f, reached, 3);
-        scene.RunSeconds(1f);
-        Assert.Equal(reached, Time.TimeScale); // neither the pause's 0 nor back toward 1
+        scene.RunSeconds(5f);
+        Assert.Equal(gameTime, Time.GameSeconds);
+        Assert.Equal(steps, scene.Steps.Count);
+        Assert.True(scene.Action.timeSetByASK); // its real seconds stood still behind the pause
 
         scene.Mission.Resume_btn();
-        scene.Action.Slowmotion(0.5f, 0.1f);
         scene.Run(1);
-        Assert.Equal(0.75f, Time.TimeScale, 5); // normal control again
+        Assert.Equal(0.05f, Time.TimeScale, 5);
+        scene.RunSeconds(0.5f);
+        Assert.Equal(0.05f, Time.TimeScale, 5);
+        Assert.True(scene.Action.timeSetByASK);
+        scene.RunSeconds(0.2f); // 0.4 + 0.5 + 0.2 played seconds: the slow motion's one second is over
+        Assert.False(scene.Action.timeSetByASK);
+        scene.RunSeconds(1f);
+        Assert.Equal(1f, Time.TimeScale, 5);
     }
 
     [Fact]

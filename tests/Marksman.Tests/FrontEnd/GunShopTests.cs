@@ -118,18 +118,23 @@ public class GunShopTests
         Assert.Equal((false, true, false, true), Buttons(rig));
     }
 
-    [Fact]
-    public void ReopeningTheShopShowsTheStarterRifleAgainAndKeepsTheArrowsAndPrice()
+    [Theory]
+    [InlineData(7)]
+    [InlineData(3)]
+    public void ReopeningTheShopAfterBrowsingShowsTheStarterRifleWithItsArrowsAndPriceAndEveryGunCanBeReachedAgain(int browsed)
     {
         var rig = OpenShop();
-        for (int i = 0; i < 7; i++) rig.Click("GunRightButton");
+        for (int i = 0; i < browsed; i++) rig.Click("GunRightButton");
         rig.Click("GunShopBackButton");
         Assert.Equal("main-menu", rig.Panels.ShownPanel);
         rig.Click("GunShopButton");
         Assert.Equal("gun-shop", rig.Panels.ShownPanel);
         Assert.Equal(0, rig.Front.GunShop.i_CurrentGunID);
         Assert.Equal(0, ShownGun(rig));
-        Assert.Equal("7500", rig.Front.GunPrice.Text);
-        Assert.Equal((true, false, false, false), Buttons(rig));
+        Assert.Equal("0", rig.Front.GunPrice.Text);
+        Assert.Equal((false, true, false, false), Buttons(rig));
+
+        for (int i = 0; i < 7; i++) rig.Click("GunRightButton");
+        Assert.Equal((7, 7, "7500"), (rig.Front.GunShop.i_CurrentGunID, ShownGun(rig), rig.Front.GunPrice.Text));
     }
 }

@@ -120,7 +120,7 @@ public class LevelScreenTests
         rig.Frames(1); // the press
         rig.Frames(1); // the release clicks, and the scene load follows at the end of that frame
 
-        Assert.Equal(new[] { "Play ads=1 load=False", "LevelProgression|Started|Level6 ads=1 load=True" }, watch.Steps);
+        Assert.Equal(new[] { "Ad Shown|Loading2|Admob interstitial ads=1 load=False", "Play ads=1 load=False", "LevelProgression|Started|Level6 ads=1 load=True" }, watch.Steps);
         Assert.Equal(SceneCatalog.MissionIndex, rig.Engine.Scenes.ActiveSceneIndex);
         Assert.Equal(1, rig.Networks.Admob.InterstitialsShown);
     }

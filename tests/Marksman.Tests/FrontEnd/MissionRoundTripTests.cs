@@ -72,6 +72,9 @@ public class MissionRoundTripTests
 
         rig.Click("QuitGameButton");
         Assert.True(rig.Shown("ExitPanel"));
+        Assert.Equal(0f, rig.Engine.Time.TimeScale); // the exit card over the mission stops play while it shows
+        rig.Frames(120);
+        Assert.Equal(paused, mission.RemainingTime);
         if (rig.Shown(PromotionScreen.InterstitialName)) rig.Click(PromotionScreen.CloseButtonName);
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);

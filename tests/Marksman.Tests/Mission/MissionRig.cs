@@ -25,6 +25,7 @@ internal sealed class RecordedAdverts : IMissionAdverts
     public void ShowBigBanner(int placement) => Requests.Add($"big-banner {placement}");
     public void ShowInterstitial(int placement) => Requests.Add($"interstitial {placement}");
     public void HideBigBanner() => Requests.Add("hide-big-banner");
+    public void BannerOverPlay(bool inPlay) { }
 }
 
 /// <summary>

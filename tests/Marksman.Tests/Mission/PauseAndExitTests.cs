@@ -78,7 +78,7 @@ public class PauseAndExitTests
         {
             Assert.Equal("", gunCustom._st_previousDestination);
             Assert.Equal(returnsBefore, gunCustom._i_ShowPopUPAlernate);
-            Assert.Equal(0f, rig.Engine.Time.TimeScale); // a restart leaves the time scale to the bullet camera
+            Assert.Equal(1f, rig.Engine.Time.TimeScale); // the new scene starts from normal time, not the pause's
         }
         else
         {
@@ -106,5 +106,32 @@ public class PauseAndExitTests
         Assert.Equal(1, again._i_ShootedBullets);
         Assert.False(again.BriefTyped);
         Assert.Equal(7, playerUtilityStore.GetCurrentSelectedLevelNo());
+    }
+
+    [Theory]
+    [InlineData("Restart", false)]
+    [InlineData("Restart", true)]
+    [InlineData("MainMenu", false)]
+    public void LeavingDuringASlowMotionStartsTheNextSceneAtNormalTimeAndStep(string button, bool paused)
+    {
+        var rig = new MissionRig(kills: 1, bullets: 4);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.ActionCamera.SlowmotionNow(0.05f, 15f);
+        rig.Frames(3);
+        Assert.True(rig.Engine.Time.FixedDeltaTime < 0.002f);
+        if (paused) rig.Mission.Paused_Btn();
+
+        if (button == "Restart") rig.Mission.Restart_Btn();
+        else rig.Mission.MainMenu_Btn();
+        rig.Frames(2);
+
+        Assert.Equal((1f, 0.02f, false), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime, rig.Engine.Time.IsHeld));
+        if (button == "Restart")
+        {
+            Assert.Equal(0.02f, Marksman.Game.BulletCam.AS_ActionCamera.initialFixedTimeStep);
+            rig.Seconds(1); // and it stays so: the new bullet camera eases toward 1 from the base step
+            Assert.Equal((1f, 0.02f), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime));
+        }
     }
 }

@@ -125,7 +125,7 @@ public sealed class AdmobInterstitial : AdmobAd
         }
         State = LoadState.None;
         Network.InterstitialsShown++;
-        Network.Screen.ShowInterstitial(Network.NextPromotion(), Network.Settings.CloseDelaySeconds, null);
+        Network.Screen.ShowInterstitial(Network.NextPromotion(), "Admob", Network.Settings.CloseDelaySeconds, null);
     }
 }
 
@@ -232,7 +232,7 @@ public sealed class AdmobRewardedVideo : AdmobAd
         State = LoadState.None;
         Network.VideosShown++;
         OnAdOpening?.Invoke();
-        Network.Screen.ShowVideo(Network.NextPromotion(), Network.Settings.VideoSeconds, Ended);
+        Network.Screen.ShowVideo(Network.NextPromotion(), "Admob", Network.Settings.VideoSeconds, Ended);
         OnAdStarted?.Invoke();
     }
 

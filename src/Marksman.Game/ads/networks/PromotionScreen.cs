@@ -20,6 +20,7 @@ public sealed class PromotionScreen
     public const string CloseButtonName = "AdCloseButton";
     public const string SkipButtonName = "AdSkipButton";
     public const string ProgressName = "AdVideoProgress";
+    public const string ServedByName = "AdServedBy";
     /// <summary>Above the game's pop-ups and the exit panel.</summary>
     public const int SortingOrder = 100;
 
@@ -71,10 +72,24 @@ public sealed class PromotionScreen
 
     // ---------------- Cards ----------------
 
-    /// <summary>A full-screen card that can be closed after <paramref name="closeDelay"/> real seconds; <paramref name="closed"/> follows the close.</summary>
-    internal void ShowInterstitial(PromotionCard promotion, float closeDelay, Action? closed)
+    /// <summary>Whether the card on top shows its close (or skip) button now, so the back key may close it.</summary>
+    public bool CloseButtonShown => _cards.Count > 0 && _cards[^1].Button.GameObject.ActiveSelf;
+
+    /// <summary>
+    /// Closes the card on top as its close (or skip) button does, once that button is shown; before that
+    /// (an interstitial's close delay) nothing happens. Returns whether a card closed.
+    /// </summary>
+    public bool CloseCard()
     {
-        var card = BuildCard(InterstitialName, promotion, "AD", CloseButtonName, "CLOSE", InterstitialHeight);
+        if (!CloseButtonShown) return false;
+        End(_cards[^1], finished: false);
+        return true;
+    }
+
+    /// <summary>A full-screen card that can be closed after <paramref name="closeDelay"/> real seconds; <paramref name="closed"/> follows the close.</summary>
+    internal void ShowInterstitial(PromotionCard promotion, string network, float closeDelay, Action? closed)
+    {
+        var card = BuildCard(InterstitialName, promotion, network, "AD", CloseButtonName, "CLOSE", InterstitialHeight);
         card.CloseDelay = AdNetworkSettings.Seconds(closeDelay);
         card.Button.GameObject.SetActive(card.CloseDelay <= 0f);
         if (closed != null) card.Ended = _ => closed();
@@ -82,9 +97,9 @@ public sealed class PromotionScreen
     }
 
     /// <summary>A full-screen video of <paramref name="seconds"/> real seconds with a skip button; <paramref name="ended"/> tells whether it played to the end.</summary>
-    internal void ShowVideo(PromotionCard promotion, float seconds, Action<bool> ended)
+    internal void ShowVideo(PromotionCard promotion, string network, float seconds, Action<bool> ended)
     {
-        var card = BuildCard(VideoName, promotion, "REWARDED VIDEO", SkipButtonName, "SKIP", VideoHeight);
+        var card = BuildCard(VideoName, promotion, network, "REWARDED VIDEO", SkipButtonName, "SKIP", VideoHeight);
         card.IsVideo = true;
         card.VideoSeconds = AdNetworkSettings.Seconds(seconds);
         card.Ended = ended;
@@ -133,6 +148,8 @@ public sealed class PromotionScreen
     private void End(Card card, bool finished)
     {
         if (!_cards.Remove(card)) return;
+        // Hidden at once, so play goes on from this frame; the objects go at the end of it.
+        card.Root.SetActive(false);
         _engine.Destroy(card.Root);
         card.Ended?.Invoke(finished);
     }
@@ -140,10 +157,12 @@ public sealed class PromotionScreen
     /// <summary>Heights of the cards: a video keeps room under its text for the hint and the progress bar.</summary>
     private const float InterstitialHeight = 340f, VideoHeight = 460f;
 
-    private Card BuildCard(string name, PromotionCard promotion, string tag, string buttonName, string buttonLabel, float height)
+    private Card BuildCard(string name, PromotionCard promotion, string network, string tag, string buttonName, string buttonLabel, float height)
     {
         var canvas = EnsureCanvas();
         var root = Ui.Panel(canvas, name, Backdrop);
+        // A card over the game stops play as a pause does, until it is closed or played out.
+        root.GameObject.AddComponent<TimeHold>();
         var box = Ui.Panel(root, "Card", CardColor, cornerRadius: 18f);
         box.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(780, height));
 
@@ -164,6 +183,10 @@ public sealed class PromotionScreen
         var line = Ui.Text(box, "AdLine", promotion.Line, 28, TextAlignment.MiddleCenter, TextColor);
         line.LineSpacing = 1.25f;
         line.Pin(UiAnchor.Top, new Vector2(0, -196), new Vector2(720, 100));
+
+        // The small print says who served the card, as a real advert's does.
+        var servedBy = Ui.Text(box, ServedByName, "Served by " + network, 14, TextAlignment.MiddleLeft, MutedText);
+        servedBy.Pin(UiAnchor.BottomLeft, new Vector2(18, 8), new Vector2(300, 20));
 
         var button = Ui.Button(box, buttonName, buttonLabel, fontSize: 22);
         button.Color = ButtonColor;
@@ -212,21 +235,33 @@ public sealed class PromotionScreen
         slot.Root = null;
     }
 
+    /// <summary>
+    /// Where the standard banner stands while a mission is played: the phone's banner size in the bottom-left
+    /// corner, where the HUD leaves room and which the scope's circle (as high as the window) does not reach on
+    /// any common window shape. Elsewhere (the menus) banners stand where their view says.
+    /// </summary>
+    public bool PlayLayout
+    {
+        get => _playLayout;
+        set
+        {
+            if (_playLayout == value) return;
+            _playLayout = value;
+            foreach (var slot in _banners)
+                if (slot.Root != null && !slot.Root.IsDestroyed) LayOutBanner(slot);
+        }
+    }
+
+    private bool _playLayout;
+    private readonly List<BannerSlot> _banners = new(2);
+
     private void BuildBanner(BannerSlot slot)
     {
         var canvas = EnsureCanvas();
         bool big = slot.Size == AdSize.MediumRectangle;
-        // The standard banner and the medium rectangle, one and a half times their phone size on the 1280x720 canvas
-        // (the rectangle as is): the small banner stays over the missions, so it must leave the HUD's top row free.
-        var size = big ? new Vector2(300, 250) : new Vector2(480, 75);
-        var (anchor, offset) = slot.Position switch
-        {
-            AdPosition.Top => (UiAnchor.Top, Vector2.Zero),
-            AdPosition.Bottom => (UiAnchor.Bottom, Vector2.Zero),
-            _ => (UiAnchor.BottomRight, new Vector2(-16, 16)),
-        };
         var root = Ui.Panel(canvas, big ? "AdBigBanner" : "AdBanner", CardColor, cornerRadius: big ? 12f : 0f);
-        root.Pin(anchor, offset, size);
+        // The promotions lead nowhere: a press on a banner goes to the game under it (the look pad in a mission).
+        root.RaycastTarget = false;
         var band = Ui.Image(root, "AdBand", ImageShape.Gradient, Color.White);
         band.SecondaryColor = CardColor with { A = 0f };
         band.Stretch();
@@ -238,20 +273,46 @@ public sealed class PromotionScreen
         title.Bold = true;
         var line = Ui.Text(root, "AdLine", "", big ? 20 : 15, TextAlignment.MiddleCenter, TextColor);
         line.LineSpacing = 1.2f;
-        if (big)
-        {
-            title.Pin(UiAnchor.Top, new Vector2(0, -40), new Vector2(280, 48));
-            line.Pin(UiAnchor.Top, new Vector2(0, -100), new Vector2(270, 120));
-        }
-        else
-        {
-            title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
-            line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
-        }
         slot.Root = root.GameObject;
         slot.Title = title;
         slot.Line = line;
         slot.Band = band;
+        if (!_banners.Contains(slot)) _banners.Add(slot);
+        LayOutBanner(slot);
         root.GameObject.SetActive(false);
+    }
+
+    private void LayOutBanner(BannerSlot slot)
+    {
+        var root = slot.Root!.GetComponent<UiPanel>()!;
+        if (slot.Size == AdSize.MediumRectangle)
+        {
+            // The medium rectangle as is, in the corner: clear of the result panels' buttons in the middle.
+            root.Pin(UiAnchor.BottomRight, new Vector2(-16, 16), new Vector2(300, 250));
+            slot.Title!.Pin(UiAnchor.Top, new Vector2(0, -40), new Vector2(280, 48));
+            slot.Line!.Pin(UiAnchor.Top, new Vector2(0, -100), new Vector2(270, 120));
+            return;
+        }
+        // The small size has room for the title alone: a line would wrap out of it.
+        slot.Line!.Enabled = !PlayLayout;
+        if (PlayLayout)
+        {
+            root.Pin(UiAnchor.BottomLeft, new Vector2(16, 16), new Vector2(320, 50));
+            slot.Title!.FontSize = 22;
+            slot.Title.Pin(UiAnchor.Center, new Vector2(10, 0), new Vector2(260, 30));
+            return;
+        }
+        // One and a half times the phone's banner on the 1280x720 canvas, at the top of the menus.
+        var (anchor, offset) = slot.Position switch
+        {
+            AdPosition.Top => (UiAnchor.Top, Vector2.Zero),
+            AdPosition.Bottom => (UiAnchor.Bottom, Vector2.Zero),
+            _ => (UiAnchor.BottomRight, new Vector2(-16, 16)),
+        };
+        root.Pin(anchor, offset, new Vector2(480, 75));
+        slot.Title!.FontSize = 24;
+        slot.Title.Pin(UiAnchor.Top, new Vector2(0, -7), new Vector2(440, 32));
+        slot.Line.FontSize = 15;
+        slot.Line.Pin(UiAnchor.Bottom, new Vector2(0, 7), new Vector2(440, 28));
     }
 }

@@ -78,13 +78,13 @@ public sealed class UnityNetwork
         if (placement == _rewarded)
         {
             VideosShown++;
-            _screen.ShowVideo(promotion, Settings.VideoSeconds,
+            _screen.ShowVideo(promotion, "Unity", Settings.VideoSeconds,
                 finished => resultCallback?.Invoke(finished ? ShowResult.Finished : ShowResult.Skipped));
         }
         else
         {
             InterstitialsShown++;
-            _screen.ShowInterstitial(promotion, Settings.CloseDelaySeconds, resultCallback == null ? null : () => resultCallback(ShowResult.Finished));
+            _screen.ShowInterstitial(promotion, "Unity", Settings.CloseDelaySeconds, resultCallback == null ? null : () => resultCallback(ShowResult.Finished));
         }
     }
 

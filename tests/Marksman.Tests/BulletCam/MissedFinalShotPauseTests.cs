@@ -1,0 +1,44 @@
+using System.Numerics;
+using Marksman.Game.BulletCam;
+using Marksman.Tests.MissionScenes;
+
+namespace Marksman.Tests.BulletCam;
+
+public class MissedFinalShotPauseTests
+{
+    [Fact]
+    public void AfterAFinalBulletSpentOnTheParapetAPauseStopsTheClockAndResumeGoesOnFromThere()
+    {
+        // Mission 2 with one look-out already down: the next bullet is the final one. Aimed low, its prediction
+        // locks on the look-out but the parapet in front of him takes it.
+        var run = new MissionSceneRun(2);
+        run.StartPlaying();
+        run.Seconds(1.0);
+        run.Controller.EnimiesKilledThisLevel = 1;
+        var lookout = run.Tagged("Enemy")[0];
+        run.Seconds(0.2);
+        run.AimAt(MissionSceneRun.ChestOf(lookout) - new Vector3(0f, 0.8f, 0f));
+        run.Gun.Shoot();
+        run.Frames(1);
+        bool locked = false;
+        for (int i = 0; i < 60 * 60 && run.Bullet != null; i++)
+        {
+            locked |= run.Engine.Time.TimeScale < 0.1f;
+            run.Frames(1);
+        }
+        Assert.True(locked, "the final bullet never locked on the look-out");
+        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), "the in-game panel never came back");
+        Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
+        var action = run.Engine.FindObjectOfType<AS_ActionCamera>()!;
+        Assert.True(action.timeSetByASK); // the slow motion's window is still open: the case that used to run on
+
+        float clock = run.Controller.RemainingTime, game = run.Engine.Time.Time;
+        var walker = lookout.Transform.Position;
+        run.Controller.Paused_Btn();
+        for (int i = 0; i < 60 * 5; i++) run.Frames(1);
+
+        Assert.Equal((clock, game, walker), (run.Controller.RemainingTime, run.Engine.Time.Time, lookout.Transform.Position));
+        run.Controller.Resume_btn();
+        Assert.True(run.RunUntil(() => run.Controller.RemainingTime < clock, 1.1), "the clock did not go on after the pause");
+    }
+}
