@@ -114,6 +114,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["frameMsP95"] = Math.Round(_benchmark.PercentileMs(95), 3);
         summary.Fields["frameMsP99"] = Math.Round(_benchmark.PercentileMs(99), 3);
         summary.Fields["frameMsMean"] = Math.Round(_benchmark.MeanMs, 3);
+        summary.Fields["worstSecondMs"] = Math.Round(_benchmark.WorstSecondMs, 3);
         summary.Fields["allocatedBytesPerFrame"] = Math.Round(_benchmark.AllocatedBytesPerFrame, 1);
         summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
