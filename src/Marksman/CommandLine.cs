@@ -26,10 +26,12 @@ public static class CommandLine
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in scene NAME instead of the splash: a scene of the game, or \"test\" (a few shapes in the sun) or \"city\" (a rooftop over the city with the HUD).", HelpName = "NAME", CustomParser = ParseName };
     private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
+    private static readonly Option<bool> NoFarPicture = new("--no-far-picture") { Description = "Draw the far city live every frame instead of as a picture drawn once from the firing position (to compare)." };
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, NoFarPicture })
             root.Options.Add(o);
         return root;
     }
@@ -66,6 +68,7 @@ public static class CommandLine
             MaxMissions = parsed.GetValue(MaxMissions),
             Scene = parsed.GetValue(Scene),
             RenderScale = parsed.GetValue(RenderScale),
+            NoFarPicture = parsed.GetValue(NoFarPicture),
         };
         string? clash = FindClash(options);
         return clash != null ? new Result(null, null, clash) : new Result(options, null, null);

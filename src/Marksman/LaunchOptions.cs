@@ -35,4 +35,6 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Share of the window's resolution the world is drawn at (0.25 to 1).</summary>
     public float? RenderScale { get; init; }
+    /// <summary>Draw the far city live every frame rather than as a picture drawn once.</summary>
+    public bool NoFarPicture { get; init; }
 }

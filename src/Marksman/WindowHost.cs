@@ -42,6 +42,7 @@ public sealed class WindowHost : IFinishingWindow
         _window = window;
         _scene = new SceneRenderer(new Renderer(window));
         _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
+        _scene.FarPicture = !options.NoFarPicture;
         engine.GetModule<InputSystem>().AddDevice(_input);
         engine.GetModule<AudioSystem>().UseDevice(RaylibSoundDevice.Open());
         if (options.Benchmark) _benchmark = new FrameTimes();
@@ -122,6 +123,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;
         summary.Fields["triangles"] = last.Triangles;
+        summary.Fields["farPicture"] = _scene.FarPictureShown;
     }
 
     public void Dispose()
