@@ -40,7 +40,6 @@ public sealed unsafe class Renderer : IDisposable
     private RenderCamera _camera;
     private CameraClear _clear;
     private Frustum _frustum;
-    private Matrix4x4 _viewProjection;
     private int _windowWidth;
     private int _windowHeight;
     private int _sceneWidth;
@@ -218,7 +217,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         RequireCamera();
         _drawer.End();
-        panorama.Draw(_viewProjection);
+        panorama.Draw(_camera, _targetWidth / (float)_targetHeight);
     }
 
     private void OpenCamera(in RenderCamera camera, float aspect, CameraClear clear)
@@ -236,7 +235,6 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.EnableDepthTest();
 
         Matrix4x4 viewProjection = view * projection;
-        _viewProjection = viewProjection;
         _lit.SetScene(Lighting, WorldToRaylib.Point(camera.Position));
         _drawer.Begin(_lit, viewProjection);
         _frustum = Frustum.FromViewProjection(viewProjection);

@@ -21,32 +21,33 @@ internal sealed unsafe class FarPanorama : IDisposable
     public const int MaxFaceSize = 2048;
 
     private readonly ShaderProgram _shader;
-    private readonly int _inverseViewProjection;
-    private readonly int _viewProjection;
-    private readonly int[] _faceViewProjection = new int[6];
-    private readonly int[] _faceInverse = new int[6];
-    private readonly int _eye;
+    private readonly int _forward;
+    private readonly int _right;
+    private readonly int _up;
+    private readonly int[] _faceView = new int[6];
+    private readonly int _faceClip;
+    private readonly int _cameraClip;
     private readonly int _halfTexel;
     private readonly int _colourSampler;
     private readonly int _depthSampler;
     private readonly RenderCamera[] _faces = new RenderCamera[6];
-    private readonly Matrix4x4[] _faceMatrices = new Matrix4x4[6];
-    private readonly Matrix4x4[] _faceInverses = new Matrix4x4[6];
+    private readonly Matrix4x4[] _faceViews = new Matrix4x4[6];
     private RenderTexture2D _target;
     private bool _disposed;
 
     public FarPanorama()
     {
         _shader = ShaderProgram.Load("far picture", PanoramaGlsl.Vertex, PanoramaGlsl.Fragment);
-        _inverseViewProjection = _shader.Location("inverseViewProjection");
-        _viewProjection = _shader.Location("viewProjection");
+        _forward = _shader.Location("cameraForward");
+        _right = _shader.Location("cameraRight");
+        _up = _shader.Location("cameraUp");
         for (int k = 0; k < 6; k++)
         {
-            _faceViewProjection[k] = _shader.Location($"faceViewProjection[{k}]");
-            _faceInverse[k] = _shader.Location($"faceInverse[{k}]");
+            _faceView[k] = _shader.Location($"faceView[{k}]");
         }
 
-        _eye = _shader.Location("eye");
+        _faceClip = _shader.Location("faceClip");
+        _cameraClip = _shader.Location("cameraClip");
         _halfTexel = _shader.Location("halfTexel");
         _colourSampler = _shader.Location("panoramaColour");
         _depthSampler = _shader.Location("panoramaDepth");
@@ -133,8 +134,7 @@ internal sealed unsafe class FarPanorama : IDisposable
         {
             var camera = new RenderCamera(eye, RenderCamera.LookRotation(axes[k].Forward, axes[k].Up), 90f, near, far);
             _faces[k] = camera;
-            _faceMatrices[k] = camera.GetViewMatrix() * camera.GetProjectionMatrix(1f);
-            Matrix4x4.Invert(_faceMatrices[k], out _faceInverses[k]);
+            _faceViews[k] = camera.GetViewMatrix();
         }
 
         return true;
@@ -148,28 +148,29 @@ internal sealed unsafe class FarPanorama : IDisposable
 
     /// <summary>
     /// Lays the picture over what the camera drew so far, where the far city is nearer than it; call inside
-    /// the camera with the depth test on. <paramref name="viewProjection"/> is the camera's, in Raylib space.
+    /// the camera with the depth test on. <paramref name="aspect"/> is the target's width over height.
     /// </summary>
-    public void Draw(in Matrix4x4 viewProjection)
+    public void Draw(in RenderCamera camera, float aspect)
     {
         if (!Ready)
         {
             return;
         }
 
-        Matrix4x4.Invert(viewProjection, out Matrix4x4 inverse);
+        float tanHalf = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         Raylib.BeginShaderMode(_shader.Shader);
         // Matrices go straight to the bound program, which BeginShaderMode alone does not bind yet.
         Rlgl.EnableShader(_shader.Shader.Id);
-        _shader.SetMatrix(_inverseViewProjection, inverse);
-        _shader.SetMatrix(_viewProjection, viewProjection);
         for (int k = 0; k < 6; k++)
         {
-            _shader.SetMatrix(_faceViewProjection[k], _faceMatrices[k]);
-            _shader.SetMatrix(_faceInverse[k], _faceInverses[k]);
+            _shader.SetMatrix(_faceView[k], _faceViews[k]);
         }
 
-        _shader.Set(_eye, WorldToRaylib.Point(Eye));
+        _shader.Set(_forward, WorldToRaylib.Direction(camera.Forward));
+        _shader.Set(_right, WorldToRaylib.Direction(camera.Right) * (tanHalf * aspect));
+        _shader.Set(_up, WorldToRaylib.Direction(camera.Up) * tanHalf);
+        _shader.Set(_faceClip, new Vector2(_faces[0].NearClip, _faces[0].FarClip));
+        _shader.Set(_cameraClip, new Vector2(camera.NearClip, camera.FarClip));
         _shader.Set(_halfTexel, 0.5f / FaceSize);
         _shader.SetTexture(_colourSampler, _target.Texture);
         _shader.SetTexture(_depthSampler, _target.Depth);

@@ -8,26 +8,28 @@ namespace Marksman.Render;
 /// </summary>
 internal static class PanoramaGlsl
 {
+    /// <summary>A quad over the whole view; each corner carries its view ray (forward + x right + y up), which interpolate exactly.</summary>
     public const string Vertex = """
         #version 330
         in vec3 vertexPosition;
-        out vec2 ndc;
+        uniform vec3 cameraForward;
+        uniform vec3 cameraRight;
+        uniform vec3 cameraUp;
+        out vec3 viewRay;
 
         void main()
         {
-            ndc = vertexPosition.xy;
+            viewRay = cameraForward + vertexPosition.x * cameraRight + vertexPosition.y * cameraUp;
             gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
         }
         """;
 
     public const string Fragment = """
         #version 330
-        in vec2 ndc;
-        uniform mat4 inverseViewProjection;
-        uniform mat4 viewProjection;
-        uniform mat4 faceViewProjection[6];
-        uniform mat4 faceInverse[6];
-        uniform vec3 eye;
+        in vec3 viewRay;
+        uniform mat4 faceView[6];
+        uniform vec2 faceClip;
+        uniform vec2 cameraClip;
         uniform float halfTexel;
         uniform sampler2D panoramaColour;
         uniform sampler2D panoramaDepth;
@@ -35,37 +37,33 @@ internal static class PanoramaGlsl
 
         void main()
         {
-            // A point on this pixel's ray a hundred metres out, in world (Raylib) space.
-            vec4 far = inverseViewProjection * vec4(ndc, 1.0, 1.0);
-            vec3 dir = far.xyz / far.w - eye;
-            vec3 p = eye + dir * (100.0 / length(dir));
-
-            int face = -1;
-            vec2 uv = vec2(0.0);
-            for (int k = 0; k < 6; k++)
-            {
-                vec4 c = faceViewProjection[k] * vec4(p, 1.0);
-                if (c.w > 0.0 && abs(c.x) <= c.w && abs(c.y) <= c.w)
-                {
-                    face = k;
-                    uv = c.xy / c.w * 0.5 + 0.5;
-                    break;
-                }
-            }
-            if (face < 0) discard;
-
-            // Faces sit three across, two up; the filter must not reach into the next face.
-            uv = clamp(uv, vec2(halfTexel), vec2(1.0 - halfTexel));
+            // The face is the one the ray's largest component points at (faces 0-5: +X, -X, forward, back,
+            // up, down in game space; Raylib's Z runs the other way).
+            vec3 dir = viewRay;
+            vec3 a = abs(dir);
+            int face = a.x >= a.y && a.x >= a.z ? (dir.x > 0.0 ? 0 : 1)
+                : a.z >= a.y ? (dir.z < 0.0 ? 2 : 3)
+                : (dir.y > 0.0 ? 4 : 5);
+            // The ray in the face camera's terms: it looks down its -Z with a right-angle lens.
+            vec3 c = mat3(faceView[face]) * dir;
+            float ahead = -c.z;
+            vec2 uv = clamp(c.xy / ahead * 0.5 + 0.5, vec2(halfTexel), vec2(1.0 - halfTexel));
+            // Faces sit three across, two up; the clamp keeps the filter out of the next face.
             vec2 at = (vec2(float(face % 3), float(face / 3)) + uv) / vec2(3.0, 2.0);
             vec4 colour = texture(panoramaColour, at);
             // Nothing far was drawn here (or only the edge of something): the sky or the near world shows.
             if (colour.a < 0.5) discard;
-            float depth = texture(panoramaDepth, at).r;
+            float depth = texelFetch(panoramaDepth, ivec2(at * vec2(textureSize(panoramaDepth, 0))), 0).r;
             if (depth >= 1.0) discard;
 
-            vec4 world = faceInverse[face] * vec4(uv * 2.0 - 1.0, depth * 2.0 - 1.0, 1.0);
-            vec4 clip = viewProjection * vec4(world.xyz / world.w, 1.0);
-            gl_FragDepth = clamp(clip.z / clip.w * 0.5 + 0.5, 0.0, 1.0);
+            // Depth along the face's axis, then along the ray, then along this camera's axis (the view ray's
+            // forward part is 1), then back to this camera's depth buffer.
+            float n = faceClip.x, f = faceClip.y;
+            float alongFace = 2.0 * n * f / ((f + n) - (depth * 2.0 - 1.0) * (f - n));
+            float alongView = alongFace / ahead;
+            float cn = cameraClip.x, cf = cameraClip.y;
+            float ndcZ = (cf + cn) / (cf - cn) - 2.0 * cf * cn / ((cf - cn) * alongView);
+            gl_FragDepth = clamp(ndcZ * 0.5 + 0.5, 0.0, 1.0);
             // The picture was cleared to transparent black, so a filtered edge is dark by its coverage.
             finalColor = vec4(colour.rgb / colour.a, 1.0);
         }
