@@ -60,10 +60,17 @@ internal sealed class ColliderTree
 
     // ---------------- Building ----------------
 
+    /// <summary>
+    /// Metres every item's box is grown by in the tree: a moving collider that stays inside its grown box needs no
+    /// refit before the next query (queries test the exact shapes at the leaves, so a looser box only costs a test).
+    /// </summary>
+    public float Margin { get; init; }
+
     /// <summary>Rebuilds the tree over the given slots, reading each one's bounds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Build(List<int> slots, WorldShape[] shapes)
     {
+        var margin = new Vector3(Margin);
         _itemCount = slots.Count;
         if (_items.Length < _itemCount)
         {
@@ -77,8 +84,8 @@ internal sealed class ColliderTree
         {
             int slot = slots[i];
             _items[i] = slot;
-            _itemMin[i] = shapes[slot].Min;
-            _itemMax[i] = shapes[slot].Max;
+            _itemMin[i] = shapes[slot].Min - margin;
+            _itemMax[i] = shapes[slot].Max + margin;
             _centroids[i] = (_itemMin[i] + _itemMax[i]) * 0.5f;
         }
         int maxNodes = Math.Max(1, 2 * _itemCount);
@@ -298,6 +305,7 @@ internal sealed class ColliderTree
         // gathered first and each vector written once.
         Span<Vector3> mins = stackalloc Vector3[4];
         Span<Vector3> maxs = stackalloc Vector3[4];
+        var margin = new Vector3(Margin);
         // Children are made after their parent, so a backward pass meets them first.
         for (int n = _nodeCount - 1; n >= 0; n--)
         {
@@ -318,6 +326,8 @@ internal sealed class ColliderTree
                             min = Vector3.Min(min, s.Min);
                             max = Vector3.Max(max, s.Max);
                         }
+                        min -= margin;
+                        max += margin;
                     }
                     else
                     {
