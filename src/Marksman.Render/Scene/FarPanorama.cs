@@ -174,13 +174,7 @@ internal sealed unsafe class FarPanorama : IDisposable
         _shader.Set(_halfTexel, 0.5f / FaceSize);
         _shader.SetTexture(_colourSampler, _target.Texture);
         _shader.SetTexture(_depthSampler, _target.Depth);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
+        ScreenQuad.Draw();
         Raylib.EndShaderMode();
     }
 

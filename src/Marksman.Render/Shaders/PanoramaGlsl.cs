@@ -8,21 +8,8 @@ namespace Marksman.Render;
 /// </summary>
 internal static class PanoramaGlsl
 {
-    /// <summary>A quad over the whole view; each corner carries its view ray (forward + x right + y up), which interpolate exactly.</summary>
-    public const string Vertex = """
-        #version 330
-        in vec3 vertexPosition;
-        uniform vec3 cameraForward;
-        uniform vec3 cameraRight;
-        uniform vec3 cameraUp;
-        out vec3 viewRay;
-
-        void main()
-        {
-            viewRay = cameraForward + vertexPosition.x * cameraRight + vertexPosition.y * cameraUp;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
-        }
-        """;
+    /// <summary>The sky's quad: each corner carries its view ray (forward + x right + y up), which interpolate exactly; the fragment sets the depth.</summary>
+    public const string Vertex = SkyAndUnlitGlsl.SkyVertex;
 
     public const string Fragment = """
         #version 330
