@@ -102,8 +102,12 @@ internal sealed unsafe class FarPanorama : IDisposable
     /// <summary>Whether the picture was drawn from (about) this eye.</summary>
     public bool Matches(Vector3 eye) => Ready && Vector3.DistanceSquared(eye, Eye) <= StillEye * StillEye;
 
-    /// <summary>How far, in metres, an eye may be from the picture's and still use it (a far point shifts by far less than a pixel).</summary>
-    public const float StillEye = 0.05f;
+    /// <summary>
+    /// How far, in metres, an eye may be from the picture's and still use it: the first-person eye sits a little off
+    /// the point it turns about, so aiming up and down swings it by up to this much; the nearest part of the picture,
+    /// at the near radius, then shifts by about a pixel, the rest by less.
+    /// </summary>
+    public const float StillEye = 0.3f;
 
     /// <summary>
     /// Gets ready to draw a new picture: the faces' cameras around <paramref name="eye"/> and a target of
