@@ -62,6 +62,9 @@ internal sealed unsafe class FarPanorama : IDisposable
     /// <summary>Parts nearer than this (any point of their bounding sphere) stay live.</summary>
     public float NearRadius { get; private set; }
 
+    /// <summary>The lens (vertical degrees) the faces were sized for.</summary>
+    public float SizedFor { get; private set; }
+
     /// <summary>Texels along a face's side.</summary>
     public int FaceSize { get; private set; }
 
@@ -99,6 +102,13 @@ internal sealed unsafe class FarPanorama : IDisposable
         return Ready && pixel >= 2f / FaceSize * 0.999f;
     }
 
+    /// <summary>
+    /// Whether a finer picture should be drawn for this view: the window grew (full screen) while the lens is as
+    /// wide as the one the picture was made for. A lens narrowed by zooming draws live instead.
+    /// </summary>
+    public bool TooCoarseFor(float fieldOfViewDegrees, int heightPixels) =>
+        Ready && FaceSize < MaxFaceSize && fieldOfViewDegrees >= SizedFor - 0.5f && FaceSizeFor(fieldOfViewDegrees, heightPixels) > FaceSize;
+
     /// <summary>Whether the picture was drawn from (about) this eye.</summary>
     public bool Matches(Vector3 eye) => Ready && Vector3.DistanceSquared(eye, Eye) <= StillEye * StillEye;
 
@@ -113,7 +123,7 @@ internal sealed unsafe class FarPanorama : IDisposable
     /// Gets ready to draw a new picture: the faces' cameras around <paramref name="eye"/> and a target of
     /// the right size. Returns false (and stays not ready) when the driver cannot make the target.
     /// </summary>
-    public bool Prepare(Vector3 eye, float nearRadius, int faceSize, float farClip, long signature)
+    public bool Prepare(Vector3 eye, float nearRadius, int faceSize, float fieldOfView, float farClip, long signature)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Ready = false;
@@ -123,6 +133,7 @@ internal sealed unsafe class FarPanorama : IDisposable
         }
 
         Eye = eye;
+        SizedFor = fieldOfView;
         NearRadius = nearRadius;
         Signature = signature;
         // Nothing in the picture is nearer than the near radius along any axis of a face.

@@ -198,7 +198,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _lastEye = eye;
         long signature = StationarySignature(engine.AllOfType(typeof(MeshRenderer)));
         FarPanorama? picture = _farPicture;
-        if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye)))
+        int height = _renderer.Window.Height;
+        if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
         {
             picture.Drop();
         }
@@ -213,7 +214,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             DrawFarPicture(engine, camera, eye, signature);
         }
 
-        return _farPicture is { Ready: true } ready && ready.SharpEnoughFor(camera.FieldOfView, _renderer.Window.Height);
+        return _farPicture is { Ready: true } ready && ready.SharpEnoughFor(camera.FieldOfView, height);
     }
 
     /// <summary>An eye that moved less than this since the last frame has come to rest (a camera easing into place has not).</summary>
@@ -224,7 +225,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     {
         FarPanorama picture = _farPicture ??= new FarPanorama();
         int faceSize = FarPanorama.FaceSizeFor(camera.FieldOfView, _renderer.Window.Height);
-        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, MathF.Max(1f, camera.FarClip), signature))
+        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature))
         {
             _farPictureFailed = true;
             return;
