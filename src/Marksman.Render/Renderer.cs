@@ -177,7 +177,51 @@ public sealed unsafe class Renderer : IDisposable
                 break;
         }
 
-        float aspect = _targetWidth / (float)_targetHeight;
+        OpenCamera(camera, _targetWidth / (float)_targetHeight, clear);
+    }
+
+    /// <summary>
+    /// Starts drawing a camera into a square cell of the off-screen picture being drawn (a face of the far
+    /// picture), keeping what is there; ends with <see cref="EndCamera"/> like any camera.
+    /// </summary>
+    internal void BeginCameraInCell(in RenderCamera camera, int x, int y, int size)
+    {
+        RequireFrame();
+        if (_cameraOpen || _uiOpen)
+        {
+            throw new InvalidOperationException("BeginCameraInCell needs the previous camera and the UI to be ended first.");
+        }
+
+        if (Offscreen == null)
+        {
+            throw new InvalidOperationException("BeginCameraInCell draws into an off-screen picture: set Offscreen before BeginFrame.");
+        }
+
+        _targetWidth = size;
+        _targetHeight = size;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, size, size);
+        OpenCamera(camera, 1f, CameraClear.Nothing);
+    }
+
+    /// <summary>Wipes the off-screen picture being drawn to transparent, depth to the far plane, with no sky.</summary>
+    internal void ClearToNothing()
+    {
+        RequireFrame();
+        Raylib.ClearBackground(new Color(0, 0, 0, 0));
+        _screenCovered = true;
+    }
+
+    /// <summary>Lays the far picture behind what this camera drew so far (see <see cref="FarPanorama"/>).</summary>
+    internal void DrawPanorama(FarPanorama panorama)
+    {
+        RequireCamera();
+        _drawer.End();
+        panorama.Draw(_camera, _targetWidth / (float)_targetHeight);
+    }
+
+    private void OpenCamera(in RenderCamera camera, float aspect, CameraClear clear)
+    {
         Matrix4x4 view = camera.GetViewMatrix();
         Matrix4x4 projection = camera.GetProjectionMatrix(aspect);
         Rlgl.DrawRenderBatchActive();

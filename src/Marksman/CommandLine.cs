@@ -33,11 +33,12 @@ public static class CommandLine
     private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
     private static readonly Option<string?> RecordAudio = new("--record-audio") { Description = "Write the run's final mix, as the player hears it, to FILE as a 16-bit stereo 48 kHz WAV (headless: frames x --frame-dt seconds of sound).", HelpName = "FILE", CustomParser = ParsePath };
+    private static readonly Option<bool> NoFarPicture = new("--no-far-picture") { Description = "Draw the far city live every frame instead of as a picture drawn once from the firing position (to compare)." };
 
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose, Controls, BotControls, RecordInput, ReplayInput })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose, Controls, BotControls, RecordInput, ReplayInput, NoFarPicture })
             root.Options.Add(o);
         return root;
     }
@@ -83,6 +84,7 @@ public static class CommandLine
             BotControls = parsed.GetValue(BotControls) ?? ControlScheme.Touch,
             RecordInput = parsed.GetValue(RecordInput),
             ReplayInput = parsed.GetValue(ReplayInput),
+            NoFarPicture = parsed.GetValue(NoFarPicture),
         };
         string? clash = FindClash(options);
         if (clash != null) clash = OneLine(clash);

@@ -6,6 +6,9 @@ public sealed class FrameTimes
     private readonly List<double> _milliseconds = new(4096);
     private long _allocated;
     private long _drawAllocated;
+    private double _secondMs;
+    private int _secondFrames;
+    private double _worstWholeSecondMs;
 
     public int Count => _milliseconds.Count;
 
@@ -17,6 +20,13 @@ public sealed class FrameTimes
 
     public double DrawAllocatedBytesPerFrame => Count == 0 ? 0 : _drawAllocated / (double)Count;
 
+    /// <summary>
+    /// The mean frame time of the slowest second of frames (frames taken one after another until they
+    /// add up to a second); a stutter a player feels shows here even when the percentiles hide it.
+    /// Until a whole second is measured, the mean of the frames so far.
+    /// </summary>
+    public double WorstSecondMs => _worstWholeSecondMs > 0 ? _worstWholeSecondMs : MeanMs;
+
     /// <param name="seconds">Real time the frame took.</param>
     /// <param name="allocatedBytes">Managed bytes the whole frame allocated.</param>
     /// <param name="drawAllocatedBytes">Of those, the bytes its drawing allocated.</param>
@@ -26,6 +36,14 @@ public sealed class FrameTimes
         _allocated += allocatedBytes;
         _drawAllocated += drawAllocatedBytes;
         if (allocatedBytes > 0) FramesThatAllocated++;
+        _secondMs += seconds * 1000.0;
+        _secondFrames++;
+        if (_secondMs >= 1000.0 - 1e-6)
+        {
+            _worstWholeSecondMs = Math.Max(_worstWholeSecondMs, _secondMs / _secondFrames);
+            _secondMs = 0;
+            _secondFrames = 0;
+        }
     }
 
     /// <summary>The frame time that <paramref name="percent"/> % of frames took at most (nearest rank); 0 with no frames.</summary>

@@ -47,4 +47,6 @@ public sealed record LaunchOptions
     public string? RecordInput { get; init; }
     /// <summary>Play this file's input in place of the devices.</summary>
     public string? ReplayInput { get; init; }
+    /// <summary>Draw the far city live every frame rather than as a picture drawn once.</summary>
+    public bool NoFarPicture { get; init; }
 }

@@ -42,6 +42,7 @@ public sealed class WindowHost : IFinishingWindow
         _window = window;
         _scene = new SceneRenderer(new Renderer(window));
         _scene.Renderer.RenderScale = options.RenderScale ?? 1f;
+        _scene.FarPicture = !options.NoFarPicture;
         // A replayed file stands in for the mouse, keyboard and pad.
         if (options.ReplayInput == null) engine.GetModule<InputSystem>().AddDevice(_input);
         // A recording is made at its own rate, so the card is opened at that rate while one is made.
@@ -122,6 +123,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["frameMsP95"] = Math.Round(_benchmark.PercentileMs(95), 3);
         summary.Fields["frameMsP99"] = Math.Round(_benchmark.PercentileMs(99), 3);
         summary.Fields["frameMsMean"] = Math.Round(_benchmark.MeanMs, 3);
+        summary.Fields["worstSecondMs"] = Math.Round(_benchmark.WorstSecondMs, 3);
         summary.Fields["allocatedBytesPerFrame"] = Math.Round(_benchmark.AllocatedBytesPerFrame, 1);
         summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
@@ -129,6 +131,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;
         summary.Fields["triangles"] = last.Triangles;
+        summary.Fields["farPicture"] = _scene.FarPictureShown;
     }
 
     public void Dispose()

@@ -32,6 +32,9 @@ public sealed class PlayerRig
     public const float WorldFieldOfView = 60f;
     public const float GunFieldOfView = 55f;
 
+    /// <summary>Metres round the eye inside which the city is always drawn live (what lies beyond may be a picture).</summary>
+    public const float FarPictureRadius = 150f;
+
     public GameObject Root { get; private init; } = null!;
     public FPSController Look { get; private init; } = null!;
     public FPSInputController Controls { get; private init; } = null!;
@@ -79,6 +82,8 @@ public sealed class PlayerRig
         worldCamera.FieldOfView = WorldFieldOfView;
         worldCamera.NearClip = 0.1f;
         worldCamera.FarClip = 3000f;
+        // The eye stays on the firing position: the stationary city beyond this is drawn once, as a picture.
+        worldCamera.FarPictureRadius = FarPictureRadius;
         worldCamera.CullingMask = ~(1 << GunLayer);
         // The player's ear: without one enabled the mixer is muted and the mission plays in silence.
         worldCameraObject.AddComponent<Marksman.Platform.Audio.AudioListener>();

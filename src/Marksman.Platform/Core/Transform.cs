@@ -17,11 +17,26 @@ public sealed class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private Vector3 _worldScale = Vector3.One;
 
-    /// <summary>Set whenever the world pose changes; readers (physics, renderers) clear it.</summary>
-    public bool HasChanged { get; set; } = true;
+    // Marked since anything last looked at this transform (its pose, version or changed flag). Every
+    // descendant of a stale transform is stale too, so a change further up need not walk through it again:
+    // a bone animated every frame, under a body moved every frame, is told once per look rather than once
+    // per change above it.
+    private bool _stale;
+    private bool _hasChanged = true;
+    private int _version;
 
-    /// <summary>Increments on every change of the world pose.</summary>
-    public int Version { get; private set; }
+    /// <summary>Set whenever the world pose changes; readers (physics, renderers) clear it.</summary>
+    public bool HasChanged
+    {
+        get { Observe(); return _hasChanged; }
+        set { Observe(); _hasChanged = value; }
+    }
+
+    /// <summary>Moves on with every change of the world pose seen since it was last read.</summary>
+    public int Version
+    {
+        get { Observe(); return _version; }
+    }
 
     // Engine modules (physics) that follow this transform; told on every world-pose change.
     private ITransformWatcher[]? _watchers;
@@ -255,10 +270,23 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         _dirty = true;
-        HasChanged = true;
-        Version++;
+        _hasChanged = true;
+        _version++;
+        _stale = true;
         for (int i = 0; i < _watcherCount; i++) _watchers![i].OnTransformChanged(this);
-        foreach (var c in _children) c.MarkDirty();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            Transform c = _children[i];
+            // A stale child and all below it were told since anyone looked: they are dirty, their versions
+            // moved on and their watchers queued them already.
+            if (!c._stale) c.MarkDirty();
+        }
+    }
+
+    /// <summary>Something looks at this transform: a change above must reach it (and its ancestors) again.</summary>
+    private void Observe()
+    {
+        for (Transform? t = this; t != null && t._stale; t = t._parent) t._stale = false;
     }
 
     internal void AddWatcher(ITransformWatcher watcher)
@@ -282,6 +310,7 @@ public sealed class Transform : Component
     private void Refresh()
     {
         if (!_dirty) return;
+        _stale = false;
         if (_parent == null)
         {
             _worldPosition = _localPosition;

@@ -60,10 +60,17 @@ internal sealed class ColliderTree
 
     // ---------------- Building ----------------
 
+    /// <summary>
+    /// Metres every item's box is grown by in the tree: a moving collider that stays inside its grown box needs no
+    /// refit before the next query (queries test the exact shapes at the leaves, so a looser box only costs a test).
+    /// </summary>
+    public float Margin { get; init; }
+
     /// <summary>Rebuilds the tree over the given slots, reading each one's bounds.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Build(List<int> slots, WorldShape[] shapes)
     {
+        var margin = new Vector3(Margin);
         _itemCount = slots.Count;
         if (_items.Length < _itemCount)
         {
@@ -77,8 +84,8 @@ internal sealed class ColliderTree
         {
             int slot = slots[i];
             _items[i] = slot;
-            _itemMin[i] = shapes[slot].Min;
-            _itemMax[i] = shapes[slot].Max;
+            _itemMin[i] = shapes[slot].Min - margin;
+            _itemMax[i] = shapes[slot].Max + margin;
             _centroids[i] = (_itemMin[i] + _itemMax[i]) * 0.5f;
         }
         int maxNodes = Math.Max(1, 2 * _itemCount);
@@ -294,37 +301,54 @@ internal sealed class ColliderTree
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // rare calls: never run the unoptimised first tier
     public void Refit(WorldShape[] shapes)
     {
+        // One lane's box at a time would write each of the six vectors four times, lane by lane; the boxes are
+        // gathered first and each vector written once.
+        Span<Vector3> mins = stackalloc Vector3[4];
+        Span<Vector3> maxs = stackalloc Vector3[4];
+        var margin = new Vector3(Margin);
         // Children are made after their parent, so a backward pass meets them first.
         for (int n = _nodeCount - 1; n >= 0; n--)
         {
             ref QuadNode node = ref _nodes[n];
             for (int lane = 0; lane < 4; lane++)
             {
-                if ((node.Lanes & (1 << lane)) == 0) continue;
-                int child = ChildOf(ref node, lane);
-                Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-                if (child < 0)
+                Vector3 min = new(float.MaxValue), max = new(float.MaxValue);
+                if ((node.Lanes & (1 << lane)) != 0)
                 {
-                    int code = ~child, start = code >> 4, end = start + (code & 15);
-                    for (int i = start; i < end; i++)
+                    max = new Vector3(float.MinValue);
+                    int child = ChildOf(ref node, lane);
+                    if (child < 0)
                     {
-                        ref readonly WorldShape s = ref shapes[_items[i]];
-                        min = Vector3.Min(min, s.Min);
-                        max = Vector3.Max(max, s.Max);
+                        int code = ~child, start = code >> 4, end = start + (code & 15);
+                        for (int i = start; i < end; i++)
+                        {
+                            ref readonly WorldShape s = ref shapes[_items[i]];
+                            min = Vector3.Min(min, s.Min);
+                            max = Vector3.Max(max, s.Max);
+                        }
+                        min -= margin;
+                        max += margin;
+                    }
+                    else
+                    {
+                        ref QuadNode c = ref _nodes[child];
+                        for (int l = 0; l < 4; l++)
+                        {
+                            if ((c.Lanes & (1 << l)) == 0) continue;
+                            min = Vector3.Min(min, new Vector3(c.MinX.GetElement(l), c.MinY.GetElement(l), c.MinZ.GetElement(l)));
+                            max = Vector3.Max(max, new Vector3(c.MaxX.GetElement(l), c.MaxY.GetElement(l), c.MaxZ.GetElement(l)));
+                        }
                     }
                 }
-                else
-                {
-                    ref QuadNode c = ref _nodes[child];
-                    for (int l = 0; l < 4; l++)
-                    {
-                        if ((c.Lanes & (1 << l)) == 0) continue;
-                        min = Vector3.Min(min, new Vector3(c.MinX.GetElement(l), c.MinY.GetElement(l), c.MinZ.GetElement(l)));
-                        max = Vector3.Max(max, new Vector3(c.MaxX.GetElement(l), c.MaxY.GetElement(l), c.MaxZ.GetElement(l)));
-                    }
-                }
-                SetLane(ref node, lane, min, max, child);
+                mins[lane] = min;
+                maxs[lane] = max;
             }
+            node.MinX = Vector128.Create(mins[0].X, mins[1].X, mins[2].X, mins[3].X);
+            node.MinY = Vector128.Create(mins[0].Y, mins[1].Y, mins[2].Y, mins[3].Y);
+            node.MinZ = Vector128.Create(mins[0].Z, mins[1].Z, mins[2].Z, mins[3].Z);
+            node.MaxX = Vector128.Create(maxs[0].X, maxs[1].X, maxs[2].X, maxs[3].X);
+            node.MaxY = Vector128.Create(maxs[0].Y, maxs[1].Y, maxs[2].Y, maxs[3].Y);
+            node.MaxZ = Vector128.Create(maxs[0].Z, maxs[1].Z, maxs[2].Z, maxs[3].Z);
         }
     }
 

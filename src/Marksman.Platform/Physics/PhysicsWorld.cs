@@ -32,7 +32,19 @@ public sealed partial class PhysicsWorld : EngineModule
     private readonly List<int> _moving = new();
     private readonly List<int> _triggers = new();
     private readonly ColliderTree _staticTree = new();
-    private readonly ColliderTree _movingTree = new();
+    private readonly ColliderTree _movingTree = new() { Margin = MovingMargin };
+
+    /// <summary>
+    /// Metres a moving collider may travel from where the moving tree last fitted it before a query needs the
+    /// tree refitted: within a step, walkers and animated bones mostly stay inside, so the tree is refitted once
+    /// per step for all of them rather than before every query that follows a move.
+    /// </summary>
+    internal const float MovingMargin = 0.25f;
+
+    // Where the moving tree last fitted each moving collider (its box grown by the margin), and whether any moved since.
+    private Vector3[] _fitMin = new Vector3[64];
+    private Vector3[] _fitMax = new Vector3[64];
+    private bool _movingMoved;
     private readonly ColliderTree _triggerTree = new();
     private bool _staticRebuild, _movingRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
     private bool _staticSettled;
@@ -98,6 +110,8 @@ public sealed partial class PhysicsWorld : EngineModule
             Array.Resize(ref _colliders, size);
             Array.Resize(ref Shapes, size);
             Array.Resize(ref _inStaticTree, size);
+            Array.Resize(ref _fitMin, size);
+            Array.Resize(ref _fitMax, size);
         }
         c.World = this;
         c.Slot = slot;
@@ -264,11 +278,13 @@ public sealed partial class PhysicsWorld : EngineModule
         {
             _movingTree.Build(_moving, Shapes);
             _movingRebuild = _movingRefit = false;
+            NoteMovingFits();
         }
         else if (_movingRefit)
         {
             _movingTree.Refit(Shapes);
             _movingRefit = false;
+            NoteMovingFits();
         }
         if (_triggerRebuild)
         {
@@ -280,6 +296,19 @@ public sealed partial class PhysicsWorld : EngineModule
             _triggerTree.Refit(Shapes);
             _triggerRefit = false;
         }
+    }
+
+    /// <summary>Remembers the grown box the moving tree now holds for each moving collider.</summary>
+    private void NoteMovingFits()
+    {
+        var margin = new Vector3(MovingMargin);
+        for (int i = 0; i < _moving.Count; i++)
+        {
+            int slot = _moving[i];
+            _fitMin[slot] = Shapes[slot].Min - margin;
+            _fitMax[slot] = Shapes[slot].Max + margin;
+        }
+        _movingMoved = false;
     }
 
     private void ProcessMoved()
@@ -303,7 +332,10 @@ public sealed partial class PhysicsWorld : EngineModule
                     }
                     break;
                 case ColliderSet.Moving:
-                    _movingRefit = true;
+                    _movingMoved = true;
+                    ref readonly WorldShape moved = ref Shapes[slot];
+                    if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
+                        _movingRefit = true;
                     c.StillSteps = 0;
                     break;
                 default:
@@ -340,6 +372,9 @@ public sealed partial class PhysicsWorld : EngineModule
 
     public override void FixedStep(float dt)
     {
+        // Once a step, the moving tree is fitted tightly again to everything that moved.
+        Sync();
+        if (_movingMoved) _movingRefit = true;
         Sync();
         if (_jitter != null) StepBodies(dt);
         Sync();

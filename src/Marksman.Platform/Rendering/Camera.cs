@@ -15,6 +15,12 @@ public sealed class Camera : Behaviour
     public int CullingMask = ~0;
     /// <summary>Whether this camera clears colour (sky) before drawing; overlay cameras clear depth only.</summary>
     public bool ClearsColor = true;
+    /// <summary>
+    /// Above 0: this camera's eye stays put while the scene lasts (it only turns and zooms), so the renderer
+    /// may draw the stationary renderers wholly beyond this many metres once, into a picture around the eye,
+    /// and show that instead. 0 (the default): everything is drawn live.
+    /// </summary>
+    public float FarPictureRadius;
 
     /// <summary>The first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main

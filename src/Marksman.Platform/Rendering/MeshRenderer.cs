@@ -5,6 +5,8 @@ public sealed class MeshRenderer : Behaviour
 {
     public Mesh Mesh = Mesh.Box;
     public Material Material = new();
+    /// <summary>Never moves, changes or goes away while its scene lasts (the city's buildings and ground): may be drawn once into a picture.</summary>
+    public bool Stationary;
 
     public MeshRenderer() { }
 

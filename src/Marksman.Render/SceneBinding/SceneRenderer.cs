@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using PlatformMaterial = Marksman.Platform.Material;
@@ -38,6 +39,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private readonly DrawList _seeThrough = new();
 
     private Camera? _lastEffectsCamera;
+    private FarPanorama? _farPicture;
+    private bool _farPictureFailed;
+    private Vector3 _lastEye;
+    private SceneFrameStats _bakeStats;
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -54,6 +59,15 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     /// <summary>What the last frame drew.</summary>
     public SceneFrameStats LastFrame { get; private set; }
+
+    /// <summary>
+    /// Whether a camera whose eye stays put (<see cref="Camera.FarPictureRadius"/>) may show the far city as a
+    /// picture drawn once (see <see cref="FarPanorama"/>); off, everything is drawn live every frame.
+    /// </summary>
+    public bool FarPicture { get; set; } = true;
+
+    /// <summary>Whether the last frame's world view showed the far picture instead of drawing the far city.</summary>
+    public bool FarPictureShown { get; private set; }
 
     /// <summary>The outcome of the latest screenshot: null until one was taken.</summary>
     public ScreenshotResult? Screenshot { get; private set; }
@@ -81,6 +95,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _lastEffectsCamera = effectsCamera;
         }
 
+        bool farPicture = effectsCamera != null && _renderer.Offscreen == null && UseFarPicture(engine, effectsCamera);
+        FarPictureShown = farPicture;
+
         var stats = default(SceneFrameStats);
         _renderer.BeginFrame();
         for (int i = 0; i < _cameras.Count; i++)
@@ -97,7 +114,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _renderer.BeginCamera(view, camera.ClearsColor ? CameraClear.Sky : CameraClear.DepthOnly);
             // Pixels a metre-wide thing covers one metre away: what is smaller on screen is skipped.
             float pixelsPerMetre = _renderer.Window.Height * 0.5f / MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
-            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, ref stats);
+            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, farPicture && i == world ? FarSplit.NearOnly : FarSplit.All, ref stats);
             DrawLines(engine, camera.CullingMask);
             DrawParticles(engine, camera.CullingMask);
             _renderer.EndCamera();
@@ -144,13 +161,118 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        _farPicture?.Dispose();
         _renderer.Dispose();
     }
 
     /// <summary>Things whose bounding sphere would cover less than this many pixels across are not drawn.</summary>
     public const float SmallestPixels = 1f;
 
-    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, ref SceneFrameStats stats)
+    /// <summary>Which meshes a camera draws when there is a far picture.</summary>
+    private enum FarSplit
+    {
+        /// <summary>Everything it sees.</summary>
+        All,
+
+        /// <summary>All but what the far picture holds, then the picture behind it.</summary>
+        NearOnly,
+
+        /// <summary>Only what goes into the far picture.</summary>
+        FarOnly,
+    }
+
+    /// <summary>
+    /// Whether this frame's world view shows the far picture: the camera's eye stays put, a picture drawn from
+    /// it is current (drawn now, before the frame, if the eye has come to rest and there is none), and the view
+    /// is wide enough not to see its texels.
+    /// </summary>
+    private bool UseFarPicture(Engine engine, Camera camera)
+    {
+        if (!FarPicture || _farPictureFailed || camera.FarPictureRadius <= 0f)
+        {
+            return false;
+        }
+
+        Vector3 eye = camera.Transform.Position;
+        bool still = Vector3.DistanceSquared(eye, _lastEye) <= RestingEye * RestingEye;
+        _lastEye = eye;
+        long signature = StationarySignature(engine.AllOfType(typeof(MeshRenderer)));
+        FarPanorama? picture = _farPicture;
+        int height = _renderer.Window.Height;
+        if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
+        {
+            picture.Drop();
+        }
+
+        if (picture is not { Ready: true })
+        {
+            if (!still || signature == 0)
+            {
+                return false;
+            }
+
+            DrawFarPicture(engine, camera, eye, signature);
+        }
+
+        return _farPicture is { Ready: true } ready && ready.SharpEnoughFor(camera.FieldOfView, height);
+    }
+
+    /// <summary>An eye that moved less than this since the last frame has come to rest (a camera easing into place has not).</summary>
+    private const float RestingEye = 0.01f;
+
+    /// <summary>Draws the stationary far city into the six faces of the far picture, around the eye.</summary>
+    private void DrawFarPicture(Engine engine, Camera camera, Vector3 eye, long signature)
+    {
+        FarPanorama picture = _farPicture ??= new FarPanorama();
+        int faceSize = FarPanorama.FaceSizeFor(camera.FieldOfView, _renderer.Window.Height);
+        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature))
+        {
+            _farPictureFailed = true;
+            return;
+        }
+
+        _renderer.Offscreen = picture.Target;
+        try
+        {
+            _renderer.BeginFrame();
+            _renderer.ClearToNothing();
+            for (int k = 0; k < 6; k++)
+            {
+                (int x, int y) = picture.Cell(k);
+                _lights.ChooseFor(eye, _renderer.Lighting);
+                _renderer.BeginCameraInCell(picture.Face(k), x, y, faceSize);
+                // A right-angle lens: a metre one metre away spans half the face.
+                DrawMeshes(engine, camera.CullingMask, eye, faceSize * 0.5f, FarSplit.FarOnly, ref _bakeStats);
+                _renderer.EndCamera();
+            }
+
+            _renderer.EndFrame();
+        }
+        finally
+        {
+            _renderer.Offscreen = null;
+        }
+
+        picture.Finish();
+    }
+
+    /// <summary>Which stationary renderers the scene has: a new scene (or one gained or lost) gives another number; 0 with none.</summary>
+    private static long StationarySignature(IReadOnlyList<Component> all)
+    {
+        long count = 0, mix = 0;
+        for (int i = 0; i < all.Count; i++)
+        {
+            if (all[i] is MeshRenderer { Stationary: true } renderer && renderer.IsActiveAndEnabled)
+            {
+                count++;
+                mix += (RuntimeHelpers.GetHashCode(renderer) + 1) * 0x9E3779B1L;
+            }
+        }
+
+        return count == 0 ? 0 : (count << 40) ^ mix;
+    }
+
+    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats)
     {
         _opaque.Clear();
         _seeThrough.Clear();
@@ -164,7 +286,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
-            if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer))
+            if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer)
+                || (split == FarSplit.FarOnly && !renderer.Stationary))
             {
                 continue;
             }
@@ -188,6 +311,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             Vector3 scale = t.LossyScale;
             float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             bool seeThrough = MaterialSurfaces.IsSeeThrough(material);
+            // See-through parts stay live: blended over nothing they would leave the picture half empty.
+            bool mayBeFar = split != FarSplit.All && renderer.Stationary && !seeThrough;
             bool prepared = false;
             Matrix4x4 model = default;
             Surface surface = default;
@@ -196,6 +321,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 MeshPart part = parts[p];
                 Vector3 centre = position + Vector3.Transform(part.Centre * scale, rotation);
                 float radius = part.Radius * largest;
+                if (split != FarSplit.All
+                    && (mayBeFar && FarPanorama.IsFar(_farPicture!.Eye, centre, radius, _farPicture.NearRadius)) != (split == FarSplit.FarOnly))
+                {
+                    continue;
+                }
+
                 float distance = Vector3.Distance(eye, centre);
                 float pixels = 2f * radius * pixelsPerMetre / MathF.Max(distance, 1e-3f);
                 if (!_renderer.InView(centre, radius) || pixels < SmallestPixels)
@@ -232,6 +363,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // so that a software rasteriser still rejects many hidden pixels before shading them.
         _opaque.GroupNearestFirst();
         Draw(_opaque);
+        if (split == FarSplit.NearOnly)
+        {
+            _renderer.DrawPanorama(_farPicture!);
+        }
 
         if (_seeThrough.Count > 0)
         {

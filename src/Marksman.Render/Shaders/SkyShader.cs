@@ -34,13 +34,7 @@ internal sealed class SkyShader : IDisposable
         Program.Set(_forward, WorldToRaylib.Direction(camera.Forward));
         Program.Set(_right, WorldToRaylib.Direction(camera.Right) * (tanHalf * aspect));
         Program.Set(_up, WorldToRaylib.Direction(camera.Up) * tanHalf);
-        Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, -1f, 0f);
-        Rlgl.Vertex3f(1f, 1f, 0f);
-        Rlgl.Vertex3f(-1f, 1f, 0f);
-        Rlgl.End();
+        ScreenQuad.Draw();
         Raylib.EndShaderMode();
     }
 

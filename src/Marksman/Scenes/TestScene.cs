@@ -24,6 +24,9 @@ public static class TestScene
     /// <summary>A colour nothing drawn may show: it is on the gun's layer but out of the gun view's reach.</summary>
     public static readonly Color Stray = Color.FromBytes(255, 0, 255);
 
+    /// <summary>Metres round the camera drawn live; the office, the tower and the tank lie beyond, in the far picture.</summary>
+    public const float FarPictureRadius = 20f;
+
     public static void Build(Engine engine)
     {
         var settings = engine.GetModule<RenderSettings>();
@@ -46,6 +49,7 @@ public static class TestScene
         var world = camera.AddComponent<Camera>();
         world.FieldOfView = 55f;
         world.CullingMask = ~(1 << GunLayer);
+        world.FarPictureRadius = FarPictureRadius;
 
         // The gun view draws only the gun, over the world, with a lens of its own.
         var gunView = new GameObject("GunView", camera.Transform).AddComponent<Camera>();
@@ -68,6 +72,8 @@ public static class TestScene
         Shape("Wall", Mesh.Box, new Vector3(7f, 1f, 6f), new Vector3(6f, 2f, 0.4f), new Material(Color.FromBytes(150, 72, 52), SurfaceTexture.Brick) { Tiling = new Vector2(3f, 1f) });
         Shape("Crate", Mesh.Box, new Vector3(-4.5f, 0.6f, 3f), new Vector3(1.2f, 1.2f, 1.2f), new Material(Color.FromBytes(150, 110, 70), SurfaceTexture.Wood));
         Shape("Tank", Mesh.Cylinder, new Vector3(5f, 1f, 12f), new Vector3(2f, 2f, 2f), new Material(Color.FromBytes(160, 164, 170), SurfaceTexture.Metal));
+        foreach (string name in new[] { "Office", "Tower", "Tank", "Ground", "Road" })
+            engine.FindObject(name)!.GetComponent<MeshRenderer>()!.Stationary = true;
         Shape("Cone", Mesh.Cone, new Vector3(2.5f, 0f, 2f), new Vector3(0.5f, 0.8f, 0.5f), new Material(Color.FromBytes(240, 120, 30)));
 
         // A cobbled strip just in front of the camera, so drawn first: more small stones than the

@@ -93,6 +93,25 @@ public class WorldConsistencyTests
     }
 
     [Fact]
+    public void TreesAgreeWithTestingEveryColliderWhileCollidersCreepBetweenQueries()
+    {
+        // Moves smaller than the moving tree's margin need no refit before a query; larger ones do.
+        Scatter(200, 120f);
+        _engine.RunFrame(0.02f);
+        foreach (float step in new[] { 0.05f, 0.2f, PhysicsWorld.MovingMargin * 0.9f, PhysicsWorld.MovingMargin * 1.5f, 2f })
+        {
+            for (int round = 0; round < 3; round++)
+            {
+                for (int i = 0; i < _all.Count; i += 2)
+                    if (!_all[i].IsDestroyed) _all[i].Transform.Position += new Vector3(step, -step * 0.5f, step * 0.25f);
+                CompareRays(60, 120f);
+            }
+            _engine.RunFrame(0.02f);
+            CompareRays(60, 120f);
+        }
+    }
+
+    [Fact]
     public void OverlapQueriesAgreeWithTestingEveryCollider()
     {
         Scatter(300, 100f);

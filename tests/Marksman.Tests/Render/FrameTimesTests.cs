@@ -17,4 +17,18 @@ public class FrameTimesTests
         Assert.Equal(0.64, times.AllocatedBytesPerFrame, 6);
         Assert.Equal(1, times.FramesThatAllocated);
     }
+
+    [Fact]
+    public void TheWorstSecondIsTheSlowestRunOfFramesThatFillsASecond()
+    {
+        var times = new FrameTimes();
+        for (int i = 0; i < 4; i++) times.Add(0.010, 0, 0);
+        // Before a whole second is measured it is the mean so far.
+        Assert.Equal(10, times.WorstSecondMs, 6);
+        for (int i = 0; i < 96; i++) times.Add(0.010, 0, 0);   // second 1: 100 frames of 10 ms
+        for (int i = 0; i < 10; i++) times.Add(0.100, 0, 0);   // second 2: 10 frames of 100 ms
+        for (int i = 0; i < 50; i++) times.Add(0.020, 0, 0);   // second 3: 50 frames of 20 ms
+        Assert.Equal(100, times.WorstSecondMs, 6);
+        Assert.True(times.PercentileMs(50) < 21, "the percentiles hide the slow second");
+    }
 }

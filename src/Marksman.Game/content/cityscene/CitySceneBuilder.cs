@@ -65,7 +65,7 @@ public static class CitySceneBuilder
             Material material = materials[(int)look] ??= CityLooks.MaterialFor(look);
             var go = new GameObject(part == 0 ? $"{look} {x},{z}" : $"{look} {x},{z} #{part}", parent);
             go.Transform.Position = buffer.Origin;
-            chunks.Add(go.AddComponent(new MeshRenderer(buffer.ToMesh(), material)));
+            chunks.Add(go.AddComponent(new MeshRenderer(buffer.ToMesh(), material) { Stationary = true }));
         }
         return chunks;
     }

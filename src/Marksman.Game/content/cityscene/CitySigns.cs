@@ -34,7 +34,7 @@ internal static class CitySigns
                 SignText = p.Text,
                 TextureSeed = p.Surface.Seed,
             };
-            signs.Add(go.AddComponent(new MeshRenderer(Face, material)));
+            signs.Add(go.AddComponent(new MeshRenderer(Face, material) { Stationary = true }));
         }
         return signs;
     }

@@ -1,0 +1,58 @@
+namespace Marksman.Render;
+
+/// <summary>
+/// Lays the far picture (see <see cref="FarPanorama"/>) behind the near world: each pixel's view ray picks
+/// the face of the picture it passes through, takes the colour drawn there and puts back the depth that
+/// point had, in this camera's terms, so that whatever is drawn live in front of it or behind it is
+/// sorted by the depth test as if the far city were there.
+/// </summary>
+internal static class PanoramaGlsl
+{
+    /// <summary>The sky's quad: each corner carries its view ray (forward + x right + y up), which interpolate exactly; the fragment sets the depth.</summary>
+    public const string Vertex = SkyAndUnlitGlsl.SkyVertex;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 viewRay;
+        uniform mat4 faceView[6];
+        uniform vec2 faceClip;
+        uniform vec2 cameraClip;
+        uniform float halfTexel;
+        uniform sampler2D panoramaColour;
+        uniform sampler2D panoramaDepth;
+        out vec4 finalColor;
+
+        void main()
+        {
+            // The face is the one the ray's largest component points at (faces 0-5: +X, -X, forward, back,
+            // up, down in game space; Raylib's Z runs the other way).
+            vec3 dir = viewRay;
+            vec3 a = abs(dir);
+            int face = a.x >= a.y && a.x >= a.z ? (dir.x > 0.0 ? 0 : 1)
+                : a.z >= a.y ? (dir.z < 0.0 ? 2 : 3)
+                : (dir.y > 0.0 ? 4 : 5);
+            // The ray in the face camera's terms: it looks down its -Z with a right-angle lens.
+            vec3 c = mat3(faceView[face]) * dir;
+            float ahead = -c.z;
+            vec2 uv = clamp(c.xy / ahead * 0.5 + 0.5, vec2(halfTexel), vec2(1.0 - halfTexel));
+            // Faces sit three across, two up; the clamp keeps the filter out of the next face.
+            vec2 at = (vec2(float(face % 3), float(face / 3)) + uv) / vec2(3.0, 2.0);
+            vec4 colour = texture(panoramaColour, at);
+            // Nothing far was drawn here (or only the edge of something): the sky or the near world shows.
+            if (colour.a < 0.5) discard;
+            float depth = texelFetch(panoramaDepth, ivec2(at * vec2(textureSize(panoramaDepth, 0))), 0).r;
+            if (depth >= 1.0) discard;
+
+            // Depth along the face's axis, then along the ray, then along this camera's axis (the view ray's
+            // forward part is 1), then back to this camera's depth buffer.
+            float n = faceClip.x, f = faceClip.y;
+            float alongFace = 2.0 * n * f / ((f + n) - (depth * 2.0 - 1.0) * (f - n));
+            float alongView = alongFace / ahead;
+            float cn = cameraClip.x, cf = cameraClip.y;
+            float ndcZ = (cf + cn) / (cf - cn) - 2.0 * cf * cn / ((cf - cn) * alongView);
+            gl_FragDepth = clamp(ndcZ * 0.5 + 0.5, 0.0, 1.0);
+            // The picture was cleared to transparent black, so a filtered edge is dark by its coverage.
+            finalColor = vec4(colour.rgb / colour.a, 1.0);
+        }
+        """;
+}
