@@ -80,7 +80,7 @@ public static class CommandLine
             RenderScale = parsed.GetValue(RenderScale),
             RecordAudio = parsed.GetValue(RecordAudio),
             Verbose = parsed.GetValue(Verbose),
-            Controls = parsed.GetValue(Controls) ?? ControlScheme.Mouse,
+            Controls = parsed.GetValue(Controls),
             BotControls = parsed.GetValue(BotControls) ?? ControlScheme.Touch,
             RecordInput = parsed.GetValue(RecordInput),
             ReplayInput = parsed.GetValue(ReplayInput),
@@ -134,7 +134,7 @@ public static class CommandLine
             if (o.RenderScale != null) return "--render-scale needs the window; it cannot be used with --headless.";
         }
         if (o.Benchmark && o.Screenshot != null) return "--benchmark and --screenshot cannot be used together (saving the picture would spoil the timings).";
-        if (o.BotControls == ControlScheme.Mouse && o.Controls != ControlScheme.Mouse) return "--bot-controls mouse needs --controls mouse: the mouse only aims in that scheme.";
+        if (o.BotControls == ControlScheme.Mouse && o.Controls == ControlScheme.Touch) return "--bot-controls mouse needs --controls mouse: the mouse only aims in that scheme.";
         if (o.RecordInput != null && o.RecordInput == o.ReplayInput) return "--record-input and --replay-input name the same file; the recording would overwrite what is being played.";
         if (o.Scene != null && o.Mission != null) return "--scene and --mission cannot be used together: each chooses the first scene.";
         if (o.Screenshot != null && o.MaxSeconds is double max && max < (o.ScreenshotAt ?? 0))

@@ -116,7 +116,12 @@ public sealed class GameHost
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
-        engine.GetModule<Game.Aiming.LookSettings>().Scheme = _options.Controls;
+        // The saved settings reach the controls and the mixer, now and on every change; --controls overrides the
+        // scheme for this run, and a bot that aims with the mouse needs the mouse scheme.
+        var scheme = _options.Controls ?? (_options.Bot && _options.BotControls == Game.Aiming.ControlScheme.Mouse ? Game.Aiming.ControlScheme.Mouse : null);
+        if (scheme is Game.Aiming.ControlScheme chosen)
+            engine.GetModule<SettingsService>().OverrideForThisRun(s => s with { ControlScheme = SettingsWiring.Name(chosen) });
+        SettingsWiring.Attach(engine);
         // A headless bot run ends with its mission, unless --max-missions asks for more.
         if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
         if (Bot != null) Bot.Controls = _options.BotControls;

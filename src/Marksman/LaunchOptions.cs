@@ -39,8 +39,8 @@ public sealed record LaunchOptions
     public string? RecordAudio { get; init; }
     /// <summary>Echo the log on standard error.</summary>
     public bool Verbose { get; init; }
-    /// <summary>How the player aims: the mouse (default) or the on-screen controls.</summary>
-    public Game.Aiming.ControlScheme Controls { get; init; } = Game.Aiming.ControlScheme.Mouse;
+    /// <summary>How the player aims this run: the mouse or the on-screen controls; null keeps the saved setting (mouse by default).</summary>
+    public Game.Aiming.ControlScheme? Controls { get; init; }
     /// <summary>How the built-in player aims: the on-screen controls (default) or the mouse.</summary>
     public Game.Aiming.ControlScheme BotControls { get; init; } = Game.Aiming.ControlScheme.Touch;
     /// <summary>Write every input event of the run to this file.</summary>

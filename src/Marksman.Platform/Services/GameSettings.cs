@@ -17,14 +17,14 @@ public sealed record GameSettings
     /// <summary>How far the view turns for a mouse movement, unzoomed (1 is the game's standard).</summary>
     public float LookSensitivity { get; init; } = 1f;
 
-    /// <summary>The same in the scope.</summary>
-    public float ZoomedSensitivity { get; init; } = 0.5f;
+    /// <summary>A further factor in the scope, where the turn already narrows with the view (1: the same feel as unzoomed).</summary>
+    public float ZoomedSensitivity { get; init; } = 1f;
 
     /// <summary>Moving the mouse forward looks down.</summary>
     public bool InvertLook { get; init; }
 
     public float MasterVolume { get; init; } = 1f;
-    public float MusicVolume { get; init; } = 0.8f;
+    public float MusicVolume { get; init; } = 1f;
     public float EffectsVolume { get; init; } = 1f;
     public bool Mute { get; init; }
 
