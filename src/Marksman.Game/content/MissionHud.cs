@@ -254,13 +254,15 @@ public sealed class MissionHud
     private void BuildPaused(gunCustom mission)
     {
         Paused = Ui.Panel(Canvas, "PanelPaused", Backdrop);
-        var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 526));
+        var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 602));
         Title(box, "PAUSED", TextColor);
         Stack(new Vector2(320, 60), -110, 16,
             PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission).BacksOut(),
             SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
+            // Over the paused mission, which stays paused behind it.
+            SecondaryButton(box, "PauseSettingsButton", "SETTINGS", () => SettingsScreen.Open(() => mission._soundManager), mission),
             SecondaryButton(box, "QuitGameButton", "QUIT GAME", mission.QuitGame_Btn, mission));
     }
 

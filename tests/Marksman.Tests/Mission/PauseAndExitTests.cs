@@ -1,8 +1,8 @@
-using Marksman.Platform;
-using Marksman.Platform.UI;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
+using Marksman.Platform;
+using Marksman.Platform.UI;
 
 namespace Marksman.Tests.Mission;
 
@@ -52,6 +52,28 @@ public class PauseAndExitTests
         Assert.Equal("level-screen", rig.Mission.ShownPanel);
         rig.Mission.ClosedbuttonInLevelScreen();
         Assert.Equal("paused", rig.Mission.ShownPanel);
+    }
+
+    [Fact]
+    public void TheSettingsOpenOverThePausedMissionAndEscapeGoesBackToThePause()
+    {
+        var rig = new MissionRig(timeLimit: 150);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Mission.Paused_Btn();
+        float paused = rig.Mission.RemainingTime;
+        var button = rig.Engine.FindObjectsOfType<UiButton>().Single(b => b.Name == "PauseSettingsButton");
+        rig.Script.ClickElement(button, InputTime.Now);
+        rig.Frames(3);
+        var settings = rig.Engine.FindObjectOfType<SettingsScreen>()!;
+        Assert.True(settings.IsOpen);
+
+        rig.Frames(120);
+        rig.Script.KeyPress(Key.Escape, InputTime.Now);
+        rig.Frames(2);
+        Assert.False(settings.IsOpen);
+        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(paused, rig.Mission.RemainingTime);
     }
 
     [Theory]
