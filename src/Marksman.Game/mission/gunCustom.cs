@@ -280,7 +280,8 @@ public class gunCustom : Behaviour
     public void ShowRemainingBullets()
     {
         if (_t_availableAndShootBullets != null)
-            _t_availableAndShootBullets.Text = _i_ShootedBullets.ToString(CultureInfo.InvariantCulture) + "/"
+            // Bullets left of the budget, like the gauge: "5/5" at the start, "0/5" when the last is gone.
+            _t_availableAndShootBullets.Text = Math.Max(0, _i_availableBullets - _i_ShootedBullets).ToString(CultureInfo.InvariantCulture) + "/"
                 + _i_availableBullets.ToString(CultureInfo.InvariantCulture);
         // A full gauge stands for 8 bullets; the image clamps the fill.
         if (_img_RemainingBullets != null) _img_RemainingBullets.FillAmount = (_i_availableBullets - _i_ShootedBullets) * 0.125f;
