@@ -40,6 +40,7 @@ public static class BulletTemplates
         bullet.MuzzleVelocity = muzzleVelocity;
         bullet.Damage = damage;
         bullet.HitForce = 30;
+        bullet.LifeTime = BulletLifeTime;
         bullet.ParticleHit = WallImpact;
         // The bullet camera stops riding and watches the last stretch from where the look-ahead first sees
         // the victim: a few metres out, so the hit is seen from close and the crawl at a thirtieth of normal
@@ -54,6 +55,9 @@ public static class BulletTemplates
         trail.Watcher = bullet.CustomCamAnim;
         return root;
     });
+
+    /// <summary>Seconds a rifle bullet flies before it is spent; with its speed, the rifle's reach.</summary>
+    public const float BulletLifeTime = 3f;
 
     /// <summary>Metres before a receiver at which a bullet's in-flight look-ahead reports it.</summary>
     public const float LastStretch = 8f;
