@@ -395,6 +395,7 @@ public class gunCustom : Behaviour
             if (enemy.IsDestroyed) continue;
             float distance = Vector3.Distance(enemy.Transform.Position, bulletPosition);
             if (distance <= 5f && mission == 1 && Component.Exists(_level_1)) _level_1!.StartRunningNow();
+            if (distance <= 5f) NearMissFlinch.Flinch(enemy, bulletPosition);
         }
     }
 
