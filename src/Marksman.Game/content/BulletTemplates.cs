@@ -18,7 +18,6 @@ public static class BulletTemplates
     public const string FollowCameraState = "CustomBulletCam";
 
     private static readonly Material Brass = new(new Color(0.78f, 0.6f, 0.25f), SurfaceTexture.Metal) { Name = "Brass" };
-    private static readonly Material Copper = new(new Color(0.72f, 0.42f, 0.22f), SurfaceTexture.Metal) { Name = "Copper", Emission = new Color(0.25f, 0.12f, 0.02f) };
     private static readonly Material Hole = new(new Color(0.06f, 0.05f, 0.05f)) { Name = "BulletHole" };
     private static readonly Material Scorch = new(new Color(0.2f, 0.18f, 0.16f)) { Name = "BulletScorch" };
 
@@ -32,10 +31,9 @@ public static class BulletTemplates
         body.UseGravity = true;
         body.Mass = 1f;
 
+        // The round itself, nose along the flight (+Z).
         var slug = new GameObject("Slug", root.Transform);
-        slug.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        slug.Transform.LocalScale = new Vector3(0.02f, 0.03f, 0.02f);
-        slug.AddComponent(new MeshRenderer(Mesh.Capsule, Copper));
+        slug.AddComponent(new MeshRenderer(JacketedRound.Mesh, JacketedRound.Jacket));
 
         var bullet = root.AddComponent<AS_Bullet>();
         bullet.MuzzleVelocity = muzzleVelocity;
@@ -49,9 +47,10 @@ public static class BulletTemplates
         bullet.RunningRaylength = LastStretch;
         bullet.CustomCamAnim = FollowCamera(root);
 
+        // A faint shimmer of disturbed air behind it, thinner than the round: seen, not a tracer.
         var streak = root.AddComponent<LineRenderer>();
-        streak.Width = 0.008f;
-        streak.Color = new Color(0.92f, 0.95f, 1f, 0.35f);
+        streak.Width = 0.004f;
+        streak.Color = new Color(0.85f, 0.88f, 0.92f, 0.16f);
         var trail = root.AddComponent<BulletTrail>();
         trail.Watcher = bullet.CustomCamAnim;
         return root;
