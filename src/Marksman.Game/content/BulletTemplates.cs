@@ -220,10 +220,10 @@ public static class BulletTemplates
 
         var haze = new GameObject("Haze", root.Transform).AddComponent<ParticleEmitter>();
         haze.Kind = ParticleKind.Smoke;
-        haze.StartColor = new Color(0.78f, 0.74f, 0.66f, 0.55f);
+        haze.StartColor = new Color(0.78f, 0.74f, 0.66f, 0.7f);
         haze.EndColor = new Color(0.78f, 0.74f, 0.66f, 0f);
-        haze.StartSize = 0.4f;
-        haze.EndSize = 1.6f;
+        haze.StartSize = 0.6f;
+        haze.EndSize = 2f;
         haze.Speed = 0.5f;
         haze.Spread = 0.8f;
         haze.Gravity = 0.15f;
@@ -245,19 +245,25 @@ public static class BulletTemplates
         chips.MaxLife = 0.9f;
         chips.BurstOnStart = 10;
 
-        var scorch = new GameObject("Scorch", root.Transform);
-        scorch.Transform.LocalPosition = new Vector3(0f, 0f, 0.006f);
-        scorch.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        scorch.Transform.LocalScale = new Vector3(0.32f, 0.002f, 0.32f);
-        scorch.AddComponent(new MeshRenderer(Mesh.Cylinder, Scorch));
-
-        var hole = new GameObject("Hole", root.Transform);
-        hole.Transform.LocalPosition = new Vector3(0f, 0f, 0.01f);
-        hole.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        hole.Transform.LocalScale = new Vector3(0.12f, 0.002f, 0.12f);
-        hole.AddComponent(new MeshRenderer(Mesh.Cylinder, Hole));
+        // Flat squares, two to a mark turned an eighth apart so they read as a round blot. Squares rather than
+        // discs: a disc is a fan of slivers, and slivers too narrow to see from far off are not drawn at all.
+        Blot(root, "Scorch", 0.4f, 0.012f, Scorch);
+        Blot(root, "Hole", 0.14f, 0.016f, Hole);
         return root;
     });
+
+    /// <summary>A round-looking blot of a width lying flat on the surface a distance out along the mark's forward.</summary>
+    private static void Blot(GameObject mark, string name, float width, float proud, Material material)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var square = new GameObject(name + i, mark.Transform);
+            square.Transform.LocalPosition = new Vector3(0f, 0f, proud);
+            square.Transform.LocalRotation = Quat.Euler(0f, 0f, 45f * i);
+            square.Transform.LocalScale = new Vector3(width, width, 0.003f);
+            square.AddComponent(new MeshRenderer(Mesh.Box, material));
+        }
+    }
 
     /// <summary>Sparks off steel, and the mark the shot leaves there.</summary>
     public static readonly Template SteelImpact = new("SteelImpact", engine =>
