@@ -220,10 +220,11 @@ public static class BulletTemplates
 
         var haze = new GameObject("Haze", root.Transform).AddComponent<ParticleEmitter>();
         haze.Kind = ParticleKind.Smoke;
-        haze.StartColor = new Color(0.78f, 0.74f, 0.66f, 0.7f);
-        haze.EndColor = new Color(0.78f, 0.74f, 0.66f, 0f);
-        haze.StartSize = 0.6f;
-        haze.EndSize = 2f;
+        // Darker than the dust, so it stands out against pale facades at a few hundred metres.
+        haze.StartColor = new Color(0.42f, 0.39f, 0.35f, 0.8f);
+        haze.EndColor = new Color(0.5f, 0.47f, 0.42f, 0f);
+        haze.StartSize = 0.8f;
+        haze.EndSize = 2.6f;
         haze.Speed = 0.5f;
         haze.Spread = 0.8f;
         haze.Gravity = 0.15f;
