@@ -1,3 +1,5 @@
+using System.Text.Json.Nodes;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Mission;
 using Marksman.Platform;
 
@@ -21,5 +23,14 @@ public static class MissionSummary
         summary.Fields["health"] = mission.CurrentHealth;
         summary.Fields["panel"] = mission.ShownPanel;
         summary.Fields["briefTyped"] = mission.BriefTyped;
+        summary.Fields["bulletCam"] = BulletCam(engine.FindObjectOfType<AP_BulletFollowPreset8>());
     }
+
+    /// <summary>Whether and how long the bullet camera held the view: rides, rides skipped, the last ride's real seconds.</summary>
+    public static JsonObject BulletCam(AP_BulletFollowPreset8? camera) => new()
+    {
+        ["rides"] = camera?.Rides ?? 0,
+        ["skipped"] = 0, // no ride can be cut short yet
+        ["lastRideRealSeconds"] = Math.Round(camera?.LastRideRealSeconds ?? 0f, 3),
+    };
 }

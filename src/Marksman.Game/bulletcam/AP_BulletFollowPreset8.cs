@@ -27,6 +27,13 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     private Camera? _firstPersonCamera;
     private Camera? _gunViewCamera;
 
+    /// <summary>Final shots ridden on their follow camera, for the run's summary.</summary>
+    public int Rides { get; private set; }
+    /// <summary>Real seconds the latest ride has held the view, up to its end panel or the first-person view's return.</summary>
+    public float LastRideRealSeconds { get; private set; }
+    private GameObject? _ridingCamera;
+    private float _rideStarted;
+
     public override void Shoot(GameObject bullet)
     {
     }
@@ -148,10 +155,20 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     public override void Update()
     {
+        TimeTheRide();
         // The bullet camera's work for a shot ends when its bullet is removed.
         if (!_viewTaken || Component.Exists(_bullet)) return;
         _viewTaken = false;
         GiveViewBack();
+    }
+
+    private void TimeTheRide()
+    {
+        if (_ridingCamera == null) return;
+        LastRideRealSeconds = Time.RealTime - _rideStarted;
+        var mission = _mission;
+        bool over = mission != null && (IsShowing(mission._panellevelcomplete) || IsShowing(mission._panellevelfailed));
+        if (over || !GameObject.Exists(_ridingCamera) || !_ridingCamera.ActiveInHierarchy) _ridingCamera = null;
     }
 
     private static void SlowNow(AS_ActionCamera cam, float scale, float realSeconds)
@@ -178,6 +195,12 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         // A new final bullet while the last one's view is still out: the old follow camera steps aside.
         if (_viewTaken && GameObject.Exists(_followCamera) && _followCamera != follow) _followCamera!.SetActive(false);
         bool stillOwed = _viewTaken;
+        if (_ridingCamera == null && follow != null)
+        {
+            Rides++;
+            _rideStarted = Time.RealTime;
+            _ridingCamera = follow;
+        }
         _viewTaken = true;
         _bullet = bullet;
         _followCamera = follow;

@@ -18,8 +18,8 @@ public static class BulletTemplates
     public const string FollowCameraState = "CustomBulletCam";
 
     private static readonly Material Brass = new(new Color(0.78f, 0.6f, 0.25f), SurfaceTexture.Metal) { Name = "Brass" };
-    private static readonly Material Copper = new(new Color(0.72f, 0.42f, 0.22f), SurfaceTexture.Metal) { Name = "Copper", Emission = new Color(0.25f, 0.12f, 0.02f) };
     private static readonly Material Hole = new(new Color(0.06f, 0.05f, 0.05f)) { Name = "BulletHole" };
+    private static readonly Material Scorch = new(new Color(0.2f, 0.18f, 0.16f)) { Name = "BulletScorch" };
 
     // ---------------- The bullet ----------------
 
@@ -31,15 +31,15 @@ public static class BulletTemplates
         body.UseGravity = true;
         body.Mass = 1f;
 
+        // The round itself, nose along the flight (+Z).
         var slug = new GameObject("Slug", root.Transform);
-        slug.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        slug.Transform.LocalScale = new Vector3(0.02f, 0.03f, 0.02f);
-        slug.AddComponent(new MeshRenderer(Mesh.Capsule, Copper));
+        slug.AddComponent(new MeshRenderer(JacketedRound.Mesh, JacketedRound.Jacket));
 
         var bullet = root.AddComponent<AS_Bullet>();
         bullet.MuzzleVelocity = muzzleVelocity;
         bullet.Damage = damage;
         bullet.HitForce = 30;
+        bullet.LifeTime = BulletLifeTime;
         bullet.ParticleHit = WallImpact;
         // The bullet camera stops riding and watches the last stretch from where the look-ahead first sees
         // the victim: a few metres out, so the hit is seen from close and the crawl at a thirtieth of normal
@@ -47,13 +47,17 @@ public static class BulletTemplates
         bullet.RunningRaylength = LastStretch;
         bullet.CustomCamAnim = FollowCamera(root);
 
+        // A faint shimmer of disturbed air behind it, thinner than the round: seen, not a tracer.
         var streak = root.AddComponent<LineRenderer>();
-        streak.Width = 0.008f;
-        streak.Color = new Color(0.92f, 0.95f, 1f, 0.35f);
+        streak.Width = 0.004f;
+        streak.Color = new Color(0.85f, 0.88f, 0.92f, 0.16f);
         var trail = root.AddComponent<BulletTrail>();
         trail.Watcher = bullet.CustomCamAnim;
         return root;
     });
+
+    /// <summary>Seconds a rifle bullet flies before it is spent; with its speed, the rifle's reach.</summary>
+    public const float BulletLifeTime = 3f;
 
     /// <summary>Metres before a receiver at which a bullet's in-flight look-ahead reports it.</summary>
     public const float LastStretch = 8f;
@@ -181,39 +185,60 @@ public static class BulletTemplates
 
     // ---------------- Where bullets land ----------------
 
+    /// <summary>Seconds a miss's mark stays: long enough to find it through the scope and correct the next shot.</summary>
+    public const float MarkSeconds = 6f;
+
     /// <summary>A bullet's own impact on a bare surface; it lives only an instant, so it leaves a dust puff and a hole behind.</summary>
     public static readonly Template WallImpact = new("WallImpact", engine =>
     {
         var root = new GameObject(engine, "WallImpact");
         var mark = root.AddComponent<ImpactMark>();
         mark.Leave = DustAndHole;
-        mark.LeaveFor = 6f;
+        mark.LeaveFor = MarkSeconds;
         return root;
     });
 
-    /// <summary>Dust and chips thrown back off a wall, and the hole that stays.</summary>
+    /// <summary>
+    /// Dust and chips thrown back off a wall, a haze that hangs there for seconds, and the hole that stays: sized
+    /// to be seen through the scope at a few hundred metres, where a real hole would be a speck.
+    /// </summary>
     public static readonly Template DustAndHole = new("DustAndHole", engine =>
     {
         var root = new GameObject(engine, "DustAndHole");
         var dust = root.AddComponent<ParticleEmitter>();
         dust.Kind = ParticleKind.Dust;
-        dust.StartColor = new Color(0.7f, 0.65f, 0.55f, 0.8f);
+        dust.StartColor = new Color(0.7f, 0.65f, 0.55f, 0.85f);
         dust.EndColor = new Color(0.7f, 0.65f, 0.55f, 0f);
-        dust.StartSize = 0.08f;
-        dust.EndSize = 0.6f;
+        dust.StartSize = 0.15f;
+        dust.EndSize = 1.1f;
         dust.Speed = 2.5f;
         dust.Spread = 0.45f;
         dust.Gravity = -1.5f;
-        dust.MinLife = 0.6f;
-        dust.MaxLife = 1.6f;
+        dust.MinLife = 0.8f;
+        dust.MaxLife = 2f;
         dust.BurstOnStart = 18;
+
+        var haze = new GameObject("Haze", root.Transform).AddComponent<ParticleEmitter>();
+        haze.Kind = ParticleKind.Smoke;
+        // Darker than the dust, so it stands out against pale facades at a few hundred metres.
+        haze.StartColor = new Color(0.42f, 0.39f, 0.35f, 0.8f);
+        haze.EndColor = new Color(0.5f, 0.47f, 0.42f, 0f);
+        haze.StartSize = 0.8f;
+        haze.EndSize = 2.6f;
+        haze.Speed = 0.5f;
+        haze.Spread = 0.8f;
+        haze.Gravity = 0.15f;
+        haze.Drag = 2f;
+        haze.MinLife = 3f;
+        haze.MaxLife = 4.5f;
+        haze.BurstOnStart = 6;
 
         var chips = new GameObject("Chips", root.Transform).AddComponent<ParticleEmitter>();
         chips.Kind = ParticleKind.Debris;
         chips.StartColor = new Color(0.5f, 0.47f, 0.42f);
         chips.EndColor = new Color(0.5f, 0.47f, 0.42f, 0f);
-        chips.StartSize = 0.03f;
-        chips.EndSize = 0.02f;
+        chips.StartSize = 0.04f;
+        chips.EndSize = 0.03f;
         chips.Speed = 5f;
         chips.Spread = 0.6f;
         chips.Gravity = -9.81f;
@@ -221,18 +246,42 @@ public static class BulletTemplates
         chips.MaxLife = 0.9f;
         chips.BurstOnStart = 10;
 
-        var hole = new GameObject("Hole", root.Transform);
-        hole.Transform.LocalPosition = new Vector3(0f, 0f, 0.005f);
-        hole.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        hole.Transform.LocalScale = new Vector3(0.05f, 0.002f, 0.05f);
-        hole.AddComponent(new MeshRenderer(Mesh.Cylinder, Hole));
+        // Flat squares, two to a mark turned an eighth apart so they read as a round blot. Squares rather than
+        // discs: a disc is a fan of slivers, and slivers too narrow to see from far off are not drawn at all.
+        Blot(root, "Scorch", 0.4f, 0.012f, Scorch);
+        Blot(root, "Hole", 0.14f, 0.016f, Hole);
+        return root;
+    });
+
+    /// <summary>A round-looking blot of a width lying flat on the surface a distance out along the mark's forward.</summary>
+    private static void Blot(GameObject mark, string name, float width, float proud, Material material)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            var square = new GameObject(name + i, mark.Transform);
+            square.Transform.LocalPosition = new Vector3(0f, 0f, proud);
+            square.Transform.LocalRotation = Quat.Euler(0f, 0f, 45f * i);
+            square.Transform.LocalScale = new Vector3(width, width, 0.003f);
+            square.AddComponent(new MeshRenderer(Mesh.Box, material));
+        }
+    }
+
+    /// <summary>Sparks off steel, and the mark the shot leaves there.</summary>
+    public static readonly Template SteelImpact = new("SteelImpact", engine =>
+    {
+        var root = SparkBurst(engine, "SteelImpact");
+        var mark = root.AddComponent<ImpactMark>();
+        mark.Leave = DustAndHole;
+        mark.LeaveFor = MarkSeconds;
         return root;
     });
 
     /// <summary>Sparks off steel.</summary>
-    public static readonly Template Sparks = new("Sparks", engine =>
+    public static readonly Template Sparks = new("Sparks", engine => SparkBurst(engine, "Sparks"));
+
+    private static GameObject SparkBurst(Engine engine, string name)
     {
-        var root = new GameObject(engine, "Sparks");
+        var root = new GameObject(engine, name);
         var sparks = root.AddComponent<ParticleEmitter>();
         sparks.Kind = ParticleKind.Sparks;
         sparks.StartColor = new Color(1f, 0.85f, 0.4f);
@@ -248,7 +297,7 @@ public static class BulletTemplates
         sparks.Additive = true;
         sparks.BurstOnStart = 24;
         return root;
-    });
+    }
 
     /// <summary>A burst of blood where a bullet strikes a person.</summary>
     public static readonly Template Blood = new("Blood", engine =>
@@ -315,9 +364,9 @@ public static class BulletTemplates
     /// <summary>Sparks and a clang on steel.</summary>
     public static T DressSteel<T>(T receiver) where T : AS_BulletHiter
     {
-        receiver.ParticleHit = Sparks;
-        receiver.DecayFX = DustAndHole;
-        receiver.DecayDuration = 6f;
+        receiver.ParticleHit = SteelImpact;
+        // The lasting mark comes from the scene's reused marks (see SteelImpact), not a decay effect made per hit.
+        receiver.DecayFX = null;
         receiver.ParticleLifeTime = 1.5f;
         receiver.Sounds = Clips(ClipNames.ImpactMetal, ClipNames.Ricochet);
         return receiver;

@@ -38,6 +38,7 @@ public static class MissionScene
         var rig = PlayerRig.Build(engine, plan.PlayerPositions[first], gunCustom.StartYawOf(first), playerUtilityStore.GetCurrentEquipedGunID());
         flow.AttachRig(rig.Root, rig.Look, rig.Gun, rig.GunMeshes);
         hud.WireControls(rig.Controls);
+        ScopeReadout.Build(hud.Scope, rig.Gun);
 
         flow.Controller._AS_ActionCamera = ActionCameraRig.Build(engine, reactions: flow.Reactions);
 

@@ -288,7 +288,8 @@ public class gunCustom : Behaviour
     public void ShowRemainingBullets()
     {
         if (_t_availableAndShootBullets != null)
-            _t_availableAndShootBullets.Text = _i_ShootedBullets.ToString(CultureInfo.InvariantCulture) + "/"
+            // Bullets left of the budget, like the gauge: "5/5" at the start, "0/5" when the last is gone.
+            _t_availableAndShootBullets.Text = Math.Max(0, _i_availableBullets - _i_ShootedBullets).ToString(CultureInfo.InvariantCulture) + "/"
                 + _i_availableBullets.ToString(CultureInfo.InvariantCulture);
         // A full gauge stands for 8 bullets; the image clamps the fill.
         if (_img_RemainingBullets != null) _img_RemainingBullets.FillAmount = (_i_availableBullets - _i_ShootedBullets) * 0.125f;
@@ -402,6 +403,7 @@ public class gunCustom : Behaviour
             if (enemy.IsDestroyed) continue;
             float distance = Vector3.Distance(enemy.Transform.Position, bulletPosition);
             if (distance <= 5f && mission == 1 && Component.Exists(_level_1)) _level_1!.StartRunningNow();
+            if (distance <= 5f) NearMissFlinch.Flinch(enemy, bulletPosition);
         }
     }
 

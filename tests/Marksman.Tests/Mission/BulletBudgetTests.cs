@@ -7,14 +7,14 @@ public class BulletBudgetTests
     [Theory]
     [InlineData(3)]
     [InlineData(10)] // more than the gauge shows: it stays full until fewer than 8 remain
-    public void TheLabelAndGaugeFollowEveryShotOfTheBudget(int budget)
+    public void TheLabelAndGaugeCountDownTheBulletsLeftWithEveryShot(int budget)
     {
         var rig = new MissionRig(bullets: budget);
         rig.Frames();
         rig.StartPlaying();
         for (int shot = 0; shot <= budget; shot++)
         {
-            Assert.Equal($"{shot}/{budget}", rig.Hud.BulletLabel.Text);
+            Assert.Equal($"{budget - shot}/{budget}", rig.Hud.BulletLabel.Text);
             Assert.Equal(Math.Clamp((budget - shot) / 8f, 0f, 1f), rig.Hud.BulletGauge.FillAmount, 4);
             bool spent = shot == budget;
             Assert.Equal(!spent, rig.Hud.FireButton.Interactable);

@@ -27,10 +27,35 @@ public class MissionRunTests
         Assert.Equal(100, summary.GetProperty("health").GetDouble());
         Assert.Equal("brief", summary.GetProperty("panel").GetString());
         Assert.True(summary.GetProperty("briefTyped").GetBoolean());
+        var bulletCam = summary.GetProperty("bulletCam");
+        Assert.Equal(0, bulletCam.GetProperty("rides").GetInt32());
+        Assert.Equal(0, bulletCam.GetProperty("skipped").GetInt32());
+        Assert.Equal(0, bulletCam.GetProperty("lastRideRealSeconds").GetDouble());
         using var prefs = JsonDocument.Parse(File.ReadAllText(dir.File("prefs.json")));
         Assert.Equal(3, prefs.RootElement.GetProperty("currentselectedlevel").GetInt32());
     }
 
+
+    [Fact]
+    public void TheSummaryTellsHowLongTheWinningShotWasRiddenInRealSeconds()
+    {
+        using var dir = new TempDir();
+        const double frameDt = 0.02;
+        var run = AppRun.Of(new[] { "--headless", "--mission", "1", "--bot", "--frame-dt", "0.02", "--data-dir", dir.Path });
+        Assert.Equal(0, run.ExitCode);
+        var summary = run.Summary();
+        Assert.Equal("complete", summary.GetProperty("outcome").GetString());
+
+        var bulletCam = summary.GetProperty("bulletCam");
+        Assert.Equal(1, bulletCam.GetProperty("rides").GetInt32());
+        Assert.Equal(0, bulletCam.GetProperty("skipped").GetInt32());
+        double ride = bulletCam.GetProperty("lastRideRealSeconds").GetDouble();
+        // Real seconds are whole frames of --frame-dt; the slow motion makes them far more than the game seconds.
+        double frames = ride / frameDt;
+        Assert.Equal(Math.Round(frames), frames, 1);
+        Assert.InRange(ride, 1.0, summary.GetProperty("frames").GetInt64() * frameDt);
+        Assert.True(ride > summary.GetProperty("gameSeconds").GetDouble() * 0.5, $"a ride of {ride} s of real time");
+    }
 
     [Fact]
     public void PressingOkAndSpendingTheBudgetFailsTheMissionAndWritesItsAnalytics()

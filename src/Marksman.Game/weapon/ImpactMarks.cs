@@ -1,0 +1,130 @@
+using System.Numerics;
+using Marksman.Platform;
+
+namespace Marksman.Game.Weapon;
+
+/// <summary>
+/// The marks misses leave, made once and reused: a ring of dust puffs and bullet holes built when the scene's
+/// first bullet lands, so a shot costs no new objects after that. A mark stays for <see cref="LeaveFor"/> seconds
+/// of game time (long enough to see through the scope where the shot went) and rides on the surface it was left
+/// on, so a hole in a car drives off with the car. The oldest mark is taken again when all are in use.
+/// </summary>
+public sealed class ImpactMarks : Behaviour
+{
+    public const int Capacity = 16;
+    public const string ObjectName = "ImpactMarks";
+
+    /// <summary>What one mark looks like; its particle bursts are fired each time it is left.</summary>
+    public Template? Mark;
+    public float LeaveFor = 6f;
+
+    private readonly GameObject?[] _marks = new GameObject?[Capacity];
+    private readonly ParticleEmitter[]?[] _emitters = new ParticleEmitter[]?[Capacity];
+    private readonly int[]?[] _bursts = new int[]?[Capacity];
+    private readonly float[] _until = new float[Capacity];
+    private readonly Transform?[] _surfaces = new Transform?[Capacity];
+    private readonly Vector3[] _localPoints = new Vector3[Capacity];
+    private readonly Quaternion[] _localTurns = new Quaternion[Capacity];
+    private int _next;
+
+    /// <summary>The scene's marks, made with the given look when none are there yet.</summary>
+    public static ImpactMarks For(Engine engine, Template mark, float leaveFor)
+    {
+        var marks = engine.FindObjectOfType<ImpactMarks>();
+        if (marks != null) return marks;
+        marks = new GameObject(engine, ObjectName).AddComponent<ImpactMarks>();
+        marks.Mark = mark;
+        marks.LeaveFor = leaveFor;
+        marks.WarmUp();
+        return marks;
+    }
+
+    /// <summary>Builds every mark now, hidden, so none is made during play.</summary>
+    public void WarmUp()
+    {
+        for (int i = 0; i < Capacity; i++) Build(i);
+    }
+
+    /// <summary>Leaves a mark at a point facing out along a rotation's forward, riding on the surface when one is given.</summary>
+    public void Leave(Vector3 point, Quaternion rotation, Transform? surface)
+    {
+        int i = _next;
+        _next = (_next + 1) % Capacity;
+        var mark = _marks[i];
+        if (mark == null || mark.IsDestroyed) mark = Build(i);
+        if (mark == null) return;
+
+        mark.SetActive(false);
+        mark.Transform.Position = point;
+        mark.Transform.Rotation = rotation;
+        mark.SetActive(true);
+        var emitters = _emitters[i]!;
+        var bursts = _bursts[i]!;
+        for (int k = 0; k < emitters.Length; k++)
+            if (!emitters[k].IsDestroyed) emitters[k].Emit(bursts[k]);
+
+        _until[i] = Engine.Time.Time + LeaveFor;
+        _surfaces[i] = surface;
+        if (surface != null)
+        {
+            _localPoints[i] = surface.InverseTransformPoint(point);
+            _localTurns[i] = Quaternion.Inverse(surface.Rotation) * rotation;
+        }
+    }
+
+    /// <summary>Marks in view: those left and not yet expired.</summary>
+    public int Showing
+    {
+        get
+        {
+            int n = 0;
+            foreach (var mark in _marks)
+                if (mark != null && !mark.IsDestroyed && mark.ActiveSelf) n++;
+            return n;
+        }
+    }
+
+    public override void LateUpdate()
+    {
+        float now = Engine.Time.Time;
+        for (int i = 0; i < Capacity; i++)
+        {
+            var mark = _marks[i];
+            if (mark == null || mark.IsDestroyed || !mark.ActiveSelf) continue;
+            if (now >= _until[i])
+            {
+                mark.SetActive(false);
+                _surfaces[i] = null;
+                continue;
+            }
+            var surface = _surfaces[i];
+            if (surface == null) continue;
+            if (surface.GameObject.IsDestroyed)
+            {
+                _surfaces[i] = null; // it stays where its surface was last
+                continue;
+            }
+            mark.Transform.Position = surface.TransformPoint(_localPoints[i]);
+            mark.Transform.Rotation = surface.Rotation * _localTurns[i];
+        }
+    }
+
+    private GameObject? Build(int i)
+    {
+        if (Mark == null) return null;
+        var mark = Engine.Instantiate(Mark, Transform.Position, Quaternion.Identity);
+        var emitters = mark.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
+        var bursts = new int[emitters.Length];
+        for (int k = 0; k < emitters.Length; k++)
+        {
+            // The pool fires the bursts itself each time the mark is left, not once at the mark's first start.
+            bursts[k] = emitters[k].BurstOnStart;
+            emitters[k].BurstOnStart = 0;
+        }
+        mark.SetActive(false);
+        _marks[i] = mark;
+        _emitters[i] = emitters;
+        _bursts[i] = bursts;
+        return mark;
+    }
+}
