@@ -80,9 +80,6 @@ public class gunCustom : Behaviour
     private static readonly WaitForSeconds DrainStep = new(5f);
     private static readonly WaitForSeconds LastBulletGrace = new(2.5f);
 
-    // Each yaw turns the rig at the start of its mission; missions without an entry face 0.
-    private static readonly float[] StartYaw = { 0f, 75f, 35f, 0f, 106f, 106f, -116f, -167f, 70f, -75f, 94f };
-
     /// <summary>The last mission: completing it unlocks nothing further.</summary>
     public const int LastMission = 15;
 
@@ -208,13 +205,13 @@ public class gunCustom : Behaviour
         if (_Player == null || mission < 0 || mission >= _go_playerPosition.Length) return;
         var spot = _go_playerPosition[mission];
         if (spot == null || spot.IsDestroyed) return;
-        float yaw = mission < StartYaw.Length ? StartYaw[mission] : 0f;
+        float yaw = StartYawOf(mission);
         _Player.Transform.Position = spot.Transform.Position;
         _Player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
     }
 
     /// <summary>The start yaw of a mission in degrees.</summary>
-    public static float StartYawOf(int mission) => mission >= 0 && mission < StartYaw.Length ? StartYaw[mission] : 0f;
+    public static float StartYawOf(int mission) => MissionTable.StartYawOf(mission);
 
     // ---------------- Brief and play ----------------
 

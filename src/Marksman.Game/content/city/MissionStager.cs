@@ -10,9 +10,6 @@ namespace Marksman.Game.Content;
 /// </summary>
 internal sealed class MissionStager
 {
-    /// <summary>Start yaw per mission (index = mission number; entry 0 unused).</summary>
-    public static readonly float[] StartYaws = { 0f, 75f, 35f, 0f, 106f, 106f, -116f, -167f, 70f, -75f, 94f, 0f, 0f, 0f, 0f, 0f };
-
     public const int Missions = 15;
     private const float Kerb = CityPlan.KerbHeight;
     private const float YawMargin = 20f;
@@ -169,7 +166,7 @@ internal sealed class MissionStager
             Setting = Settings[mission],
             FiringPosition = _stands[mission],
             FiringBuildingId = _towers[mission].Id,
-            StartYaw = StartYaws[mission],
+            StartYaw = MissionTable.StartYawOf(mission),
             ActionCentre = ActionCentres[mission],
             SuggestedKills = kills,
             Spots = spots,

@@ -1,0 +1,88 @@
+using Marksman.Game.Characters;
+using Marksman.Game.Mission;
+
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// One mission as its designer sees it: the numbers (kill target, bullet budget, reward, time limit, start yaw),
+/// its brief, who the cast are and what they carry, the mission's own scripts and how it can be lost. Each mission is one small class in <c>levels/missions</c>; everything they share (people on their
+/// spots, volumes, props, walkers, traffic) is done once by <see cref="StageBuilder"/>, which asks the mission at
+/// each step where a mission may differ.
+/// </summary>
+internal abstract class MissionPlay
+{
+    public abstract int Number { get; }
+    /// <summary>Criminals to kill.</summary>
+    public abstract int KillTarget { get; }
+    /// <summary>Bullets the mission gives.</summary>
+    public abstract int Bullets { get; }
+    /// <summary>Coins paid on completion.</summary>
+    public abstract int Reward { get; }
+    /// <summary>Seconds the mission may take once the brief is answered.</summary>
+    public virtual float TimeLimit => MissionTable.TimeLimitSeconds;
+    /// <summary>The yaw the marksman faces at the start, in degrees.</summary>
+    public virtual float StartYaw => 0f;
+    /// <summary>The brief typed out before play; a line feed separates its lines.</summary>
+    public abstract string Brief { get; }
+
+    /// <summary>Civilians strolling the sidewalks round the action.</summary>
+    public virtual int Walkers => 6;
+    public virtual float WalkerSpeed => Pedestrians.WalkSpeed;
+    /// <summary>Cars on the streets round the action.</summary>
+    public virtual int Cars => 10;
+
+    /// <summary>
+    /// The line of the failed panel for a reason the mission ended on; a mission names its own scripted failures
+    /// ("The runner got away.") and leaves the common ones to <see cref="MissionFailures.Describe"/>.
+    /// </summary>
+    public virtual string FailureText(MissionFailure reason) => MissionFailures.Describe(reason);
+
+    // ---------------------------------------------------------------- the cast
+
+    public virtual CharacterLook CriminalLook(StageSpot spot, int index) => CastLooks.Criminal(Number + index);
+    public virtual CharacterLook CivilianLook(StageSpot spot, int index) => CastLooks.Civilian(Number * 3 + index);
+    /// <summary>The name a criminal's object takes (scripts find some of them by name).</summary>
+    public virtual string CriminalName(StageSpot spot) => spot.Name;
+    public virtual string CivilianName(StageSpot spot) => spot.Name;
+    /// <summary>The pose of a criminal standing on a plain spot.</summary>
+    public virtual Enemy._animationType StandingPose => Enemy._animationType.idle;
+    /// <summary>The pose of a criminal on a walking spot.</summary>
+    public virtual Enemy._animationType WalkingPose => Enemy._animationType.simpleWalk;
+    /// <summary>The pose a criminal starts in on its spot (<paramref name="walks"/>: a route starts there).</summary>
+    public virtual Enemy._animationType Pose(StageSpot spot, bool walks) => spot.Pose switch
+    {
+        SpotPose.Walking => WalkingPose,
+        SpotPose.Running => Enemy._animationType.Running,
+        SpotPose.Kneeling => Enemy._animationType.hostage,
+        SpotPose.Sitting => Enemy._animationType.sittingSniper,
+        SpotPose.Shooting => Enemy._animationType.idleshooting,
+        SpotPose.Driving => Enemy._animationType.cardrive,
+        SpotPose.Flying => Enemy._animationType.sittingSniper,
+        _ when walks => Enemy._animationType.walkingGun,
+        _ => StandingPose,
+    };
+
+    /// <summary>Playback speed that makes the pose's stride cover the route's pace.</summary>
+    public virtual float Pace(StageRoute route, Enemy._animationType pose) => PaceOf(route, pose switch
+    {
+        Enemy._animationType.Running or Enemy._animationType.forwardRun => CharacterAnimation.RunMotion,
+        Enemy._animationType.walkingGun => CharacterAnimation.GunWalkMotion,
+        _ => CharacterAnimation.WalkMotion,
+    });
+
+    /// <summary>Playback speed that makes a stride of <paramref name="stride"/> metres per second cover the route's pace.</summary>
+    protected static float PaceOf(StageRoute route, float stride) => Math.Clamp(route.Speed / stride, 0.5f, 1.5f);
+
+    /// <summary>Guns, a briefcase, a vest: what a criminal carries.</summary>
+    public virtual void Arm(StageSpot spot, CharacterParts parts) { }
+    /// <summary>Whether the mission's criminals walk by its own script rather than by the enemy's route following.</summary>
+    public virtual bool ScriptsItsWalkers => false;
+
+    // ---------------------------------------------------------------- the play
+
+    /// <summary>Wires the mission's own scripts once its people, volumes and props stand.</summary>
+    public virtual void Script(StageContext stage) { }
+
+    /// <summary>Stages the mission on its level object; most missions take the shared steps as they are.</summary>
+    public virtual StagedLevel Build(StageBuilder builder, StageContext stage) => builder.Build(this, stage);
+}

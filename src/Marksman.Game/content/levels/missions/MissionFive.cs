@@ -1,0 +1,23 @@
+using Marksman.Game.Characters;
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Mission 5, the stand-off at the bank door on Union Avenue: criminals hold hostages on the steps while the police
+/// line across the avenue aims at them.
+/// </summary>
+internal sealed class MissionFive : MissionPlay
+{
+    public override int Number => 5;
+    public override int KillTarget => 1;
+    public override int Bullets => 4;
+    public override int Reward => 450;
+    public override float StartYaw => 106f;
+    public override string Brief => "Shoot the running criminals";
+    // The street is cleared for the stand-off.
+    public override int Walkers => 0;
+    public override Enemy._animationType StandingPose => Enemy._animationType.angryGesture;
+
+    public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Pistol(parts);
+
+    public override void Script(StageContext stage) => StageScripts.PoliceLine(stage.Staged.Bystanders, stage.Parent);
+}

@@ -1,0 +1,22 @@
+namespace Marksman.Game.Content;
+
+/// <summary>
+/// Mission 13, thugs above a building: three of them along the south parapet of a twelve-storey roof; the first
+/// death alerts the rest.
+/// </summary>
+internal sealed class MissionThirteen : MissionPlay
+{
+    public override int Number => 13;
+    public override int KillTarget => 3;
+    public override int Bullets => 8;
+    public override int Reward => 1000;
+    public override string Brief => "Thugs are above the building\n And can harm any of us";
+
+    public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);
+
+    public override void Script(StageContext stage)
+    {
+        stage.Reactions._Enemies13 = stage.Staged.Enemies.ToArray();
+        foreach (var e in stage.Staged.Enemies) StageScripts.DeathOf(e)?._OnEnemyDeath.AddListener(stage.Reactions.Level_13_AlertEnemies);
+    }
+}
