@@ -27,9 +27,6 @@ public sealed class MissionHud
     public static readonly Color Danger = new(0.93f, 0.32f, 0.27f);
     public static readonly Color HealthColor = new(0.36f, 0.82f, 0.42f);
 
-    /// <summary>The name the countdown sequence of the controller is started by.</summary>
-    public const string CountdownSequence = "ShowRemainingTime";
-
     public Canvas Canvas { get; private set; } = null!;
     public UiPanel InGame { get; private set; } = null!;
     public UiPanel Brief { get; private set; } = null!;
@@ -196,14 +193,10 @@ public sealed class MissionHud
         BriefText.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(700, 190));
         BriefText.LineSpacing = 1.25f;
 
-        bool countdownStarted = false;
         OkButton = PrimaryButton(box, "OkButton", "OK", () =>
         {
             mission.OpenInGamePanel();
-            // The countdown runs once per mission, from the moment play begins.
-            if (countdownStarted) return;
-            countdownStarted = true;
-            mission.StartCoroutine(CountdownSequence);
+            mission.BeginPlay();
         }, mission);
         OkButton.Pin(UiAnchor.Bottom, new Vector2(0, 28), new Vector2(220, 64));
 

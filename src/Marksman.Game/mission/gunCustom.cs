@@ -252,6 +252,21 @@ public class gunCustom : Behaviour
 
     // ---------------- Countdown ----------------
 
+    /// <summary>Whether the brief has been answered and play has begun.</summary>
+    public bool PlayBegun { get; private set; }
+
+    /// <summary>Raised once, when the brief is answered: the mission's world waits for it.</summary>
+    public event Action? PlayBegan;
+
+    /// <summary>The brief's OK: the countdown starts (once per mission) and the held play goes.</summary>
+    public void BeginPlay()
+    {
+        if (PlayBegun) return;
+        PlayBegun = true;
+        StartCoroutine(nameof(ShowRemainingTime));
+        PlayBegan?.Invoke();
+    }
+
     /// <summary>The countdown; the brief's OK button starts it once per mission.</summary>
     private IEnumerator ShowRemainingTime()
     {

@@ -49,9 +49,13 @@ internal sealed class StageBuilder
         Volumes(stage);
         StageProps.Build(plan, stage.Parent);
         play.Script(stage);
+        HoldForBrief(stage);
         Dressing(play, stage);
         return stage.Staged;
     }
+
+    /// <summary>The play built so far waits for the brief's OK (<see cref="BriefHold"/>); what is built after it is not held.</summary>
+    public static void HoldForBrief(StageContext stage) => BriefHold.Hold(stage.Parent.GameObject, stage.Controller);
 
     /// <summary>Strolling civilians and cars: they dress the scene and may move while the brief is read.</summary>
     public static void Dressing(MissionPlay play, StageContext stage)
@@ -92,9 +96,17 @@ internal sealed class StageBuilder
         var paths = stage.Plan.Pedestrians;
         int nearest = paths.Nearest(at);
         if (nearest < 0) return;
+        // Three rings of nodes round the spot: room to run well away before a path turns back.
         var ids = new List<int> { nearest };
-        ids.AddRange(paths.Neighbours(nearest));
-        foreach (int n in paths.Neighbours(nearest)) ids.AddRange(paths.Neighbours(n));
+        var ring = new List<int> { nearest };
+        for (int hop = 0; hop < 3; hop++)
+        {
+            var next = new List<int>();
+            foreach (int n in ring)
+                foreach (int m in paths.Neighbours(n))
+                    if (!ids.Contains(m)) { ids.Add(m); next.Add(m); }
+            ring = next;
+        }
         var nodes = Pedestrians.Nodes(paths, ids, new GameObject("Paths " + walker.Name, stage.Parent).Transform);
         if (nodes.Count == 0) return;
         PedestrianNode first = nodes[0];

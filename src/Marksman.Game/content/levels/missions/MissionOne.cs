@@ -49,6 +49,7 @@ internal sealed class MissionOne : MissionPlay
         stage.Staged.Enemies.Add(criminal);
 
         StageBuilder.Volumes(stage);
+        StageBuilder.HoldForBrief(stage);
         StageBuilder.Dressing(this, stage);
         return stage.Staged;
     }
