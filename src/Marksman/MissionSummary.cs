@@ -21,5 +21,7 @@ public static class MissionSummary
         summary.Fields["health"] = mission.CurrentHealth;
         summary.Fields["panel"] = mission.ShownPanel;
         summary.Fields["briefTyped"] = mission.BriefTyped;
+        // Why a lost mission was lost, as a short stable word ("time", "bullets", "health", "civilian", ...).
+        if (outcome is not ("complete" or "running")) summary.Fields["reason"] = mission.FailReasonWord;
     }
 }

@@ -123,7 +123,7 @@ public class Enemy : Behaviour
         _animator?.SetBool("idle", false);
     }
 
-    /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now.</summary>
+    /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now, for as long as this shooter stands.</summary>
     public void LookAtTheSniperAndShoot()
     {
         if (GameObject.Exists(_playerMe))
@@ -136,7 +136,7 @@ public class Enemy : Behaviour
         _animator?.SetBool("idle", false);
         _animator?.SetBool("lookingAround", true);
         Invoke(nameof(startShooting), 2.5f);
-        _guncustom?.StartDecreasingHwealthNow();
+        _guncustom?.StartDecreasingHwealthNow(this);
     }
 
     public void startShooting()

@@ -44,6 +44,7 @@ public sealed class MissionHud
     public UiText BulletLabel { get; private set; } = null!;
     public UiImage BulletGauge { get; private set; } = null!;
     public UiImage HealthBar { get; private set; } = null!;
+    public HitFeedback Hits { get; private set; } = null!;
     public UiSlider ZoomSlider { get; private set; } = null!;
     public UiButton FireButton { get; private set; } = null!;
     public UiButton HoldBreathButton { get; private set; } = null!;
@@ -52,6 +53,7 @@ public sealed class MissionHud
     public UiButton OkButton { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
     public UiText CivilianMessage { get; private set; } = null!;
+    public UiText FailReason { get; private set; } = null!;
     public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
 
     private MissionHud() { }
@@ -172,6 +174,9 @@ public sealed class MissionHud
         LabelOf(FireButton).Color = DarkText;
         LabelOf(FireButton).Bold = true;
 
+        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
+        Hits = HitFeedback.Build(InGame, mission, health);
+
         mission._go_Crosshiar = Crosshair.GameObject;
         mission._go_Scope = Scope.GameObject;
         mission._t_Timmer = Countdown;
@@ -236,16 +241,21 @@ public sealed class MissionHud
     private void BuildFailed(gunCustom mission)
     {
         Failed = Ui.Panel(Canvas, "PanelLevelFailed", Backdrop);
-        var box = Box(Failed, "FailedBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 400));
+        var box = Box(Failed, "FailedBox", UiAnchor.Center, Vector2.Zero, new Vector2(660, 400));
         Title(box, "MISSION FAILED", Danger);
-        CivilianMessage = Label(box, "CivilianMessage", "You killed a civilian.\nProtect the innocent: hit only your targets.", 26, new Color(1f, 0.72f, 0.68f));
-        CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -116), new Vector2(560, 110));
-        CivilianMessage.LineSpacing = 1.25f;
+        // Why: the mission's own sentence for the reason it was lost.
+        FailReason = Label(box, "FailReason", "", 30, TextColor, bold: true);
+        FailReason.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(600, 44));
+        CivilianMessage = Label(box, "CivilianMessage", "Protect the innocent: hit only your targets.", 24, new Color(1f, 0.72f, 0.68f));
+        CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -160), new Vector2(600, 60));
         CivilianMessage.Enabled = false;
-        Row(box, new Vector2(200, 60), 32,
-            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission));
+        Row(box, new Vector2(140, 60), 32,
+            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
+            SecondaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
         mission._t_YouKilledCivilian = CivilianMessage;
+        mission._t_FailReason = FailReason;
     }
 
     private void BuildLevelScreen(gunCustom mission)

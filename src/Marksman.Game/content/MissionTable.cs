@@ -1,8 +1,10 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
 /// The numbers of the fifteen missions, as the mission scene's level objects carry them: kill target, bullet
-/// budget, coin reward and time limit. Each mission keeps its own in its file (<see cref="MissionPlay"/>); this is
+/// budget, coin reward, time limit and the health a shooter takes. Each mission keeps its own in its file (<see cref="MissionPlay"/>); this is
 /// the one table of them the rest of the game reads. Where the marksman stands and how far the view may turn
 /// belong to the city (<see cref="MissionStage"/>), which places each firing roof and its targets.
 /// </summary>
@@ -19,10 +21,10 @@ public static class MissionTable
     public const int FirstMission = 1;
     public const int LastMission = 15;
 
-    public readonly record struct Mission(int Number, int KillTarget, int Bullets, int Reward, float TimeLimit, float StartYaw);
+    public readonly record struct Mission(int Number, int KillTarget, int Bullets, int Reward, float TimeLimit, float StartYaw, float ShotDamage);
 
     private static readonly Mission[] All = MissionPlays.All
-        .Select(p => new Mission(p.Number, p.KillTarget, p.Bullets, p.Reward, p.TimeLimit, p.StartYaw)).ToArray();
+        .Select(p => new Mission(p.Number, p.KillTarget, p.Bullets, p.Reward, p.TimeLimit, p.StartYaw, p.ShotDamage)).ToArray();
 
     public static IReadOnlyList<Mission> Missions => All;
 
@@ -33,6 +35,9 @@ public static class MissionTable
             throw new ArgumentOutOfRangeException(nameof(number), number, $"Missions are numbered {FirstMission} to {LastMission}.");
         return All[number - 1];
     }
+
+    /// <summary>The failed panel's line for a reason mission <paramref name="number"/> was lost on.</summary>
+    public static string FailureText(int number, MissionFailure reason) => MissionPlays.Of(number).FailureText(reason);
 
     /// <summary>The start yaw of a mission in degrees; 0 for a number of no mission.</summary>
     public static float StartYawOf(int number) => number >= FirstMission && number <= LastMission ? All[number - 1].StartYaw : 0f;

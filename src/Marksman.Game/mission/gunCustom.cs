@@ -56,6 +56,8 @@ public class gunCustom : Behaviour
     public UiImage? _img_RemainingBullets;
     private float _f_currentHealth;
     private readonly float _f_totalhealth = 100f;
+    /// <summary>Health one shooter takes every 5 s; the mission's own, written by its level object.</summary>
+    public float _f_ShotDamage = 1f;
     public UiImage? _img_healthBar;
     public UiText? _t_YouKilledCivilian;
     /// <summary>Gun models by gun id.</summary>
@@ -153,6 +155,8 @@ public class gunCustom : Behaviour
         SetShown(_go_Crosshiar, true);
         OpenBriefSection();
         _f_remainingTime = _f_ThisLevelgivenTime;
+        // The label shows the mission's own limit from the start, not the scene's default.
+        if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
         EnimiesKilledThisLevel = 0;
         _i_ShootedBullets = 0;
         ShowRemainingBullets();
@@ -274,7 +278,7 @@ public class gunCustom : Behaviour
         {
             yield return OneSecond;
             _f_remainingTime -= 1f;
-            if (_f_remainingTime <= 0f) LevelFailed();
+            if (_f_remainingTime <= 0f) LevelFailed(MissionFailure.Time);
             if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
         }
     }
@@ -308,29 +312,49 @@ public class gunCustom : Behaviour
     private IEnumerator waitTillResultOfBullet()
     {
         yield return LastBulletGrace;
-        if (!IsShown(_panellevelcomplete)) LevelFailed();
+        if (!IsShown(_panellevelcomplete)) LevelFailed(MissionFailure.Bullets);
     }
 
     // ---------------- Health ----------------
 
-    /// <summary>Starts one more health-drain chain: each shooter drains 1 health every 5 s.</summary>
+    /// <summary>Starts one more health-drain chain with no shooter behind it (the developer key).</summary>
     public void StartDecreasingHwealthNow() => StartCoroutine(DrainChain);
 
-    private IEnumerator DecreaseHealth()
+    /// <summary>
+    /// A shooter opens fire: one more health-drain chain, <see cref="_f_ShotDamage"/> every 5 s, that lasts as long
+    /// as the shooter stands. A shooter killed stops hurting.
+    /// </summary>
+    public void StartDecreasingHwealthNow(Component shooter) => StartCoroutine(DrainChain, shooter);
+
+    /// <summary>Raised on every hit the marksman takes, with the shooter's position when there is one.</summary>
+    public event Action<Vector3?>? Hurt;
+
+    private IEnumerator DecreaseHealth() => Drain(null);
+
+    private IEnumerator DecreaseHealth(Component shooter) => Drain(shooter);
+
+    private IEnumerator Drain(Component? shooter)
     {
+        if (shooter != null && !Stands(shooter)) yield break;
         float before = _f_currentHealth;
-        _f_currentHealth -= 1f;
+        _f_currentHealth -= _f_ShotDamage;
         if (_img_healthBar != null)
             _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
+        Hurt?.Invoke(shooter?.Transform.Position);
         if (_f_currentHealth <= 0f)
         {
-            LevelFailed();
+            LevelFailed(MissionFailure.Health);
             StopCoroutine(DrainChain);
             yield break;
         }
         yield return DrainStep;
-        if (!_b_stopDecreaseHealthRoutine) StartCoroutine(DrainChain);
+        if (_b_stopDecreaseHealthRoutine) yield break;
+        if (shooter == null) StartCoroutine(DrainChain);
+        else StartCoroutine(DrainChain, shooter);
     }
+
+    /// <summary>A shooter still in the fight: not killed (a killed character leaves the scene) nor gone.</summary>
+    private static bool Stands(Component shooter) => Component.Exists(shooter) && shooter.GameObject.ActiveInHierarchy;
 
     // ---------------- Kills and the win ----------------
 
@@ -370,11 +394,30 @@ public class gunCustom : Behaviour
 
     // ---------------- Failures ----------------
 
+    /// <summary>Why the mission was lost: the first failure's reason; <see cref="MissionFailure.None"/> before one.</summary>
+    public MissionFailure FailReason { get; private set; }
+
+    /// <summary>The reason's short stable word for the headless summary ("time", "bullets", ...); "failed" for a failure no one gave a reason for.</summary>
+    public string FailReasonWord => FailReason == MissionFailure.None ? "failed" : MissionFailures.Word(FailReason);
+
+    /// <summary>The failed panel's line under its title, saying why.</summary>
+    public UiText? _t_FailReason;
+
+    /// <summary>The mission fails for a reason: a civilian's or a hostage's death as the civilian failure, the rest as ordinary ones.</summary>
+    public void LevelFailed(MissionFailure reason)
+    {
+        if (IsShown(_panellevelcomplete)) return;
+        if (FailReason == MissionFailure.None) FailReason = reason;
+        if (reason is MissionFailure.Civilian or MissionFailure.Hostage) LevelFailed(true);
+        else LevelFailed();
+    }
+
     public void LevelFailed()
     {
         if (IsShown(_panellevelcomplete)) return;
         string number = MissionNumber.ToString(CultureInfo.InvariantCulture);
         if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = false;
+        ShowFailReason();
         ShowOnly(_panellevelfailed);
         _soundManager?.S_StopGamePlayBG();
         Adverts.ShowBigBanner(RunAdverts.Fail);
@@ -387,11 +430,23 @@ public class gunCustom : Behaviour
     public void LevelFailed(bool _b_civilianKilled)
     {
         if (IsShown(_panellevelcomplete)) return;
+        if (FailReason == MissionFailure.None) FailReason = MissionFailure.Civilian;
         if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = true;
+        ShowFailReason();
         ShowOnly(_panellevelfailed);
         _soundManager?.S_StopGamePlayBG();
         // The bullet camera may bring the in-game panel back meanwhile.
         SomeLateFalseUI();
+    }
+
+    /// <summary>The mission's own sentence for the reason (a failure without one says only that the mission failed).</summary>
+    private void ShowFailReason()
+    {
+        if (_t_FailReason == null) return;
+        int mission = MissionNumber;
+        _t_FailReason.Text = mission >= MissionTable.FirstMission && mission <= MissionTable.LastMission
+            ? MissionTable.FailureText(mission, FailReason)
+            : MissionFailures.Describe(FailReason);
     }
 
     // ---------------- The mission-1 alarm ----------------

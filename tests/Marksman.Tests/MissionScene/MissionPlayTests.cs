@@ -69,8 +69,8 @@ public class MissionPlayTests
             Assert.InRange(Mathx.DeltaAngle(thug.Transform.EulerAngles.Y, yaw), -2f, 2f);
             Assert.True(Vector3.Dot(thug.Transform.Up, Vector3.UnitY) > 0.9999f, $"{thug.Name} leans over");
         }
-        // Every shooter takes one point of health now, and another every five seconds.
-        Assert.Equal(100f - (thugs.Length - 1), run.Controller.CurrentHealth);
+        // Every shooter takes the mission's damage now, and again every five seconds.
+        Assert.Equal(100f - (thugs.Length - 1) * MissionTable.Of(mission).ShotDamage, run.Controller.CurrentHealth);
     }
 
     [Fact]

@@ -20,6 +20,11 @@ internal abstract class MissionPlay
     public abstract int Reward { get; }
     /// <summary>Seconds the mission may take once the brief is answered.</summary>
     public virtual float TimeLimit => MissionTable.TimeLimitSeconds;
+    /// <summary>
+    /// Health one shooter takes from the marksman every 5 s once he opens fire. Missions whose criminals shoot back
+    /// set it so that a marksman who lingers under fire is killed well before the clock runs out.
+    /// </summary>
+    public virtual float ShotDamage => 1f;
     /// <summary>The yaw the marksman faces at the start, in degrees.</summary>
     public virtual float StartYaw => 0f;
     /// <summary>The brief typed out before play; a line feed separates its lines.</summary>

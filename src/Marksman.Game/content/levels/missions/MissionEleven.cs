@@ -10,6 +10,7 @@ internal sealed class MissionEleven : MissionPlay
     public override int KillTarget => 1;
     public override int Bullets => 5;
     public override int Reward => 850;
+    public override float TimeLimit => 150f;
     public override string Brief => "Shoot Gun man on helicopter";
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);

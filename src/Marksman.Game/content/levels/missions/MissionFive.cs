@@ -11,6 +11,7 @@ internal sealed class MissionFive : MissionPlay
     public override int KillTarget => 1;
     public override int Bullets => 4;
     public override int Reward => 450;
+    public override float TimeLimit => 90f;
     public override float StartYaw => 106f;
     public override string Brief => "Shoot the running criminals";
     // The street is cleared for the stand-off.

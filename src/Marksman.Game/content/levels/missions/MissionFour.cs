@@ -11,6 +11,7 @@ internal sealed class MissionFour : MissionPlay
     public override int KillTarget => 1;
     public override int Bullets => 4;
     public override int Reward => 400;
+    public override float TimeLimit => 90f;
     public override float StartYaw => 106f;
     public override string Brief => "Shoot the criminals on\nthe roof top";
     public override Enemy._animationType StandingPose => Enemy._animationType.angryGesture;

@@ -14,6 +14,7 @@ internal sealed class MissionNine : MissionPlay
     public override int KillTarget => 2;
     public override int Bullets => 6;
     public override int Reward => 700;
+    public override float TimeLimit => 120f;
     public override float StartYaw => -75f;
     public override string Brief => "Safe supermarket worker\nfrom bullying";
     public override bool ScriptsItsWalkers => true;

@@ -22,6 +22,7 @@ internal sealed class MissionOne : MissionPlay
     public override int KillTarget => 1;
     public override int Bullets => 5;
     public override int Reward => 250;
+    public override float TimeLimit => 120f;
     public override float StartYaw => 75f;
     public override string Brief => "Shoot the criminals";
     public override int Walkers => 10;

@@ -15,6 +15,7 @@ internal sealed class MissionSeven : MissionPlay
     public override int KillTarget => 1;
     public override int Bullets => 4;
     public override int Reward => 550;
+    public override float TimeLimit => 90f;
     public override float StartYaw => -167f;
     public override string Brief => "Thug Shooting Inside home\nEliminate him";
     public override int Walkers => 8;

@@ -14,6 +14,7 @@ internal sealed class MissionSix : MissionPlay
     public override int KillTarget => 2;
     public override int Bullets => 6;
     public override int Reward => 500;
+    public override float TimeLimit => 120f;
     public override float StartYaw => -116f;
     public override string Brief => "Help Police";
     public override int Walkers => 8;

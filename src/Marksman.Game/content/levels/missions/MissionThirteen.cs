@@ -10,6 +10,8 @@ internal sealed class MissionThirteen : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 1000;
+    public override float TimeLimit => 150f;
+    public override float ShotDamage => 8f;
     public override string Brief => "Thugs are above the building\n And can harm any of us";
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);

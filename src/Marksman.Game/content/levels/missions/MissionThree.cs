@@ -13,6 +13,7 @@ internal sealed class MissionThree : MissionPlay
     public override int KillTarget => 2;
     public override int Bullets => 6;
     public override int Reward => 350;
+    public override float TimeLimit => 90f;
     public override string Brief => "Shoot the running criminals";
     // Only the runners move in this street: every passer-by has taken cover.
     public override int Walkers => 0;

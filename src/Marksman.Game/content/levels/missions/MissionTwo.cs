@@ -11,6 +11,8 @@ internal sealed class MissionTwo : MissionPlay
     public override int KillTarget => 2;
     public override int Bullets => 6;
     public override int Reward => 300;
+    public override float TimeLimit => 120f;
+    public override float ShotDamage => 10f;
     public override float StartYaw => 35f;
     public override string Brief => "Shoot the criminals on\nthe roof top";
     // The customers cower where they stand; no one strolls past a robbery.
