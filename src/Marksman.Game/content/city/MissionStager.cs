@@ -453,13 +453,16 @@ internal sealed class MissionStager
             "Gas station shop");
     }
 
-    /// <summary>Mission 15: the target drives a jeep east along Bridge Street.</summary>
+    /// <summary>
+    /// Mission 15: the target drives a jeep round the block south of Bridge Street, keeping to the right: east along
+    /// Bridge Street, south down King Street, west along Canal Avenue and north up Elm Street, over and over.
+    /// </summary>
     private MissionStage Mission15()
     {
-        Vector3 a = new(-260f, 0f, -202f), b = new(160f, 0f, -202f);
+        Vector3 a = new(-198f, 0f, -202f), b = new(98f, 0f, -202f), c = new(98f, 0f, -298f), d = new(-198f, 0f, -298f);
         return NewStage(15, 1,
             new[] { Spot("driver", SpotRole.Enemy, SpotPose.Driving, a, 90f) },
-            new[] { Route("jeep", RouteKind.Drive, false, 0f, 7f, a, b) });
+            new[] { Route("jeep", RouteKind.Drive, true, 0f, 7f, a, b, c, d) });
     }
 
     // ---------------------------------------------------------------- finishing
