@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
+using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
@@ -45,6 +46,8 @@ public sealed class MissionHud
     public UiImage BulletGauge { get; private set; } = null!;
     public UiImage HealthBar { get; private set; } = null!;
     public HitFeedback Hits { get; private set; } = null!;
+    public ScoreManager Score { get; private set; } = null!;
+    public UiText ScoreLabel { get; private set; } = null!;
     public UiSlider ZoomSlider { get; private set; } = null!;
     public UiButton FireButton { get; private set; } = null!;
     public UiButton HoldBreathButton { get; private set; } = null!;
@@ -173,6 +176,22 @@ public sealed class MissionHud
         FireButton.Color = Accent;
         LabelOf(FireButton).Color = DarkText;
         LabelOf(FireButton).Bold = true;
+
+        // The score: the total beside the pause button, each kill's distance and points under the crosshair.
+        var scoreBox = Box(InGame, "ScoreBox", UiAnchor.TopRight, new Vector2(-96, -14), new Vector2(230, 60));
+        Label(scoreBox, "ScoreCaption", "SCORE", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(80, 26));
+        ScoreLabel = Label(scoreBox, "ScoreTotal", "0", 30, Accent, TextAlignment.MiddleRight, bold: true);
+        ScoreLabel.Pin(UiAnchor.Right, new Vector2(-16, 0), new Vector2(130, 34));
+        var popup = Label(InGame, "KillPoints", "", 30, Accent, bold: true);
+        popup.Pin(UiAnchor.Center, new Vector2(0, -90), new Vector2(420, 40));
+        popup.Enabled = false;
+        // On the canvas, which stays up: kills during the bullet camera (the in-game panel hidden) still score.
+        Score = Canvas.GameObject.AddComponent<ScoreManager>();
+        Score.DrawsLabels = false;
+        var display = Canvas.GameObject.AddComponent<ScoreDisplay>();
+        display.Keeper = Score;
+        display.Total = ScoreLabel;
+        display.Popup = popup;
 
         // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
         Hits = HitFeedback.Build(InGame, mission, health);

@@ -4,7 +4,7 @@ namespace Marksman.Game.Content;
 
 /// <summary>
 /// The numbers of the fifteen missions, as the mission scene's level objects carry them: kill target, bullet
-/// budget, coin reward, time limit and the health a shooter takes. Each mission keeps its own in its file (<see cref="MissionPlay"/>); this is
+/// budget, coin reward, time limit, the health a shooter takes and the criminals' hit points. Each mission keeps its own in its file (<see cref="MissionPlay"/>); this is
 /// the one table of them the rest of the game reads. Where the marksman stands and how far the view may turn
 /// belong to the city (<see cref="MissionStage"/>), which places each firing roof and its targets.
 /// </summary>
@@ -21,10 +21,10 @@ public static class MissionTable
     public const int FirstMission = 1;
     public const int LastMission = 15;
 
-    public readonly record struct Mission(int Number, int KillTarget, int Bullets, int Reward, float TimeLimit, float StartYaw, float ShotDamage);
+    public readonly record struct Mission(int Number, int KillTarget, int Bullets, int Reward, float TimeLimit, float StartYaw, float ShotDamage, int CriminalHealth);
 
     private static readonly Mission[] All = MissionPlays.All
-        .Select(p => new Mission(p.Number, p.KillTarget, p.Bullets, p.Reward, p.TimeLimit, p.StartYaw, p.ShotDamage)).ToArray();
+        .Select(p => new Mission(p.Number, p.KillTarget, p.Bullets, p.Reward, p.TimeLimit, p.StartYaw, p.ShotDamage, p.CriminalHealth)).ToArray();
 
     public static IReadOnlyList<Mission> Missions => All;
 

@@ -262,11 +262,38 @@ public class gunCustom : Behaviour
     /// <summary>Raised once, when the brief is answered: the mission's world waits for it.</summary>
     public event Action? PlayBegan;
 
+    /// <summary>How the mission has been played so far (shots, hits, head shots, longest kill, time, score).</summary>
+    public MissionStats Stats { get; } = new();
+
+    private float _playStartedAt;
+    private bool _statsFinal;
+
+    /// <summary>A bullet struck a character: a criminal's hit counts toward the stats, a kill's distance toward the longest shot.</summary>
+    public void TargetHit(DamageManager target, bool headShotKill, float distance)
+    {
+        if (_statsFinal || !target.CompareTag("Enemy")) return;
+        Stats.Hits++;
+        if (headShotKill) Stats.HeadShots++;
+        if (target.hp <= 0) Stats.LongestShot = MathF.Max(Stats.LongestShot, distance);
+    }
+
+    /// <summary>Brings the stats up to now: shots from the bullet counter, the time since OK, the score shown.</summary>
+    public MissionStats CurrentStats()
+    {
+        // The winning kill's points arrive just after the kill itself: the score is always read afresh.
+        Stats.Score = FindObjectOfType<ScoreManager>()?.Score ?? 0;
+        if (_statsFinal) return Stats;
+        Stats.Shots = Math.Max(0, _i_ShootedBullets - 1);
+        Stats.Seconds = PlayBegun ? Time.GameSeconds - _playStartedAt : 0f;
+        return Stats;
+    }
+
     /// <summary>The brief's OK: the countdown starts (once per mission) and the held play goes.</summary>
     public void BeginPlay()
     {
         if (PlayBegun) return;
         PlayBegun = true;
+        _playStartedAt = Time.GameSeconds;
         StartCoroutine(nameof(ShowRemainingTime));
         PlayBegan?.Invoke();
     }
@@ -364,6 +391,12 @@ public class gunCustom : Behaviour
     {
         EnimiesKilledThisLevel = no;
         if (no < _f_NoOfEnimiesToKillThisLevel) return;
+        // The winning kill: the time taken stops here, not when the panel opens.
+        if (!_statsFinal)
+        {
+            CurrentStats();
+            _statsFinal = true;
+        }
         _b_stopDecreaseHealthRoutine = true;
         StopCoroutine(DrainChain);
         // A kill beyond the target (within the 2 s, or after the screen opened) must not pay the reward twice.

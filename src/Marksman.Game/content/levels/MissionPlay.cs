@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -25,6 +26,13 @@ internal abstract class MissionPlay
     /// set it so that a marksman who lingers under fire is killed well before the clock runs out.
     /// </summary>
     public virtual float ShotDamage => 1f;
+    /// <summary>
+    /// Hit points of the mission's criminals. 100 falls to any gun's body shot; above it the starter gun's body shot
+    /// only wounds, while a head shot kills whatever the hit points.
+    /// </summary>
+    public virtual int CriminalHealth => 100;
+    /// <summary>Whether the mission's criminals are armed and turn their guns on the marksman when alarmed.</summary>
+    public virtual bool ShootsBack => false;
     /// <summary>The yaw the marksman faces at the start, in degrees.</summary>
     public virtual float StartYaw => 0f;
     /// <summary>The brief typed out before play; a line feed separates its lines.</summary>
@@ -82,6 +90,18 @@ internal abstract class MissionPlay
     public virtual void Arm(StageSpot spot, CharacterParts parts) { }
     /// <summary>Whether the mission's criminals walk by its own script rather than by the enemy's route following.</summary>
     public virtual bool ScriptsItsWalkers => false;
+
+    /// <summary>
+    /// A criminal hit but still standing reels from the hit and reacts: one who shoots back turns on the marksman,
+    /// one on a route runs for it, and the rest of his gang are alerted as a death would alert them.
+    /// </summary>
+    public virtual void Wounded(StageContext stage, Enemy criminal)
+    {
+        var health = criminal.GetComponent<DamageManager>();
+        (criminal.GetComponent<WoundStagger>() ?? criminal.GameObject.AddComponent<WoundStagger>()).Hit(health?.LastHitDirection ?? Vector3.Zero);
+        if (ShootsBack) criminal.LookAtTheSniperAndShoot();
+        else if (criminal.waypoint.Count > 0) criminal.StartRunningNow();
+    }
 
     // ---------------------------------------------------------------- the play
 

@@ -77,6 +77,9 @@ internal sealed class StageBuilder
         bool seated = spot.Pose is SpotPose.Driving or SpotPose.Flying;
         var enemy = stage.Cast.Posed(parts, pose, pace, capsule: !seated);
         play.Arm(spot, parts);
+        var health = parts.Root.GetComponent<DamageManager>()!;
+        health.hp = play.CriminalHealth;
+        health._OnWounded.AddListener(() => play.Wounded(stage, enemy));
         return enemy;
     }
 

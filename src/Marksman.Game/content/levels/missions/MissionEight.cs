@@ -13,6 +13,7 @@ internal sealed class MissionEight : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 650;
+    public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;
     public override float StartYaw => 70f;
     public override string Brief => "Thugs are here for revenge\nProtect police";

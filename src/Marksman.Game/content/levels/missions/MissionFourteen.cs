@@ -12,6 +12,7 @@ internal sealed class MissionFourteen : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 1100;
+    public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;
     public override string Brief => "Thugs are trying to rob\nThe gas station, Stop them";
     public override int Walkers => 4;

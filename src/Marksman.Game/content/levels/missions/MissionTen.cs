@@ -10,6 +10,8 @@ internal sealed class MissionTen : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 800;
+    public override int CriminalHealth => 120;
+    public override bool ShootsBack => true;
     public override float TimeLimit => 150f;
     public override float ShotDamage => 6f;
     public override float StartYaw => 94f;

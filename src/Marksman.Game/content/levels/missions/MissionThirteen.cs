@@ -10,6 +10,8 @@ internal sealed class MissionThirteen : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 1000;
+    public override int CriminalHealth => 120;
+    public override bool ShootsBack => true;
     public override float TimeLimit => 150f;
     public override float ShotDamage => 8f;
     public override string Brief => "Thugs are above the building\n And can harm any of us";

@@ -12,6 +12,8 @@ internal sealed class MissionTwelve : MissionPlay
     public override int KillTarget => 3;
     public override int Bullets => 8;
     public override int Reward => 950;
+    public override int CriminalHealth => 150;
+    public override bool ShootsBack => true;
     public override float TimeLimit => 150f;
     public override float ShotDamage => 8f;
     public override string Brief => "Thugs hijacked the super market\nAs we killed their friends\nHint : Target Head";

@@ -11,6 +11,7 @@ internal sealed class MissionTwo : MissionPlay
     public override int KillTarget => 2;
     public override int Bullets => 6;
     public override int Reward => 300;
+    public override bool ShootsBack => true;
     public override float TimeLimit => 120f;
     public override float ShotDamage => 10f;
     public override float StartYaw => 35f;
