@@ -55,6 +55,7 @@ public sealed class MissionHud
     public UiText BriefText { get; private set; } = null!;
     public UiButton OkButton { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
+    public ResultsPanel Results { get; private set; } = null!;
     public UiText CivilianMessage { get; private set; } = null!;
     public UiText FailReason { get; private set; } = null!;
     public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
@@ -244,16 +245,20 @@ public sealed class MissionHud
     private void BuildComplete(gunCustom mission)
     {
         Complete = Ui.Panel(Canvas, "PanelLevelComplete", Backdrop);
-        var box = Box(Complete, "CompleteBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 430));
+        var box = Box(Complete, "CompleteBox", UiAnchor.Center, Vector2.Zero, new Vector2(720, 540));
         Title(box, "MISSION COMPLETE", Accent);
-        Label(box, "RewardCaption", "REWARD", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -112), new Vector2(300, 28));
-        RewardLabel = Label(box, "RewardAmount", "0", 68, Accent, bold: true);
-        RewardLabel.Pin(UiAnchor.Top, new Vector2(0, -146), new Vector2(400, 80));
-        Label(box, "RewardCoins", "COINS", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -230), new Vector2(300, 28));
-        Row(box, new Vector2(176, 60), 32,
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
-            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission));
+        Results = ResultsPanel.Build(box);
+        mission._resultsShown = (stats, stars, record) => Results.Show(mission.MissionNumber, stats, stars, record);
+        // The reward under the figures.
+        Label(box, "RewardCaption", "REWARD", 20, MutedText, TextAlignment.MiddleRight).Pin(UiAnchor.Bottom, new Vector2(-150, 112), new Vector2(140, 40));
+        RewardLabel = Label(box, "RewardAmount", "0", 40, Accent, TextAlignment.MiddleCenter, bold: true);
+        RewardLabel.Pin(UiAnchor.Bottom, new Vector2(0, 108), new Vector2(160, 48));
+        Label(box, "RewardCoins", "COINS", 20, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Bottom, new Vector2(150, 112), new Vector2(140, 40));
+        Row(box, new Vector2(150, 60), 32,
+            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
+            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
         mission._txtWinAmountText = RewardLabel;
     }
 

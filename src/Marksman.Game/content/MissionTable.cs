@@ -39,6 +39,12 @@ public static class MissionTable
     /// <summary>The failed panel's line for a reason mission <paramref name="number"/> was lost on.</summary>
     public static string FailureText(int number, MissionFailure reason) => MissionPlays.Of(number).FailureText(reason);
 
+    /// <summary>Stars mission <paramref name="number"/> earns for a completed run's stats.</summary>
+    public static int StarsOf(int number, MissionStats stats) => MissionPlays.Of(number).Stars(stats);
+
+    /// <summary>What the second and the third star of mission <paramref name="number"/> ask.</summary>
+    public static (string Second, string Third) StarRulesOf(int number) => (MissionPlay.SecondStarRule, MissionPlays.Of(number).ThirdStarRule);
+
     /// <summary>The start yaw of a mission in degrees; 0 for a number of no mission.</summary>
     public static float StartYawOf(int number) => number >= FirstMission && number <= LastMission ? All[number - 1].StartYaw : 0f;
 }

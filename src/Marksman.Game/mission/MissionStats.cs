@@ -16,6 +16,8 @@ public sealed class MissionStats
     /// <summary>Seconds of play from the brief's OK to the winning kill (or to now while the mission runs).</summary>
     public float Seconds { get; internal set; }
     public int Score { get; internal set; }
+    /// <summary>The marksman's health at the winning kill (or now).</summary>
+    public float HealthLeft { get; internal set; } = 100f;
 
     /// <summary>Hits per shot, 0 to 1 (0 before the first shot).</summary>
     public float Accuracy => Shots <= 0 ? 0f : Math.Min(1f, Hits / (float)Shots);

@@ -285,6 +285,7 @@ public class gunCustom : Behaviour
         if (_statsFinal) return Stats;
         Stats.Shots = Math.Max(0, _i_ShootedBullets - 1);
         Stats.Seconds = PlayBegun ? Time.GameSeconds - _playStartedAt : 0f;
+        Stats.HealthLeft = _f_currentHealth;
         return Stats;
     }
 
@@ -413,6 +414,7 @@ public class gunCustom : Behaviour
         ShowOnly(_panellevelcomplete);
         _soundManager?.S_StopGamePlayBG();
         if (_txtWinAmountText != null) _txtWinAmountText.Text = _i_WinAmount.ToString(CultureInfo.InvariantCulture);
+        ShowResults(mission);
         playerUtilityStore.SetTotalCoinsYouHave(playerUtilityStore.GetTotalCoinsYouHave() + _i_WinAmount);
         Adverts.ShowBigBanner(RunAdverts.Complete);
         Adverts.ShowInterstitial(RunAdverts.Complete);
@@ -423,6 +425,23 @@ public class gunCustom : Behaviour
             if (_buttonManager != null) _buttonManager.calculateLockedAndUnlockedScene();
         }
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + number);
+    }
+
+    /// <summary>The complete panel's figures: the stats, the stars they earn and whether a record was bettered.</summary>
+    public Action<MissionStats, int, bool>? _resultsShown;
+
+    /// <summary>Stars the completed mission earned (0 before completion).</summary>
+    public int StarsEarned { get; private set; }
+
+    private void ShowResults(int mission)
+    {
+        var stats = CurrentStats();
+        if (mission < MissionTable.FirstMission || mission > MissionTable.LastMission) return;
+        // A second opening of the panel (a late kill) shows the same figures and keeps no second record.
+        bool first = StarsEarned == 0;
+        StarsEarned = MissionTable.StarsOf(mission, stats);
+        bool record = first && MissionRecords.Submit(mission, stats, StarsEarned);
+        _resultsShown?.Invoke(stats, StarsEarned, record);
     }
 
     // ---------------- Failures ----------------
@@ -544,12 +563,20 @@ public class gunCustom : Behaviour
         Adverts.HideBigBanner();
     }
 
-    public void OpenLevelSelection_btn() => ShowOnly(_panellevelscreen);
+    // The panel the level screen was opened from, so its BACK returns there (the result panels as well as pause).
+    private GameObject? _panelBeforeLevelScreen;
 
-    public void ClosedbuttonInLevelScreen() => ShowOnly(_panelPaused);
+    public void OpenLevelSelection_btn()
+    {
+        RememberPanelBeforeLevelScreen();
+        ShowOnly(_panellevelscreen);
+    }
+
+    public void ClosedbuttonInLevelScreen() => ShowOnly(_panelBeforeLevelScreen ?? _panelPaused);
 
     public void LevelSelection_btn()
     {
+        RememberPanelBeforeLevelScreen();
         ShowOnly(_panellevelscreen);
         _soundManager?.S_StopGamePlayBG();
         _soundManager?.S_PlayMainMenuBG();
@@ -573,6 +600,12 @@ public class gunCustom : Behaviour
         Adverts.HideBigBanner();
         Engine.Scenes.LoadScene(SceneCatalog.MissionIndex);
         Analytics.LogEvent("LevelProgression", "Restart", "Level" + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void RememberPanelBeforeLevelScreen()
+    {
+        foreach (var panel in new[] { _panelPaused, _panellevelcomplete, _panellevelfailed })
+            if (IsShown(panel)) _panelBeforeLevelScreen = panel;
     }
 
     private void LeaveForFrontEnd(string destination)

@@ -50,6 +50,22 @@ internal abstract class MissionPlay
     /// </summary>
     public virtual string FailureText(MissionFailure reason) => MissionFailures.Describe(reason);
 
+    // ---------------------------------------------------------------- the stars
+
+    /// <summary>What the second star asks, in every mission.</summary>
+    public const string SecondStarRule = "No more than one miss";
+
+    /// <summary>What the third star asks in this mission.</summary>
+    public virtual string ThirdStarRule => "Done within a third of the time";
+
+    /// <summary>
+    /// Stars for a completed mission: one for the win, one for no more than one miss, and one for the mission's own
+    /// feat (<see cref="ThirdStarRule"/>).
+    /// </summary>
+    public int Stars(MissionStats stats) => 1 + (stats.Shots <= KillTarget + 1 ? 1 : 0) + (ThirdStar(stats) ? 1 : 0);
+
+    protected virtual bool ThirdStar(MissionStats stats) => stats.Seconds <= TimeLimit / 3f;
+
     // ---------------------------------------------------------------- the cast
 
     public virtual CharacterLook CriminalLook(StageSpot spot, int index) => CastLooks.Criminal(Number + index);

@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -12,6 +14,8 @@ internal sealed class MissionEleven : MissionPlay
     public override int Reward => 850;
     public override float TimeLimit => 150f;
     public override string Brief => "Shoot Gun man on helicopter";
+    public override string ThirdStarRule => "The first shot kills";
+    protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);
 

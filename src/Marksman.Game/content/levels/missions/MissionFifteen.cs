@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>Mission 15, the target in the jeep: he drives the streets south of downtown; a final bullet on its way to him stops the jeep.</summary>
@@ -9,6 +11,8 @@ internal sealed class MissionFifteen : MissionPlay
     public override int Reward => 1200;
     public override float TimeLimit => 150f;
     public override string Brief => "Thugs are transferring guns\nin the city, Stop them\nHint : Your target in a jeep";
+    public override string ThirdStarRule => "The first shot kills";
+    protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
     public override int Walkers => 8;
 
     public override void Script(StageContext stage)

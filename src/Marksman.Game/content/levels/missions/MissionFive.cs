@@ -1,4 +1,6 @@
 using Marksman.Game.Characters;
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -14,6 +16,8 @@ internal sealed class MissionFive : MissionPlay
     public override float TimeLimit => 90f;
     public override float StartYaw => 106f;
     public override string Brief => "Shoot the running criminals";
+    public override string ThirdStarRule => "One shot, one kill";
+    protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
     // The street is cleared for the stand-off.
     public override int Walkers => 0;
     public override Enemy._animationType StandingPose => Enemy._animationType.angryGesture;

@@ -1,4 +1,6 @@
 using Marksman.Game.Characters;
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -14,6 +16,8 @@ internal sealed class MissionFour : MissionPlay
     public override float TimeLimit => 90f;
     public override float StartYaw => 106f;
     public override string Brief => "Shoot the criminals on\nthe roof top";
+    public override string ThirdStarRule => "One shot, one kill";
+    protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
     public override Enemy._animationType StandingPose => Enemy._animationType.angryGesture;
 
     public override CharacterLook CivilianLook(StageSpot spot, int index) => CastLooks.KneelingBusinessman;

@@ -1,4 +1,5 @@
 using Marksman.Game.Characters;
+using Marksman.Game.Mission;
 
 namespace Marksman.Game.Content;
 
@@ -15,6 +16,8 @@ internal sealed class MissionFourteen : MissionPlay
     public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;
     public override string Brief => "Thugs are trying to rob\nThe gas station, Stop them";
+    public override string ThirdStarRule => "Two head shots or more";
+    protected override bool ThirdStar(MissionStats stats) => stats.HeadShots >= 2;
     public override int Walkers => 4;
     public override Enemy._animationType WalkingPose => Enemy._animationType.walkingGun;
 

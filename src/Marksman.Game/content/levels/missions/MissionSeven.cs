@@ -18,6 +18,8 @@ internal sealed class MissionSeven : MissionPlay
     public override float TimeLimit => 90f;
     public override float StartYaw => -167f;
     public override string Brief => "Thug Shooting Inside home\nEliminate him";
+    public override string ThirdStarRule => "Stopped before he crossed Mill Street";
+    protected override bool ThirdStar(MissionStats stats) => stats.Seconds <= 20f;
     public override int Walkers => 8;
     public override bool ScriptsItsWalkers => true;
 

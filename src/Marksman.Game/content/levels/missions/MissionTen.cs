@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -16,6 +18,8 @@ internal sealed class MissionTen : MissionPlay
     public override float ShotDamage => 6f;
     public override float StartYaw => 94f;
     public override string Brief => "Shoot The Sniper";
+    public override string ThirdStarRule => "Still above half health";
+    protected override bool ThirdStar(MissionStats stats) => stats.HealthLeft > 50f;
 
     public override CharacterLook CriminalLook(StageSpot spot, int index)
         => spot.Name == "sniper" ? CastLooks.Sniper : base.CriminalLook(spot, index);

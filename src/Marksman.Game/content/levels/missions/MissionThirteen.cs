@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -15,6 +17,8 @@ internal sealed class MissionThirteen : MissionPlay
     public override float TimeLimit => 150f;
     public override float ShotDamage => 8f;
     public override string Brief => "Thugs are above the building\n And can harm any of us";
+    public override string ThirdStarRule => "Not hit once";
+    protected override bool ThirdStar(MissionStats stats) => stats.HealthLeft >= 100f;
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);
 

@@ -1,4 +1,5 @@
 using Marksman.Game.Characters;
+using Marksman.Game.Mission;
 
 namespace Marksman.Game.Content;
 
@@ -17,6 +18,8 @@ internal sealed class MissionTwelve : MissionPlay
     public override float TimeLimit => 150f;
     public override float ShotDamage => 8f;
     public override string Brief => "Thugs hijacked the super market\nAs we killed their friends\nHint : Target Head";
+    public override string ThirdStarRule => "Every kill a head shot";
+    protected override bool ThirdStar(MissionStats stats) => stats.HeadShots >= KillTarget;
     public override int Walkers => 4;
     public override Enemy._animationType StandingPose => Enemy._animationType.fightIdle;
 

@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Game.Content;
 
 /// <summary>
@@ -16,6 +18,8 @@ internal sealed class MissionTwo : MissionPlay
     public override float ShotDamage => 10f;
     public override float StartYaw => 35f;
     public override string Brief => "Shoot the criminals on\nthe roof top";
+    public override string ThirdStarRule => "Not hit once";
+    protected override bool ThirdStar(MissionStats stats) => stats.HealthLeft >= 100f;
     // The customers cower where they stand; no one strolls past a robbery.
     public override int Walkers => 0;
 
