@@ -116,8 +116,12 @@ public class DamageManager : Behaviour
         FindObjectOfType<ScoreManager>()?.AddScore(points, distancedamage);
     }
 
-    /// <summary>A civilian was killed: the mission fails at once.</summary>
-    public void SomeLateDie() => _gunCustom?.LevelFailed(false);
+    /// <summary>A civilian was killed: the mission fails at once, as a hostage's death when the civilian was held hostage.</summary>
+    public void SomeLateDie()
+    {
+        if (GetComponent<HostageMark>() != null) _gunCustom?.LevelFailed(MissionFailure.Hostage);
+        else _gunCustom?.LevelFailed(false);
+    }
 
     /// <summary>Poses one hierarchy like another: world placement of each bone, matched by name level by level.</summary>
     public void CopyTransformsRecurse(Transform src, GameObject dst)

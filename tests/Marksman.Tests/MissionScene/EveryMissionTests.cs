@@ -63,7 +63,8 @@ public class EveryMissionTests
         foreach (var spot in stage.Spots)
         {
             var person = Named(run, spot, mission);
-            Assert.Equal(spot.Role switch { SpotRole.Enemy => "Enemy", SpotRole.Civilian => "pedestrian", _ => "Untagged" }, person.Tag);
+            // Hostages are civilians too: a bullet in one fails the mission.
+            Assert.Equal(spot.Role switch { SpotRole.Enemy => "Enemy", SpotRole.Civilian or SpotRole.Hostage => "pedestrian", _ => "Untagged" }, person.Tag);
             AssertShootable(person, spot.Role == SpotRole.Enemy ? MissionTable.Of(mission).CriminalHealth : 100);
             if (spot.Role != SpotRole.Civilian) Assert.NotNull(person.GetComponent<Enemy>());
             else Assert.NotNull(person.GetComponent<PedestrianObject>());

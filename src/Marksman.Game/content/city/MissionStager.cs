@@ -264,23 +264,33 @@ internal sealed class MissionStager
             null, null, null, roof);
     }
 
-    /// <summary>Mission 5: a criminal holds hostages at the bank door on Union Avenue; the police line is across the avenue.</summary>
+    /// <summary>
+    /// Mission 5: two criminals hold hostages at the bank door on Union Avenue, dashing between the door and the
+    /// corner; the police line is across the avenue.
+    /// </summary>
     private MissionStage Mission5()
     {
         const float sidewalk = 309f, policeSide = 291f;
         return NewStage(5, 2,
             new[]
             {
-                Spot("criminal_1", SpotRole.Enemy, SpotPose.Standing, G(sidewalk + 0.6f, 237.3f), 270f),
+                Spot("criminal_1", SpotRole.Enemy, SpotPose.Running, G(sidewalk + 0.6f, 237.5f), 0f),
                 Spot("hostage_1", SpotRole.Hostage, SpotPose.Standing, G(sidewalk + 0.2f, 235.9f), 270f),
-                Spot("criminal_2", SpotRole.Enemy, SpotPose.Standing, G(sidewalk + 0.8f, 248.5f), 270f),
+                Spot("criminal_2", SpotRole.Enemy, SpotPose.Running, G(sidewalk + 0.8f, 255.5f), 180f),
                 Spot("hostage_2", SpotRole.Hostage, SpotPose.Kneeling, G(sidewalk + 1.0f, 232f), 270f),
                 Spot("police_1", SpotRole.Police, SpotPose.Shooting, G(policeSide, 226f), 90f),
                 Spot("police_2", SpotRole.Police, SpotPose.Shooting, G(policeSide, 231f), 90f),
                 Spot("police_3", SpotRole.Police, SpotPose.Shooting, G(policeSide, 244f), 90f),
                 Spot("police_4", SpotRole.Police, SpotPose.Shooting, G(policeSide, 249f), 90f),
             },
-            null, null,
+            new[]
+            {
+                // Each dashes along the bank front between the door's pillars and the corner, out of the police's aim.
+                // A dash lasts longer than the 1.5 s a walker takes to be ready for its next waypoint.
+                Route("criminal_1", RouteKind.Run, true, 0.6f, 2.5f, G(sidewalk + 0.6f, 237.5f), G(sidewalk + 0.6f, 245.5f)),
+                Route("criminal_2", RouteKind.Run, true, 0.6f, 2.5f, G(sidewalk + 0.8f, 255.5f), G(sidewalk + 0.8f, 248.5f)),
+            },
+            null,
             new[]
             {
                 StageProp(PropKind.PoliceCar, G(296.5f, 229f), CarSize, 20f, Palette.PoliceBlue, true),
@@ -324,7 +334,8 @@ internal sealed class MissionStager
             new[]
             {
                 // The walker named "CH FILE 2 Bobmer".
-                Spot("bomber", SpotRole.Enemy, SpotPose.Walking, G(-405.5f, 232f), 180f),
+                // At his front door, stepping out.
+                Spot("bomber", SpotRole.Enemy, SpotPose.Walking, G(-408.6f, 232f), 90f),
                 Spot("crowd_1", SpotRole.Civilian, SpotPose.Standing, G(-330f, 196f), 90f),
                 Spot("crowd_2", SpotRole.Civilian, SpotPose.Standing, G(-327f, 205f), 120f),
                 Spot("crowd_3", SpotRole.Civilian, SpotPose.Standing, G(-335f, 203f), 60f),
@@ -332,7 +343,7 @@ internal sealed class MissionStager
             },
             new[]
             {
-                Route("bomber", RouteKind.Walk, false, 1.0f, 1.3f, G(-405.5f, 232f), G(-405.5f, 205.5f), G(-394.5f, 205.5f), G(-380f, 201f), G(-356f, 200.5f)),
+                Route("bomber", RouteKind.Walk, false, 1.0f, 1.3f, G(-408.6f, 232f), G(-405.5f, 232f), G(-405.5f, 205.5f), G(-394.5f, 205.5f), G(-380f, 201f), G(-356f, 200.5f)),
             },
             new[] { Volume("blast", VolumeKind.Blast, "bombBlaster", -356f, 200.5f, 6f, 6f) },
             null, "Bomber's home");
@@ -418,18 +429,26 @@ internal sealed class MissionStager
             null, null, null, "Supermarket");
     }
 
-    /// <summary>Mission 13: three thugs along the south parapet of a twelve-storey roof.</summary>
+    /// <summary>
+    /// Mission 13: on a twelve-storey roof two thugs patrol the south parapet, rifles ready, either side of a third who
+    /// kneels at a sniper's post over the street.
+    /// </summary>
     private MissionStage Mission13()
     {
         const string roof = "Thugs' roof";
         return NewStage(13, 3,
             new[]
             {
-                Spot("thug_1", SpotRole.Enemy, SpotPose.Standing, Roof(roof, -362f, -191f), 180f),
-                Spot("thug_2", SpotRole.Enemy, SpotPose.Standing, Roof(roof, -350f, -190.5f), 180f),
-                Spot("thug_3", SpotRole.Enemy, SpotPose.Standing, Roof(roof, -338f, -191f), 180f),
+                Spot("patrol_1", SpotRole.Enemy, SpotPose.Walking, Roof(roof, -366f, -190f), 90f),
+                Spot("sniper", SpotRole.Enemy, SpotPose.Sitting, Roof(roof, -350f, -191f), 180f),
+                Spot("patrol_2", SpotRole.Enemy, SpotPose.Walking, Roof(roof, -334f, -190f), 270f),
             },
-            null, null, null, roof);
+            new[]
+            {
+                Route("patrol_1", RouteKind.Walk, true, 0.7f, 1.1f, Roof(roof, -366f, -190f), Roof(roof, -355f, -190f)),
+                Route("patrol_2", RouteKind.Walk, true, 0.7f, 1.1f, Roof(roof, -334f, -190f), Roof(roof, -345f, -190f)),
+            },
+            null, null, roof);
     }
 
     /// <summary>Mission 14: robbers on the gas station forecourt between their car, the pumps and the shop.</summary>

@@ -118,12 +118,17 @@ internal sealed class StageBuilder
         walker.PlaceAt(first, first.Links.Count > 0 ? first.Links[0] : null);
     }
 
-    /// <summary>Police and hostages: posed people who count for nothing either way.</summary>
+    /// <summary>
+    /// Police and hostages, posed. The police count for nothing either way; a hostage is a civilian ("pedestrian")
+    /// whose death fails the mission as a hostage's.
+    /// </summary>
     private static Enemy Bystander(StageContext stage, StageSpot spot, int index)
     {
         bool police = spot.Role == SpotRole.Police;
         CharacterLook look = police ? CastLooks.Police[index % CastLooks.Police.Length] : CastLooks.Hostages[index % CastLooks.Hostages.Length];
-        var parts = stage.Cast.Person(look, spot.Name, GameObject.Untagged, stage.People, spot.Position, spot.Yaw, rootMotion: false);
+        string tag = spot.Role == SpotRole.Hostage ? CivilianTag : GameObject.Untagged;
+        var parts = stage.Cast.Person(look, spot.Name, tag, stage.People, spot.Position, spot.Yaw, rootMotion: false);
+        if (spot.Role == SpotRole.Hostage) parts.Root.AddComponent<HostageMark>();
         var pose = police ? Enemy._animationType.idle
             : spot.Pose == SpotPose.Kneeling ? Enemy._animationType.hostage : Enemy._animationType.hostageVictim;
         var person = stage.Cast.Posed(parts, pose);

@@ -4,8 +4,9 @@ using Marksman.Game.Mission;
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// Mission 5, the stand-off at the bank door on Union Avenue: criminals hold hostages on the steps while the police
-/// line across the avenue aims at them.
+/// Mission 5, the stand-off at the bank door on Union Avenue: two criminals dash between the door and the corner
+/// among their hostages while the police line across the avenue aims at them. The hostages are the civilians of
+/// this mission: a bullet in one fails it.
 /// </summary>
 internal sealed class MissionFive : MissionPlay
 {
@@ -16,6 +17,9 @@ internal sealed class MissionFive : MissionPlay
     public override float TimeLimit => 90f;
     public override float StartYaw => 106f;
     public override string Brief => "Shoot the running criminals";
+
+    public override string FailureText(MissionFailure reason)
+        => reason == MissionFailure.Hostage ? "You shot a hostage at the bank door." : base.FailureText(reason);
     public override string ThirdStarRule => "One shot, one kill";
     protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
     // The street is cleared for the stand-off.

@@ -1,10 +1,11 @@
+using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// Mission 13, thugs above a building: three of them along the south parapet of a twelve-storey roof; the first
-/// death alerts the rest.
+/// Mission 13, thugs above a building: two patrol the south parapet of a twelve-storey roof with their rifles
+/// ready, either side of a sniper kneeling at his post; the first death alerts the rest.
 /// </summary>
 internal sealed class MissionThirteen : MissionPlay
 {
@@ -19,6 +20,11 @@ internal sealed class MissionThirteen : MissionPlay
     public override string Brief => "Thugs are above the building\n And can harm any of us";
     public override string ThirdStarRule => "Not hit once";
     protected override bool ThirdStar(MissionStats stats) => stats.HealthLeft >= 100f;
+
+    public override Enemy._animationType WalkingPose => Enemy._animationType.walkingGun;
+
+    public override CharacterLook CriminalLook(StageSpot spot, int index)
+        => spot.Name == "sniper" ? CastLooks.Sniper : base.CriminalLook(spot, index);
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Rifle(parts);
 
