@@ -50,6 +50,17 @@ internal abstract class MissionPlay
     /// </summary>
     public virtual string FailureText(MissionFailure reason) => MissionFailures.Describe(reason);
 
+    // ---------------------------------------------------------------- the stage in the city
+
+    /// <summary>What the mission's stage is, in a few words.</summary>
+    public abstract string Setting { get; }
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public abstract Vector3 ActionCentre { get; }
+    /// <summary>The mission's firing tower and the buildings its stage stands on or around.</summary>
+    public abstract void PlaceBuildings(StageSite site);
+    /// <summary>The mission's stage: who stands where, the routes they take, the trigger volumes and props.</summary>
+    public abstract MissionStage Stage(StageSite site);
+
     // ---------------------------------------------------------------- the stars
 
     /// <summary>What the second star asks, in every mission.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Mission;
 
 namespace Marksman.Game.Content;
@@ -25,5 +26,28 @@ internal sealed class MissionEleven : MissionPlay
         var heli = StageProps.Helicopter(stage.Stage.Route("helicopter"), stage.Sniper, stage.Parent);
         if (heli.Seats.TryGetValue(VehicleNames.GunnerSeat, out var seat)) StageScripts.Sit(stage.Staged.Enemies[0], seat);
         stage.Reactions._go_Helicopter = heli.Root;
+    }
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "Over the city";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(-10f, 120f, 290f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(-56f, -60f, -32f, -36f), 25, FacadeStyle.GlassCurtain);
+    }
+
+    /// <summary>The stage: a gunman in a helicopter circling north of downtown.</summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        var path = new Vector3[]
+        {
+            new(-220f, 118f, 300f), new(-60f, 126f, 360f), new(120f, 122f, 330f), new(200f, 116f, 260f), new(40f, 112f, 230f), new(-140f, 114f, 250f),
+        };
+        return site.NewStage(11, 1,
+            new[] { site.Spot("gunman", SpotRole.Enemy, SpotPose.Flying, path[0], 90f) },
+            new[] { site.Route("helicopter", RouteKind.Fly, true, 0f, 14f, path) });
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -25,4 +26,30 @@ internal sealed class MissionFour : MissionPlay
     public override string CivilianName(StageSpot spot) => "CH FILE 3_pesistrain";
 
     public override void Arm(StageSpot spot, CharacterParts parts) => Cast.Pistol(parts);
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "A roof top";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(314f, StageSite.Kerb + 8 * Building.StoreyHeight, 342.5f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(173f, 370f, 193f, 390f), 18, FacadeStyle.Concrete);
+        site.Building(2, "Hostage roof", new Rect(311f, 330f, 335f, 354f), 8, FacadeStyle.Brick, 0.8f, null, keepClear: new Vector2(314f, 342.5f));
+    }
+
+    /// <summary>The stage: on a roof a criminal threatens a kneeling business man near the parapet.</summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        const string roof = "Hostage roof";
+        return site.NewStage(4, 1,
+            new[]
+            {
+                site.Spot("criminal", SpotRole.Enemy, SpotPose.Standing, site.Roof(roof, 314.2f, 343.6f), 200f),
+                // The walker named "CH FILE 3_pesistrain" kneels here.
+                site.Spot("hostage", SpotRole.Civilian, SpotPose.Kneeling, site.Roof(roof, 313.8f, 341.4f), 270f),
+            },
+            null, null, null, roof);
+    }
 }

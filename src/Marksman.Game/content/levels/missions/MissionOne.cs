@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -53,5 +54,35 @@ internal sealed class MissionOne : MissionPlay
         StageBuilder.HoldForBrief(stage);
         StageBuilder.Dressing(this, stage);
         return stage.Staged;
+    }
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "A shop front on a busy street";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(-135f, StageSite.Kerb, 9f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(-262f, -31f, -242f, -11f), 18, FacadeStyle.Concrete);
+        site.Building(0, "Gold jewellers", new Rect(-160f, 11f, -138f, 29f), 3, FacadeStyle.Stone, 0.8f,
+            new ShopFront(FacadeSide.South, "GOLD JEWELLERS", site.Sign(Palette.Black), Palette.MarkingYellow, default));
+    }
+
+    /// <summary>The stage: a criminal in a red sleeveless shirt roams in front of the jewellers on Main Avenue.</summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        float front = 10.2f, kerbSide = 7.8f;
+        return site.NewStage(1, 1,
+            new[] { site.Spot("criminal", SpotRole.Enemy, SpotPose.Walking, site.G(-164f, front), 90f) },
+            new[]
+            {
+                // Up and down in front of the shop window and back along the kerb.
+                site.Route("roam", RouteKind.Walk, true, 0.6f, 1.0f, site.G(-164f, front), site.G(-134f, front), site.G(-134f, kerbSide), site.G(-164f, kerbSide)),
+                // The alarm run: along the kerb to the corner of Chapel Street and across it.
+                site.Route("_level_1", RouteKind.Run, false, 1.0f, 4.5f, site.G(-130f, 8.6f), site.G(-112f, 8.6f), site.G(-92.5f, 9f)),
+            },
+            new[] { site.Volume("escape", VolumeKind.Escape, "lvlOneFailScript", -92.5f, 9f, 5f, 4f) },
+            null, "Gold jewellers");
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Mission;
 
 namespace Marksman.Game.Content;
@@ -31,4 +32,32 @@ internal sealed class MissionTen : MissionPlay
     }
 
     public override void Script(StageContext stage) => StageScripts.AlertOnFirstDeath(stage.Staged.Enemies);
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "Roofs around a gang leader";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(327f, StageSite.Kerb + 8 * Building.StoreyHeight, -150f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(107f, -150f, 127f, -130f), 20, FacadeStyle.GlassCurtain);
+        site.Building(4, "Sniper roof", new Rect(311f, -160f, 333f, -138f), 10, FacadeStyle.Concrete, 0.5f, null, keepClear: new Vector2(313f, -149f));
+        site.Building(5, "Gang leader's building", new Rect(340f, -190f, 372f, -166f), 7, FacadeStyle.Brick, 0.8f, null, keepClear: new Vector2(346f, -175f));
+        site.Building(6, "Lookout roof", new Rect(311f, -130f, 331f, -108f), 6, FacadeStyle.Plaster, 0.8f, null, keepClear: new Vector2(313f, -118f));
+    }
+
+    /// <summary>The stage: a seated sniper and look-outs on three roofs round the gang leader.</summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        return site.NewStage(10, 3,
+            new[]
+            {
+                site.Spot("sniper", SpotRole.Enemy, SpotPose.Sitting, site.Roof("Sniper roof", 313f, -149f), 270f),
+                site.Spot("lookout_1", SpotRole.Enemy, SpotPose.Standing, site.Roof("Lookout roof", 313f, -118f), 270f),
+                site.Spot("lookout_2", SpotRole.Enemy, SpotPose.Standing, site.Roof("Gang leader's building", 342.5f, -178f), 270f),
+                site.Spot("leader", SpotRole.Enemy, SpotPose.Standing, site.Roof("Gang leader's building", 350f, -172f), 300f),
+            },
+            null, null, null, "Sniper roof", "Lookout roof", "Gang leader's building");
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -32,5 +33,39 @@ internal sealed class MissionThirteen : MissionPlay
     {
         stage.Reactions._Enemies13 = stage.Staged.Enemies.ToArray();
         foreach (var e in stage.Staged.Enemies) StageScripts.DeathOf(e)?._OnEnemyDeath.AddListener(stage.Reactions.Level_13_AlertEnemies);
+    }
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "A building's roof";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(-350f, StageSite.Kerb + 12 * Building.StoreyHeight, -190.5f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(-360f, -427f, -340f, -407f), 22, FacadeStyle.Panel);
+        site.Building(7, "Thugs' roof", new Rect(-372f, -193f, -328f, -165f), 12, FacadeStyle.Panel, 0.8f, null, keepClear: new Vector2(-350f, -191f), keepClearRadius: 14f);
+    }
+
+    /// <summary>
+    /// The stage: on a twelve-storey roof two thugs patrol the south parapet, rifles ready, either side of a third who
+    /// kneels at a sniper's post over the street.
+    /// </summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        const string roof = "Thugs' roof";
+        return site.NewStage(13, 3,
+            new[]
+            {
+                site.Spot("patrol_1", SpotRole.Enemy, SpotPose.Walking, site.Roof(roof, -366f, -190f), 90f),
+                site.Spot("sniper", SpotRole.Enemy, SpotPose.Sitting, site.Roof(roof, -350f, -191f), 180f),
+                site.Spot("patrol_2", SpotRole.Enemy, SpotPose.Walking, site.Roof(roof, -334f, -190f), 270f),
+            },
+            new[]
+            {
+                site.Route("patrol_1", RouteKind.Walk, true, 0.7f, 1.1f, site.Roof(roof, -366f, -190f), site.Roof(roof, -355f, -190f)),
+                site.Route("patrol_2", RouteKind.Walk, true, 0.7f, 1.1f, site.Roof(roof, -334f, -190f), site.Roof(roof, -345f, -190f)),
+            },
+            null, null, roof);
     }
 }

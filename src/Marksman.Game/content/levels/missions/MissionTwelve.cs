@@ -1,3 +1,4 @@
+using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -29,5 +30,29 @@ internal sealed class MissionTwelve : MissionPlay
     {
         stage.Reactions._Enemies = stage.Staged.Enemies.ToArray();
         foreach (var e in stage.Staged.Enemies) StageScripts.DeathOf(e)?._OnEnemyDeath.AddListener(stage.Reactions.Level_12_AlertEnemies);
+    }
+
+    // ---------------------------------------------------------------- the stage in the city
+
+    public override string Setting => "The hijacked supermarket";
+    /// <summary>Where the action is centred: the firing roof's standing point faces it.</summary>
+    public override Vector3 ActionCentre => new(250f, StageSite.Kerb, 142f);
+
+    public override void PlaceBuildings(StageSite site)
+    {
+        site.Tower(new Rect(240f, -227f, 260f, -207f), 22, FacadeStyle.Concrete);
+    }
+
+    /// <summary>The stage: thugs hold the supermarket's doors and roof.</summary>
+    public override MissionStage Stage(StageSite site)
+    {
+        return site.NewStage(12, 3,
+            new[]
+            {
+                site.Spot("thug_1", SpotRole.Enemy, SpotPose.Standing, site.G(243.5f, 148.6f), 180f),
+                site.Spot("thug_2", SpotRole.Enemy, SpotPose.Standing, site.G(257f, 148.4f), 180f),
+                site.Spot("thug_3", SpotRole.Enemy, SpotPose.Standing, new Vector3(266f, site.SupermarketRoof, 151.5f), 180f),
+            },
+            null, null, null, "Supermarket");
     }
 }
