@@ -68,6 +68,10 @@ public class PresetChoiceTests
             (Helicopter.Enabled, EnemyAnimator.Enabled, Jeep.Enabled && Wheel.Enabled);
     }
 
+    /// <summary>A bullet whose look-ahead finds a character of <paramref name="tag"/> 80 m down its path.</summary>
+    private static void HeadFor(BulletCamScene scene, string tag)
+        => scene.Action.ReceiverAhead(scene.MakeBullet(Vector3.Zero, Vector3.UnitZ), scene.MakeTarget(new Vector3(0f, 0f, 80f), tag));
+
     [Theory]
     [InlineData(11, false, true, true)]
     [InlineData(14, true, false, true)]
@@ -78,11 +82,10 @@ public class PresetChoiceTests
         var scene = new BulletCamScene(killTarget: 2, kills: 1, mission: mission, warmUp: false);
         var targets = new MovingTargets(scene);
 
-        var bullet = scene.MakeBullet(Vector3.Zero, Vector3.UnitZ);
-        Assert.Same(scene.FinalPreset, bullet.actionPreset);
+        Assert.Same(scene.FinalPreset, scene.MakeBullet(Vector3.Zero, Vector3.UnitZ).actionPreset);
         Assert.Equal((true, true, true), targets.Moving);
 
-        scene.Action.ReceiverAhead(bullet, scene.MakeTarget(new Vector3(0f, 0f, 80f)));
+        HeadFor(scene, "Enemy");
         Assert.Equal((helicopter, enemies, jeep), targets.Moving);
     }
 
@@ -96,14 +99,12 @@ public class PresetChoiceTests
         var targets = new MovingTargets(scene);
 
         // Heading for a civilian, or for nothing at all: nothing holds still.
-        var wide = scene.MakeBullet(Vector3.Zero, Vector3.UnitZ);
-        scene.Action.ReceiverAhead(wide, scene.MakeTarget(new Vector3(0f, 0f, 80f), tag: "pedestrian"));
+        HeadFor(scene, "pedestrian");
         scene.RunSeconds(0.5f);
         Assert.Equal((true, true, true), targets.Moving);
 
         // Heading for the criminal but missing after all (no kill follows): the target moves on.
-        var close = scene.MakeBullet(Vector3.Zero, Vector3.UnitZ);
-        scene.Action.ReceiverAhead(close, scene.MakeTarget(new Vector3(0f, 0f, 80f)));
+        HeadFor(scene, "Enemy");
         Assert.NotEqual((true, true, true), targets.Moving);
         scene.RunSeconds(LevelWiseCustomization.HoldForFinalBullet + 0.5f);
         Assert.Equal((true, true, true), targets.Moving);
@@ -114,8 +115,7 @@ public class PresetChoiceTests
     {
         var scene = new BulletCamScene(killTarget: 2, kills: 1, mission: 11, warmUp: false);
         var targets = new MovingTargets(scene);
-        var bullet = scene.MakeBullet(Vector3.Zero, Vector3.UnitZ);
-        scene.Action.ReceiverAhead(bullet, scene.MakeTarget(new Vector3(0f, 0f, 80f)));
+        HeadFor(scene, "Enemy");
         scene.Mission.SetNoOfEnimiesKilledThisLevel(2);
         scene.RunSeconds(LevelWiseCustomization.HoldForFinalBullet + 0.5f);
         Assert.False(targets.Moving.helicopter);
@@ -130,8 +130,7 @@ public class PresetChoiceTests
         var scene = new BulletCamScene(killTarget: 3, kills: 1, mission: mission, warmUp: false);
         var targets = new MovingTargets(scene);
 
-        var bullet = scene.MakeBullet(Vector3.Zero, Vector3.UnitZ);
-        scene.Action.ReceiverAhead(bullet, scene.MakeTarget(new Vector3(0f, 0f, 80f)));
+        HeadFor(scene, "Enemy");
 
         Assert.Equal((true, true, true), targets.Moving);
     }
