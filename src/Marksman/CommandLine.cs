@@ -26,10 +26,12 @@ public static class CommandLine
     private static readonly Option<string?> Scene = new("--scene") { Description = "Start in scene NAME instead of the splash: a scene of the game, or \"test\" (a few shapes in the sun) or \"city\" (a rooftop over the city with the HUD).", HelpName = "NAME", CustomParser = ParseName };
     private static readonly Option<float?> RenderScale = new("--render-scale") { Description = "Draw the world at F times the window's resolution, 0.25 to 1 (default 1), stretched to fill it; the interface stays sharp.", HelpName = "F", CustomParser = ParseRenderScale };
 
+    private static readonly Option<global::Marksman.Bot.BotSkillLevel?> BotSkill = new("--bot-skill") { Description = "How well the built-in player plays: \"perfect\" (default) or \"human\" (a fair player's reaction, aim and judgement).", HelpName = "SKILL", CustomParser = ParseSkill };
+
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, BotSkill })
             root.Options.Add(o);
         return root;
     }
@@ -66,6 +68,7 @@ public static class CommandLine
             MaxMissions = parsed.GetValue(MaxMissions),
             Scene = parsed.GetValue(Scene),
             RenderScale = parsed.GetValue(RenderScale),
+            BotSkill = parsed.GetValue(BotSkill) ?? global::Marksman.Bot.BotSkillLevel.Perfect,
         };
         string? clash = FindClash(options);
         return clash != null ? new Result(null, null, clash) : new Result(options, null, null);
@@ -75,6 +78,7 @@ public static class CommandLine
     private static string? FindClash(LaunchOptions o)
     {
         if (o.ScreenshotAt != null && o.Screenshot == null) return "--at needs --screenshot FILE.";
+        if (o.BotSkill != global::Marksman.Bot.BotSkillLevel.Perfect && !o.Bot) return "--bot-skill needs --bot.";
         if (o.Headless)
         {
             // These all need the window.
@@ -99,6 +103,19 @@ public static class CommandLine
             return null;
         }
         return text;
+    }
+
+    private static global::Marksman.Bot.BotSkillLevel? ParseSkill(ArgumentResult r)
+    {
+        string text = Token(r).Trim().ToLowerInvariant();
+        switch (text)
+        {
+            case "perfect": return global::Marksman.Bot.BotSkillLevel.Perfect;
+            case "human": return global::Marksman.Bot.BotSkillLevel.Human;
+            default:
+                r.AddError($"{OptionName(r)} must be \"perfect\" or \"human\", not \"{Token(r)}\".");
+                return null;
+        }
     }
 
     private static float? ParseRenderScale(ArgumentResult r)

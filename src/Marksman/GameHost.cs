@@ -101,7 +101,7 @@ public sealed class GameHost
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
         // A headless bot run ends with its mission, unless --max-missions asks for more.
-        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
+        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null, BotSkill.Of(_options.BotSkill, seed));
 
         IGameWindow? window = null;
         if (!_options.Headless)

@@ -35,4 +35,6 @@ public sealed record LaunchOptions
     public string? Scene { get; init; }
     /// <summary>Share of the window's resolution the world is drawn at (0.25 to 1).</summary>
     public float? RenderScale { get; init; }
+    /// <summary>How well the built-in player plays.</summary>
+    public global::Marksman.Bot.BotSkillLevel BotSkill { get; init; } = global::Marksman.Bot.BotSkillLevel.Perfect;
 }

@@ -26,6 +26,8 @@ public class CommandLineTests
     [InlineData("--render-scale", "0.1")]
     [InlineData("--render-scale", "2")]
     [InlineData("--scene", "")]
+    [InlineData("--bot", "--bot-skill", "expert")]
+    [InlineData("--bot-skill", "human")]
     public void BadOptionsExitWithCodeTwoAndOneClearLine(params string[] args)
     {
         var run = AppRun.Of(args);
@@ -47,7 +49,7 @@ public class CommandLineTests
         foreach (var option in new[]
         {
             "--headless", "--mission", "--bot", "--max-seconds", "--data-dir", "--seed", "--screenshot", "--at",
-            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale",
+            "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale", "--bot-skill",
         })
             Assert.Contains(option, run.Output);
         Assert.Equal("", run.Error);

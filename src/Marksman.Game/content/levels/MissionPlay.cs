@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
+using Marksman.Platform;
 
 namespace Marksman.Game.Content;
 
@@ -125,7 +126,9 @@ internal abstract class MissionPlay
     public virtual void Wounded(StageContext stage, Enemy criminal)
     {
         var health = criminal.GetComponent<DamageManager>();
-        (criminal.GetComponent<WoundStagger>() ?? criminal.GameObject.AddComponent<WoundStagger>()).Hit(health?.LastHitDirection ?? Vector3.Zero);
+        // A seated gunman or driver is held by his seat: he does not reel out of it.
+        if (criminal.GetComponent<CharacterController>() != null)
+            (criminal.GetComponent<WoundStagger>() ?? criminal.GameObject.AddComponent<WoundStagger>()).Hit(health?.LastHitDirection ?? Vector3.Zero);
         if (ShootsBack) criminal.LookAtTheSniperAndShoot();
         else if (criminal.waypoint.Count > 0) criminal.StartRunningNow();
     }

@@ -11,9 +11,11 @@ internal sealed class MissionEleven : MissionPlay
 {
     public override int Number => 11;
     public override int KillTarget => 1;
-    public override int Bullets => 5;
+    public override int Bullets => 7;
     public override int Reward => 850;
     public override float TimeLimit => 150f;
+    // The gunman wears body armour: a head shot, or two to the body.
+    public override int CriminalHealth => 150;
     public override string Brief => "Shoot Gun man on helicopter";
     public override string ThirdStarRule => "The first shot kills";
     protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;

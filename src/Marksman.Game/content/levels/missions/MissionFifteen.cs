@@ -8,7 +8,7 @@ internal sealed class MissionFifteen : MissionPlay
 {
     public override int Number => 15;
     public override int KillTarget => 1;
-    public override int Bullets => 5;
+    public override int Bullets => 4;
     public override int Reward => 1200;
     public override float TimeLimit => 150f;
     public override string Brief => "Thugs are transferring guns\nin the city, Stop them\nHint : Your target in a jeep";

@@ -12,7 +12,7 @@ internal sealed class MissionFourteen : MissionPlay
 {
     public override int Number => 14;
     public override int KillTarget => 3;
-    public override int Bullets => 8;
+    public override int Bullets => 10;
     public override int Reward => 1100;
     public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;

@@ -12,7 +12,7 @@ internal sealed class MissionTwelve : MissionPlay
 {
     public override int Number => 12;
     public override int KillTarget => 3;
-    public override int Bullets => 8;
+    public override int Bullets => 11;
     public override int Reward => 950;
     public override int CriminalHealth => 150;
     public override bool ShootsBack => true;
