@@ -20,7 +20,9 @@ public static class DeadBodies
     /// <summary>The name of the head-shot body's pool of blood.</summary>
     public const string BloodPool = "BloodPool";
 
-    private static readonly Color Blood = new(0.32f, 0.02f, 0.02f);
+    private static readonly Color Blood = new(0.16f, 0.005f, 0.005f);
+    /// <summary>Seconds the pool takes to spread to its full size once the body is down.</summary>
+    public const float PoolSpreadSeconds = 2.5f;
 
     public static void Finish(CharacterParts parts, DeadBodyKind kind)
     {
@@ -41,8 +43,27 @@ public static class DeadBodies
         }
         // Where the head comes to rest, about a body's length behind the feet.
         var pool = new GameObject(BloodPool, parts.Root.Transform) { Layer = parts.Root.Layer };
-        pool.Transform.LocalPosition = new Vector3(0f, 0.015f, -1.55f);
-        pool.Transform.LocalScale = new Vector3(0.75f, 0.01f, 0.6f);
+        pool.Transform.LocalPosition = new Vector3(0f, 0.012f, -1.45f);
+        pool.Transform.LocalScale = Vector3.Zero;
         pool.AddComponent(new MeshRenderer(Mesh.Cylinder, new Material(Blood) { Name = "Blood" }));
+        pool.AddComponent<PoolSpread>().Delay = HeadFallSeconds;
+    }
+}
+
+/// <summary>A pool of blood spreading from nothing to its full size once the body has fallen.</summary>
+public sealed class PoolSpread : Behaviour
+{
+    public static readonly Vector3 FullSize = new(0.6f, 0.01f, 0.5f);
+    public float Delay;
+    private float _age;
+
+    public override void Update()
+    {
+        _age += Time.DeltaTime;
+        float t = Math.Clamp((_age - Delay) / DeadBodies.PoolSpreadSeconds, 0f, 1f);
+        // Quick at first, slowing as it spreads.
+        float eased = 1f - (1f - t) * (1f - t);
+        Transform.LocalScale = new Vector3(FullSize.X * eased, FullSize.Y, FullSize.Z * eased);
+        if (t >= 1f) Enabled = false;
     }
 }
