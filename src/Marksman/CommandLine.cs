@@ -34,11 +34,12 @@ public static class CommandLine
 
     private static readonly Option<string?> RecordAudio = new("--record-audio") { Description = "Write the run's final mix, as the player hears it, to FILE as a 16-bit stereo 48 kHz WAV (headless: frames x --frame-dt seconds of sound).", HelpName = "FILE", CustomParser = ParsePath };
     private static readonly Option<bool> NoFarPicture = new("--no-far-picture") { Description = "Draw the far city live every frame instead of as a picture drawn once from the firing position (to compare)." };
+    private static readonly Option<global::Marksman.Bot.BotSkillLevel?> BotSkill = new("--bot-skill") { Description = "How well the built-in player plays: \"perfect\" (default) or \"human\" (a fair player's reaction, aim and judgement).", HelpName = "SKILL", CustomParser = ParseSkill };
 
     public static RootCommand CreateCommand()
     {
         var root = new RootCommand("Marksman: a first-person sniper game.");
-        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose, Controls, BotControls, RecordInput, ReplayInput, NoFarPicture })
+        foreach (var o in new Option[] { Headless, Mission, Bot, MaxSeconds, DataDir, Seed, Screenshot, At, Benchmark, Fullscreen, FrameDt, DevKeys, MaxMissions, Scene, RenderScale, RecordAudio, Verbose, Controls, BotControls, RecordInput, ReplayInput, NoFarPicture, BotSkill })
             root.Options.Add(o);
         return root;
     }
@@ -85,6 +86,7 @@ public static class CommandLine
             RecordInput = parsed.GetValue(RecordInput),
             ReplayInput = parsed.GetValue(ReplayInput),
             NoFarPicture = parsed.GetValue(NoFarPicture),
+            BotSkill = parsed.GetValue(BotSkill) ?? global::Marksman.Bot.BotSkillLevel.Perfect,
         };
         string? clash = FindClash(options);
         if (clash != null) clash = OneLine(clash);
@@ -125,6 +127,7 @@ public static class CommandLine
     private static string? FindClash(LaunchOptions o)
     {
         if (o.ScreenshotAt != null && o.Screenshot == null) return "--at needs --screenshot FILE.";
+        if (o.BotSkill != global::Marksman.Bot.BotSkillLevel.Perfect && !o.Bot) return "--bot-skill needs --bot.";
         if (o.Headless)
         {
             // These all need the window.
@@ -151,6 +154,19 @@ public static class CommandLine
             return null;
         }
         return text;
+    }
+
+    private static global::Marksman.Bot.BotSkillLevel? ParseSkill(ArgumentResult r)
+    {
+        string text = Token(r).Trim().ToLowerInvariant();
+        switch (text)
+        {
+            case "perfect": return global::Marksman.Bot.BotSkillLevel.Perfect;
+            case "human": return global::Marksman.Bot.BotSkillLevel.Human;
+            default:
+                r.AddError($"{OptionName(r)} must be \"perfect\" or \"human\", not \"{Token(r)}\".");
+                return null;
+        }
     }
 
     private static float? ParseRenderScale(ArgumentResult r)

@@ -123,7 +123,7 @@ public sealed class GameHost
             engine.GetModule<SettingsService>().OverrideForThisRun(s => s with { ControlScheme = SettingsWiring.Name(chosen) });
         SettingsWiring.Attach(engine);
         // A headless bot run ends with its mission, unless --max-missions asks for more.
-        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null);
+        if (_options.Bot) Bot = BotRun.Attach(this, engine, endWithMission: _options.Headless && missionLimit == null, BotSkill.Of(_options.BotSkill, seed));
         if (Bot != null) Bot.Controls = _options.BotControls;
         if (!RecordedInput(engine, out string? inputError))
         {

@@ -49,4 +49,6 @@ public sealed record LaunchOptions
     public string? ReplayInput { get; init; }
     /// <summary>Draw the far city live every frame rather than as a picture drawn once.</summary>
     public bool NoFarPicture { get; init; }
+    /// <summary>How well the built-in player plays.</summary>
+    public global::Marksman.Bot.BotSkillLevel BotSkill { get; init; } = global::Marksman.Bot.BotSkillLevel.Perfect;
 }

@@ -24,6 +24,20 @@ public static class MissionSummary
         summary.Fields["panel"] = mission.ShownPanel;
         summary.Fields["briefTyped"] = mission.BriefTyped;
         summary.Fields["bulletCam"] = BulletCam(engine.FindObjectOfType<AP_BulletFollowPreset8>());
+        // Why a lost mission was lost, as a short stable word ("time", "bullets", "health", "civilian", ...).
+        if (outcome is not ("complete" or "running")) summary.Fields["reason"] = mission.FailReasonWord;
+        var stats = mission.CurrentStats();
+        summary.Fields["stats"] = new System.Text.Json.Nodes.JsonObject
+        {
+            ["shots"] = stats.Shots,
+            ["hits"] = stats.Hits,
+            ["accuracy"] = MathF.Round(stats.Accuracy, 3),
+            ["headShots"] = stats.HeadShots,
+            ["longestShot"] = MathF.Round(stats.LongestShot, 1),
+            ["seconds"] = MathF.Round(stats.Seconds, 2),
+            ["score"] = stats.Score,
+            ["stars"] = mission.StarsEarned,
+        };
     }
 
     /// <summary>Whether and how long the bullet camera held the view: rides, rides skipped, the last ride's real seconds.</summary>

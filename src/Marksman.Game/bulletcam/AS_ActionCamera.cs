@@ -108,24 +108,27 @@ public class AS_ActionCamera : Behaviour
 
     /// <summary>
     /// The preset for a bullet being created: entry 0 when one more kill would reach the mission's kill
-    /// target (after freezing the moving target of missions 11, 14 and 15), entry 1 otherwise.
-    /// With a single entry an ordinary bullet gets no preset, so the final bullet's show is never spent on it.
+    /// target, entry 1 otherwise. With a single entry an ordinary bullet gets no preset, so the final bullet's show
+    /// is never spent on it.
     /// </summary>
     public AS_ActionPreset? GetPresets()
     {
         if (ActionPresets.Count == 0) return null;
         if (_gunCustom != null && (float)(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1) == _gunCustom._f_NoOfEnimiesToKillThisLevel)
-        {
-            var reactions = _levelWiseCostomization;
-            switch (_gunCustom._levelManager?._i_CurrentLevelNo ?? 0)
-            {
-                case 11: reactions?.Level_11_StopHelicopterMotion(); break;
-                case 14: reactions?.Level_14_StopTheirMotion(); break;
-                case 15: reactions?.Level_15_StopJeep(); break;
-            }
             return ActionPresets[0];
-        }
         return ActionPresets.Count > 1 ? ActionPresets[1] : null;
+    }
+
+    /// <summary>
+    /// A bullet's look-ahead found a receiver on its path. For the final bullet on its way to a criminal the moving
+    /// target of missions 11, 14 and 15 holds still (a miss leaves it moving: nothing stops it then).
+    /// </summary>
+    public void ReceiverAhead(AS_Bullet bullet, AS_BulletHiter receiver)
+    {
+        if (ActionPresets.Count == 0 || bullet.actionPreset != ActionPresets[0] || _gunCustom == null) return;
+        var target = receiver.RootObject;
+        if (target == null || !target.CompareTag("Enemy")) return;
+        _levelWiseCostomization?.FinalBulletOnItsWay(_gunCustom._levelManager?._i_CurrentLevelNo ?? 0);
     }
 
     // ---------------- Time ----------------

@@ -31,11 +31,26 @@ public class DamageManager : Behaviour
         _levelManager = FindObjectOfType<LevelManager>();
     }
 
-    /// <summary>A hit on the character; <paramref name="suffix"/> names the zone (0 body, 2 head) and picks the dead body.</summary>
+    /// <summary>The zone suffix of a head shot.</summary>
+    public const int HeadSuffix = 2;
+
+    /// <summary>Raised when a hit leaves the character alive: a wounded target reacts.</summary>
+    public UiEvent _OnWounded = new();
+
+    /// <summary>The flight direction of the last bullet that hit (zero before any).</summary>
+    public Vector3 LastHitDirection { get; private set; }
+
+    /// <summary>
+    /// A hit on the character; <paramref name="suffix"/> names the zone (0 body, 2 head) and picks the dead body.
+    /// A hit that leaves the character standing wounds it.
+    /// </summary>
     public void ApplyDamage(int damage, Vector3 velosity, float distance, int suffix)
     {
         if (!TakeDamage(damage, distance)) return;
+        if (velosity != Vector3.Zero) LastHitDirection = Vector3.Normalize(velosity);
+        (_gunCustom ??= FindObjectOfType<gunCustom>())?.TargetHit(this, suffix == HeadSuffix && hp <= 0, distance);
         if (hp <= 0) Dead(suffix);
+        else _OnWounded.Invoke();
     }
 
     /// <summary>A hit without a zone: the death, if it comes to that, follows on the next frame's check.</summary>
@@ -97,12 +112,16 @@ public class DamageManager : Behaviour
     /// <summary>Reports the death's score: five times the base for a head shot.</summary>
     public void AfterDead(int suffix)
     {
-        int points = suffix == 2 ? Score * 5 : Score;
+        int points = suffix == HeadSuffix ? Score * 5 : Score;
         FindObjectOfType<ScoreManager>()?.AddScore(points, distancedamage);
     }
 
-    /// <summary>A civilian was killed: the mission fails at once.</summary>
-    public void SomeLateDie() => _gunCustom?.LevelFailed(false);
+    /// <summary>A civilian was killed: the mission fails at once, as a hostage's death when the civilian was held hostage.</summary>
+    public void SomeLateDie()
+    {
+        if (GetComponent<HostageMark>() != null) _gunCustom?.LevelFailed(MissionFailure.Hostage);
+        else _gunCustom?.LevelFailed(false);
+    }
 
     /// <summary>Poses one hierarchy like another: world placement of each bone, matched by name level by level.</summary>
     public void CopyTransformsRecurse(Transform src, GameObject dst)

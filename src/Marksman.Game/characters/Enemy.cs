@@ -72,6 +72,7 @@ public class Enemy : Behaviour
     {
         float dt = Time.DeltaTime;
         var t = Transform;
+        if (_facesSniper) FaceTheSniper();
         if (!_b_killTheEnemyNow)
         {
             t.Position += t.Forward * (speed * dt);
@@ -123,20 +124,31 @@ public class Enemy : Behaviour
         _animator?.SetBool("idle", false);
     }
 
-    /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now.</summary>
+    /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now, for as long as this shooter stands.</summary>
     public void LookAtTheSniperAndShoot()
     {
-        if (GameObject.Exists(_playerMe))
-        {
-            // Level with the character's own feet: a thug on a roof turns to the sniper without pitching over.
-            var t = Transform;
-            t.Rotation = CharacterMotion.FlatLook(t.Position, _playerMe!.Transform.Position, t.Rotation);
-        }
+        // From now on he stands and faces the marksman: no waypoint turns him away while he fires.
+        _b_FollowWayPoint = false;
+        _facesSniper = true;
+        FaceTheSniper();
         _animator?.SetBool("forwardRun", false);
         _animator?.SetBool("idle", false);
         _animator?.SetBool("lookingAround", true);
         Invoke(nameof(startShooting), 2.5f);
-        _guncustom?.StartDecreasingHwealthNow();
+        _guncustom?.StartDecreasingHwealthNow(this);
+    }
+
+    private bool _facesSniper;
+
+    /// <summary>Whether he has turned on the marksman (and keeps facing him).</summary>
+    public bool FacesSniper => _facesSniper;
+
+    private void FaceTheSniper()
+    {
+        if (!GameObject.Exists(_playerMe)) return;
+        // Level with the character's own feet: a thug on a roof turns to the sniper without pitching over.
+        var t = Transform;
+        t.Rotation = CharacterMotion.FlatLook(t.Position, _playerMe!.Transform.Position, t.Rotation);
     }
 
     public void startShooting()

@@ -17,6 +17,11 @@ public class ScoreManager : Behaviour
     public float timeTemp;
     public bool showdistance;
     public int scorePlus;
+    /// <summary>Whether it draws its own screen labels; a scene with a score box of its own turns them off.</summary>
+    public bool DrawsLabels = true;
+
+    /// <summary>Whether the last kill's popup (its distance and points) is still up.</summary>
+    public bool PopupShown => showdistance;
 
     // The label texts, rebuilt only when what they show changes.
     private string _scoreText = "";
@@ -48,6 +53,7 @@ public class ScoreManager : Behaviour
     public override void Update()
     {
         if (showdistance && Time.GameSeconds - timeTemp >= 3f) showdistance = false;
+        if (!DrawsLabels) return;
 
         if (Score != _scoreShown)
         {

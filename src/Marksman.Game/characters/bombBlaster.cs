@@ -32,5 +32,5 @@ public class bombBlaster : Behaviour
         Invoke(nameof(failLevelSomeLate), 1.5f);
     }
 
-    public void failLevelSomeLate() => _guncustom?.LevelFailed();
+    public void failLevelSomeLate() => _guncustom?.LevelFailed(MissionFailure.Bomb);
 }

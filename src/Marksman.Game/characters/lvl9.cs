@@ -33,13 +33,13 @@ public class lvl9 : Behaviour
             _reportedStranger = true;
             return;
         }
-        if (_SucideBomberManager._b_imtheonlyoneleft) _guncustom?.LevelFailed();
+        if (_SucideBomberManager._b_imtheonlyoneleft) _guncustom?.LevelFailed(MissionFailure.Deal);
     }
 
     /// <summary>Counts <paramref name="no"/> more walkers at the meeting; the count reaching exactly two fails the mission.</summary>
     public void CheckIfBothReached(int no)
     {
         _i_noOfEnemiesReached += no;
-        if (_i_noOfEnemiesReached == 2) _guncustom?.LevelFailed();
+        if (_i_noOfEnemiesReached == 2) _guncustom?.LevelFailed(MissionFailure.Deal);
     }
 }

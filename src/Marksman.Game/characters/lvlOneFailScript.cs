@@ -27,7 +27,7 @@ public class lvlOneFailScript : Behaviour
         switch (_levelManager._i_CurrentLevelNo)
         {
             case 1:
-                _gunCustom?.LevelFailed();
+                _gunCustom?.LevelFailed(MissionFailure.Escaped);
                 break;
             case 3:
                 // Out of the scene at once: no later shot can hit it, and no second collider of it counts again.
@@ -35,7 +35,7 @@ public class lvlOneFailScript : Behaviour
                 escapee.SetActive(false);
                 Destroy(escapee);
                 _i_enimiesKilledThisLevel++;
-                if (_i_enimiesKilledThisLevel == 2) _gunCustom?.LevelFailed();
+                if (_i_enimiesKilledThisLevel == 2) _gunCustom?.LevelFailed(MissionFailure.Escaped);
                 break;
         }
     }

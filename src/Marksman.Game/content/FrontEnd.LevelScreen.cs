@@ -81,10 +81,14 @@ public sealed partial class FrontEnd
         // The chosen mission: its preview, its description, the start button.
         Previews = MissionPreviewCards.Build(LevelScreen, UiAnchor.TopRight, new Vector2(-32, -114), MissionTable.LastMission);
         buttons._go_levelInnerImage = Previews;
-        var about = Box(LevelScreen, "DescriptionBox", UiAnchor.TopRight, new Vector2(-32, -452), new Vector2(576, 150));
-        Description = Label(about, "MissionDescription", "", 22, TextColor, TextAlignment.UpperLeft);
-        Description.Stretch(22, 14, 22, 16);
-        Description.LineSpacing = 1.2f;
+        // The best of each mission under its picture.
+        for (int i = 0; i < Previews.Length; i++) RecordLine.Build(Previews[i], i + 1);
+        // The description below the record line.
+        const float belowRecord = RecordLine.Height + RecordLine.Gap;
+        var about = Box(LevelScreen, "DescriptionBox", UiAnchor.TopRight, new Vector2(-32, -452 - belowRecord), new Vector2(576, 150 - belowRecord));
+        Description = Label(about, "MissionDescription", "", 20, TextColor, TextAlignment.UpperLeft);
+        Description.Stretch(22, 12, 22, 12);
+        Description.LineSpacing = 1.15f;
         buttons._t_descriptions = Description;
 
         StartMissionButton = PrimaryButton(LevelScreen, "StartMissionButton", "START MISSION", buttons.StartMission, Sound, 30);

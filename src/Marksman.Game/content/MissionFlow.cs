@@ -56,6 +56,8 @@ public sealed class MissionFlow
             design.EnemiesToKillThisLevel = m.KillTarget;
             design.AvailableBullets = m.Bullets;
             design.WiningAmount = m.Reward;
+            design.TimeLimit = m.TimeLimit;
+            design.ShotDamage = m.ShotDamage;
             var stage = plan.Stage(m.Number);
             design.MinimumXAngle = stage.MinimumXAngle;
             design.MaximumXAngle = stage.MaximumXAngle;

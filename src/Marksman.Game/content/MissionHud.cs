@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
+using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
@@ -27,9 +28,6 @@ public sealed class MissionHud
     public static readonly Color Danger = new(0.93f, 0.32f, 0.27f);
     public static readonly Color HealthColor = new(0.36f, 0.82f, 0.42f);
 
-    /// <summary>The name the countdown sequence of the controller is started by.</summary>
-    public const string CountdownSequence = "ShowRemainingTime";
-
     public Canvas Canvas { get; private set; } = null!;
     public UiPanel InGame { get; private set; } = null!;
     public UiPanel Brief { get; private set; } = null!;
@@ -47,6 +45,9 @@ public sealed class MissionHud
     public UiText BulletLabel { get; private set; } = null!;
     public UiImage BulletGauge { get; private set; } = null!;
     public UiImage HealthBar { get; private set; } = null!;
+    public HitFeedback Hits { get; private set; } = null!;
+    public ScoreManager Score { get; private set; } = null!;
+    public UiText ScoreLabel { get; private set; } = null!;
     public UiSlider ZoomSlider { get; private set; } = null!;
     public UiButton FireButton { get; private set; } = null!;
     public UiButton HoldBreathButton { get; private set; } = null!;
@@ -58,7 +59,9 @@ public sealed class MissionHud
     public UiText BriefText { get; private set; } = null!;
     public UiButton OkButton { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
+    public ResultsPanel Results { get; private set; } = null!;
     public UiText CivilianMessage { get; private set; } = null!;
+    public UiText FailReason { get; private set; } = null!;
     public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
 
     private MissionHud() { }
@@ -206,6 +209,25 @@ public sealed class MissionHud
         Caption("ReloadKey", "R  RELOAD", UiAnchor.BottomRight, new Vector2(-338, 18), new Vector2(130, 24));
         Caption("PauseKey", "ESC", UiAnchor.TopRight, new Vector2(-16, -76), new Vector2(64, 22));
 
+        // The score: the total beside the pause button, each kill's distance and points under the crosshair.
+        var scoreBox = Box(InGame, "ScoreBox", UiAnchor.TopRight, new Vector2(-96, -14), new Vector2(230, 60));
+        Label(scoreBox, "ScoreCaption", "SCORE", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(80, 26));
+        ScoreLabel = Label(scoreBox, "ScoreTotal", "0", 30, Accent, TextAlignment.MiddleRight, bold: true);
+        ScoreLabel.Pin(UiAnchor.Right, new Vector2(-16, 0), new Vector2(130, 34));
+        var popup = Label(InGame, "KillPoints", "", 30, Accent, bold: true);
+        popup.Pin(UiAnchor.Center, new Vector2(0, -90), new Vector2(420, 40));
+        popup.Enabled = false;
+        // On the canvas, which stays up: kills during the bullet camera (the in-game panel hidden) still score.
+        Score = Canvas.GameObject.AddComponent<ScoreManager>();
+        Score.DrawsLabels = false;
+        var display = Canvas.GameObject.AddComponent<ScoreDisplay>();
+        display.Keeper = Score;
+        display.Total = ScoreLabel;
+        display.Popup = popup;
+
+        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
+        Hits = HitFeedback.Build(InGame, mission, health);
+
         mission._go_Crosshiar = Crosshair.GameObject;
         mission._go_Scope = Scope.GameObject;
         mission._t_Timmer = Countdown;
@@ -235,14 +257,10 @@ public sealed class MissionHud
         BriefText.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(700, 190));
         BriefText.LineSpacing = 1.25f;
 
-        bool countdownStarted = false;
         OkButton = PrimaryButton(box, "OkButton", "OK", () =>
         {
             mission.OpenInGamePanel();
-            // The countdown runs once per mission, from the moment play begins.
-            if (countdownStarted) return;
-            countdownStarted = true;
-            mission.StartCoroutine(CountdownSequence);
+            mission.BeginPlay();
         }, mission);
         OkButton.Pin(UiAnchor.Bottom, new Vector2(0, 28), new Vector2(220, 64));
 
@@ -269,32 +287,42 @@ public sealed class MissionHud
     private void BuildComplete(gunCustom mission)
     {
         Complete = Ui.Panel(Canvas, "PanelLevelComplete", Backdrop);
-        var box = Box(Complete, "CompleteBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 430));
+        var box = Box(Complete, "CompleteBox", UiAnchor.Center, Vector2.Zero, new Vector2(720, 540));
         Title(box, "MISSION COMPLETE", Accent);
-        Label(box, "RewardCaption", "REWARD", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -112), new Vector2(300, 28));
-        RewardLabel = Label(box, "RewardAmount", "0", 68, Accent, bold: true);
-        RewardLabel.Pin(UiAnchor.Top, new Vector2(0, -146), new Vector2(400, 80));
-        Label(box, "RewardCoins", "COINS", 20, MutedText).Pin(UiAnchor.Top, new Vector2(0, -230), new Vector2(300, 28));
-        Row(box, new Vector2(176, 60), 32,
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
-            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission));
+        Results = ResultsPanel.Build(box);
+        mission._resultsShown = (stats, stars, record) => Results.Show(mission.MissionNumber, stats, stars, record);
+        // The reward under the figures.
+        Label(box, "RewardCaption", "REWARD", 20, MutedText, TextAlignment.MiddleRight).Pin(UiAnchor.Bottom, new Vector2(-150, 112), new Vector2(140, 40));
+        RewardLabel = Label(box, "RewardAmount", "0", 40, Accent, TextAlignment.MiddleCenter, bold: true);
+        RewardLabel.Pin(UiAnchor.Bottom, new Vector2(0, 108), new Vector2(160, 48));
+        Label(box, "RewardCoins", "COINS", 20, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Bottom, new Vector2(150, 112), new Vector2(140, 40));
+        // Four buttons a little narrower than the box, so a box advert in the corner stays clear of NEXT.
+        Row(box, new Vector2(144, 60), 32,
+            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
+            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
         mission._txtWinAmountText = RewardLabel;
     }
 
     private void BuildFailed(gunCustom mission)
     {
         Failed = Ui.Panel(Canvas, "PanelLevelFailed", Backdrop);
-        var box = Box(Failed, "FailedBox", UiAnchor.Center, Vector2.Zero, new Vector2(620, 400));
+        var box = Box(Failed, "FailedBox", UiAnchor.Center, Vector2.Zero, new Vector2(660, 400));
         Title(box, "MISSION FAILED", Danger);
-        CivilianMessage = Label(box, "CivilianMessage", "You killed a civilian.\nProtect the innocent: hit only your targets.", 26, new Color(1f, 0.72f, 0.68f));
-        CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -116), new Vector2(560, 110));
-        CivilianMessage.LineSpacing = 1.25f;
+        // Why: the mission's own sentence for the reason it was lost.
+        FailReason = Label(box, "FailReason", "", 30, TextColor, bold: true);
+        FailReason.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(600, 44));
+        CivilianMessage = Label(box, "CivilianMessage", "Protect the innocent: hit only your targets.", 24, new Color(1f, 0.72f, 0.68f));
+        CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -160), new Vector2(600, 60));
         CivilianMessage.Enabled = false;
-        Row(box, new Vector2(200, 60), 32,
-            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission));
+        Row(box, new Vector2(140, 60), 32,
+            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
+            SecondaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
         mission._t_YouKilledCivilian = CivilianMessage;
+        mission._t_FailReason = FailReason;
     }
 
     private void BuildLevelScreen(gunCustom mission)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Marksman.Game.Content;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
@@ -16,28 +17,8 @@ public class AutoType : Behaviour
 
     private static readonly WaitForSeconds LetterPause = new(0.05f);
 
-    // A line feed separates the lines of a brief.
-    private static readonly string[] Briefs =
-    {
-        "Shoot the criminals",
-        "Shoot the criminals on\nthe roof top",
-        "Shoot the running criminals",
-        "Shoot the criminals on\nthe roof top",
-        "Shoot the running criminals",
-        "Help Police",
-        "Thug Shooting Inside home\nEliminate him",
-        "Thugs are here for revenge\nProtect police",
-        "Safe supermarket worker\nfrom bullying",
-        "Shoot The Sniper",
-        "Shoot Gun man on helicopter",
-        "Thugs hijacked the super market\nAs we killed their friends\nHint : Target Head",
-        "Thugs are above the building\n And can harm any of us",
-        "Thugs are trying to rob\nThe gas station, Stop them",
-        "Thugs are transferring guns\nin the city, Stop them\nHint : Your target in a jeep",
-    };
-
     /// <summary>The brief of a mission, or null for a number without one.</summary>
-    public static string? BriefOf(int mission) => mission >= 1 && mission <= Briefs.Length ? Briefs[mission - 1] : null;
+    public static string? BriefOf(int mission) => mission >= MissionTable.FirstMission && mission <= MissionTable.LastMission ? MissionPlays.Of(mission).Brief : null;
 
     public override void Start()
     {

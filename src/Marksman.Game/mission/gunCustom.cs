@@ -56,6 +56,8 @@ public class gunCustom : Behaviour
     public UiImage? _img_RemainingBullets;
     private float _f_currentHealth;
     private readonly float _f_totalhealth = 100f;
+    /// <summary>Health one shooter takes every 5 s; the mission's own, written by its level object.</summary>
+    public float _f_ShotDamage = 1f;
     public UiImage? _img_healthBar;
     public UiText? _t_YouKilledCivilian;
     /// <summary>Gun models by gun id.</summary>
@@ -79,9 +81,6 @@ public class gunCustom : Behaviour
     private static readonly WaitForSeconds OneSecond = new(1f);
     private static readonly WaitForSeconds DrainStep = new(5f);
     private static readonly WaitForSeconds LastBulletGrace = new(2.5f);
-
-    // Each yaw turns the rig at the start of its mission; missions without an entry face 0.
-    private static readonly float[] StartYaw = { 0f, 75f, 35f, 0f, 106f, 106f, -116f, -167f, 70f, -75f, 94f };
 
     /// <summary>The last mission: completing it unlocks nothing further.</summary>
     public const int LastMission = 15;
@@ -161,6 +160,8 @@ public class gunCustom : Behaviour
         SetShown(_go_Crosshiar, true);
         OpenBriefSection();
         _f_remainingTime = _f_ThisLevelgivenTime;
+        // The label shows the mission's own limit from the start, not the scene's default.
+        if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
         EnimiesKilledThisLevel = 0;
         _i_ShootedBullets = 0;
         ShowRemainingBullets();
@@ -216,13 +217,13 @@ public class gunCustom : Behaviour
         if (_Player == null || mission < 0 || mission >= _go_playerPosition.Length) return;
         var spot = _go_playerPosition[mission];
         if (spot == null || spot.IsDestroyed) return;
-        float yaw = mission < StartYaw.Length ? StartYaw[mission] : 0f;
+        float yaw = StartYawOf(mission);
         _Player.Transform.Position = spot.Transform.Position;
         _Player.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
     }
 
     /// <summary>The start yaw of a mission in degrees.</summary>
-    public static float StartYawOf(int mission) => mission >= 0 && mission < StartYaw.Length ? StartYaw[mission] : 0f;
+    public static float StartYawOf(int mission) => MissionTable.StartYawOf(mission);
 
     // ---------------- Brief and play ----------------
 
@@ -263,6 +264,49 @@ public class gunCustom : Behaviour
 
     // ---------------- Countdown ----------------
 
+    /// <summary>Whether the brief has been answered and play has begun.</summary>
+    public bool PlayBegun { get; private set; }
+
+    /// <summary>Raised once, when the brief is answered: the mission's world waits for it.</summary>
+    public event Action? PlayBegan;
+
+    /// <summary>How the mission has been played so far (shots, hits, head shots, longest kill, time, score).</summary>
+    public MissionStats Stats { get; } = new();
+
+    private float _playStartedAt;
+    private bool _statsFinal;
+
+    /// <summary>A bullet struck a character: a criminal's hit counts toward the stats, a kill's distance toward the longest shot.</summary>
+    public void TargetHit(DamageManager target, bool headShotKill, float distance)
+    {
+        if (_statsFinal || !target.CompareTag("Enemy")) return;
+        Stats.Hits++;
+        if (headShotKill) Stats.HeadShots++;
+        if (target.hp <= 0) Stats.LongestShot = MathF.Max(Stats.LongestShot, distance);
+    }
+
+    /// <summary>Brings the stats up to now: shots from the bullet counter, the time since OK, the score shown.</summary>
+    public MissionStats CurrentStats()
+    {
+        // The winning kill's points arrive just after the kill itself: the score is always read afresh.
+        Stats.Score = FindObjectOfType<ScoreManager>()?.Score ?? 0;
+        if (_statsFinal) return Stats;
+        Stats.Shots = Math.Max(0, _i_ShootedBullets - 1);
+        Stats.Seconds = PlayBegun ? Time.GameSeconds - _playStartedAt : 0f;
+        Stats.HealthLeft = _f_currentHealth;
+        return Stats;
+    }
+
+    /// <summary>The brief's OK: the countdown starts (once per mission) and the held play goes.</summary>
+    public void BeginPlay()
+    {
+        if (PlayBegun) return;
+        PlayBegun = true;
+        _playStartedAt = Time.GameSeconds;
+        StartCoroutine(nameof(ShowRemainingTime));
+        PlayBegan?.Invoke();
+    }
+
     /// <summary>The countdown; the brief's OK button starts it once per mission.</summary>
     private IEnumerator ShowRemainingTime()
     {
@@ -270,7 +314,7 @@ public class gunCustom : Behaviour
         {
             yield return OneSecond;
             _f_remainingTime -= 1f;
-            if (_f_remainingTime <= 0f) LevelFailed();
+            if (_f_remainingTime <= 0f) LevelFailed(MissionFailure.Time);
             if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
         }
     }
@@ -305,29 +349,49 @@ public class gunCustom : Behaviour
     private IEnumerator waitTillResultOfBullet()
     {
         yield return LastBulletGrace;
-        if (!IsShown(_panellevelcomplete)) LevelFailed();
+        if (!IsShown(_panellevelcomplete)) LevelFailed(MissionFailure.Bullets);
     }
 
     // ---------------- Health ----------------
 
-    /// <summary>Starts one more health-drain chain: each shooter drains 1 health every 5 s.</summary>
+    /// <summary>Starts one more health-drain chain with no shooter behind it (the developer key).</summary>
     public void StartDecreasingHwealthNow() => StartCoroutine(DrainChain);
 
-    private IEnumerator DecreaseHealth()
+    /// <summary>
+    /// A shooter opens fire: one more health-drain chain, <see cref="_f_ShotDamage"/> every 5 s, that lasts as long
+    /// as the shooter stands. A shooter killed stops hurting.
+    /// </summary>
+    public void StartDecreasingHwealthNow(Component shooter) => StartCoroutine(DrainChain, shooter);
+
+    /// <summary>Raised on every hit the marksman takes, with the shooter's position when there is one.</summary>
+    public event Action<Vector3?>? Hurt;
+
+    private IEnumerator DecreaseHealth() => Drain(null);
+
+    private IEnumerator DecreaseHealth(Component shooter) => Drain(shooter);
+
+    private IEnumerator Drain(Component? shooter)
     {
+        if (shooter != null && !Stands(shooter)) yield break;
         float before = _f_currentHealth;
-        _f_currentHealth -= 1f;
+        _f_currentHealth -= _f_ShotDamage;
         if (_img_healthBar != null)
             _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
+        Hurt?.Invoke(shooter?.Transform.Position);
         if (_f_currentHealth <= 0f)
         {
-            LevelFailed();
+            LevelFailed(MissionFailure.Health);
             StopCoroutine(DrainChain);
             yield break;
         }
         yield return DrainStep;
-        if (!_b_stopDecreaseHealthRoutine) StartCoroutine(DrainChain);
+        if (_b_stopDecreaseHealthRoutine) yield break;
+        if (shooter == null) StartCoroutine(DrainChain);
+        else StartCoroutine(DrainChain, shooter);
     }
+
+    /// <summary>A shooter still in the fight: not killed (a killed character leaves the scene) nor gone.</summary>
+    private static bool Stands(Component shooter) => Component.Exists(shooter) && shooter.GameObject.ActiveInHierarchy;
 
     // ---------------- Kills and the win ----------------
 
@@ -337,6 +401,12 @@ public class gunCustom : Behaviour
     {
         EnimiesKilledThisLevel = no;
         if (no < _f_NoOfEnimiesToKillThisLevel) return;
+        // The winning kill: the time taken stops here, not when the panel opens.
+        if (!_statsFinal)
+        {
+            CurrentStats();
+            _statsFinal = true;
+        }
         _b_stopDecreaseHealthRoutine = true;
         StopCoroutine(DrainChain);
         // A kill beyond the target (within the 2 s, or after the screen opened) must not pay the reward twice.
@@ -353,6 +423,7 @@ public class gunCustom : Behaviour
         ShowOnly(_panellevelcomplete);
         _soundManager?.S_StopGamePlayBG();
         if (_txtWinAmountText != null) _txtWinAmountText.Text = _i_WinAmount.ToString(CultureInfo.InvariantCulture);
+        ShowResults(mission);
         playerUtilityStore.SetTotalCoinsYouHave(SaturatingSum.Add(playerUtilityStore.GetTotalCoinsYouHave(), _i_WinAmount));
         Adverts.ShowBigBanner(RunAdverts.Complete);
         Adverts.ShowInterstitial(RunAdverts.Complete);
@@ -365,13 +436,49 @@ public class gunCustom : Behaviour
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + number);
     }
 
+    /// <summary>The complete panel's figures: the stats, the stars they earn and whether a record was bettered.</summary>
+    public Action<MissionStats, int, bool>? _resultsShown;
+
+    /// <summary>Stars the completed mission earned (0 before completion).</summary>
+    public int StarsEarned { get; private set; }
+
+    private void ShowResults(int mission)
+    {
+        var stats = CurrentStats();
+        if (mission < MissionTable.FirstMission || mission > MissionTable.LastMission) return;
+        // A second opening of the panel (a late kill) shows the same figures and keeps no second record.
+        bool first = StarsEarned == 0;
+        StarsEarned = MissionTable.StarsOf(mission, stats);
+        bool record = first && MissionRecords.Submit(mission, stats, StarsEarned);
+        _resultsShown?.Invoke(stats, StarsEarned, record);
+    }
+
     // ---------------- Failures ----------------
+
+    /// <summary>Why the mission was lost: the first failure's reason; <see cref="MissionFailure.None"/> before one.</summary>
+    public MissionFailure FailReason { get; private set; }
+
+    /// <summary>The reason's short stable word for the headless summary ("time", "bullets", ...); "failed" for a failure no one gave a reason for.</summary>
+    public string FailReasonWord => FailReason == MissionFailure.None ? "failed" : MissionFailures.Word(FailReason);
+
+    /// <summary>The failed panel's line under its title, saying why.</summary>
+    public UiText? _t_FailReason;
+
+    /// <summary>The mission fails for a reason: a civilian's or a hostage's death as the civilian failure, the rest as ordinary ones.</summary>
+    public void LevelFailed(MissionFailure reason)
+    {
+        if (IsShown(_panellevelcomplete)) return;
+        if (FailReason == MissionFailure.None) FailReason = reason;
+        if (reason is MissionFailure.Civilian or MissionFailure.Hostage) LevelFailed(true);
+        else LevelFailed();
+    }
 
     public void LevelFailed()
     {
         if (IsShown(_panellevelcomplete)) return;
         string number = MissionNumber.ToString(CultureInfo.InvariantCulture);
         if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = false;
+        ShowFailReason();
         ShowOnly(_panellevelfailed);
         _soundManager?.S_StopGamePlayBG();
         Adverts.ShowBigBanner(RunAdverts.Fail);
@@ -384,11 +491,23 @@ public class gunCustom : Behaviour
     public void LevelFailed(bool _b_civilianKilled)
     {
         if (IsShown(_panellevelcomplete)) return;
+        if (FailReason == MissionFailure.None) FailReason = MissionFailure.Civilian;
         if (_t_YouKilledCivilian != null) _t_YouKilledCivilian.Enabled = true;
+        ShowFailReason();
         ShowOnly(_panellevelfailed);
         _soundManager?.S_StopGamePlayBG();
         // The bullet camera may bring the in-game panel back meanwhile.
         SomeLateFalseUI();
+    }
+
+    /// <summary>The mission's own sentence for the reason (a failure without one says only that the mission failed).</summary>
+    private void ShowFailReason()
+    {
+        if (_t_FailReason == null) return;
+        int mission = MissionNumber;
+        _t_FailReason.Text = mission >= MissionTable.FirstMission && mission <= MissionTable.LastMission
+            ? MissionTable.FailureText(mission, FailReason)
+            : MissionFailures.Describe(FailReason);
     }
 
     // ---------------- The mission-1 alarm ----------------
@@ -502,12 +621,20 @@ public class gunCustom : Behaviour
     /// <summary>The pause panel's way to the exit panel, which stands over the pause until the player answers it.</summary>
     public void QuitGame_Btn() => exit.Handler?.ExitCall();
 
-    public void OpenLevelSelection_btn() => ShowOnly(_panellevelscreen);
+    // The panel the level screen was opened from, so its BACK returns there (the result panels as well as pause).
+    private GameObject? _panelBeforeLevelScreen;
 
-    public void ClosedbuttonInLevelScreen() => ShowOnly(_panelPaused);
+    public void OpenLevelSelection_btn()
+    {
+        RememberPanelBeforeLevelScreen();
+        ShowOnly(_panellevelscreen);
+    }
+
+    public void ClosedbuttonInLevelScreen() => ShowOnly(_panelBeforeLevelScreen ?? _panelPaused);
 
     public void LevelSelection_btn()
     {
+        RememberPanelBeforeLevelScreen();
         ShowOnly(_panellevelscreen);
         _soundManager?.S_StopGamePlayBG();
         _soundManager?.S_PlayMainMenuBG();
@@ -531,6 +658,12 @@ public class gunCustom : Behaviour
         Adverts.HideBigBanner();
         Engine.Scenes.LoadScene(SceneCatalog.MissionIndex);
         Analytics.LogEvent("LevelProgression", "Restart", "Level" + MissionNumber.ToString(CultureInfo.InvariantCulture));
+    }
+
+    private void RememberPanelBeforeLevelScreen()
+    {
+        foreach (var panel in new[] { _panelPaused, _panellevelcomplete, _panellevelfailed })
+            if (IsShown(panel)) _panelBeforeLevelScreen = panel;
     }
 
     private void LeaveForFrontEnd(string destination)

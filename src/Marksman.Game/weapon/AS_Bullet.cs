@@ -57,6 +57,8 @@ public class AS_Bullet : Behaviour
     public int hitcount;
     public bool targetdetected;
 
+    private AS_ActionCamera? _actionCamera;
+
     // Own buffers: a preset or a receiver may run queries of its own while hits are processed.
     private readonly RaycastHit[] _hits = new RaycastHit[MaxHitsPerTest];
     private readonly casthit[] _accepted = new casthit[MaxHitsPerTest];
@@ -72,7 +74,7 @@ public class AS_Bullet : Behaviour
         targetLocked = null;
         initialPosition = Transform.Position;
 
-        var actionCamera = Engine.FindObjectOfType<AS_ActionCamera>();
+        var actionCamera = _actionCamera = Engine.FindObjectOfType<AS_ActionCamera>();
         if (actionCamera != null)
         {
             actionPreset = actionCamera.GetPresets();
@@ -291,6 +293,7 @@ public class AS_Bullet : Behaviour
             targetLockedOffset = _hits[i].Point - targetLocked.Transform.Position;
             if (actionPreset != null && !firsthited)
             {
+                _actionCamera?.ReceiverAhead(this, receiver);
                 actionPreset.FirstDetected(this, receiver, _hits[i].Point);
                 return true;
             }
@@ -305,7 +308,9 @@ public class AS_Bullet : Behaviour
         for (int i = 0; i < count; i++)
         {
             var receiver = ReceiverOf(_hits[i]);
-            if (receiver != null && actionPreset != null && !firsthited) actionPreset.FirstDetected(this, receiver, _hits[i].Point);
+            if (receiver == null || actionPreset == null || firsthited) continue;
+            _actionCamera?.ReceiverAhead(this, receiver);
+            actionPreset.FirstDetected(this, receiver, _hits[i].Point);
         }
     }
 

@@ -74,6 +74,12 @@ public sealed class BotPlayer : IInputDevice
     private long _outcomeFrame;
     private readonly string[] _missionButtonNames = MissionButtonNames();
 
+    /// <summary>How well the bot plays (<see cref="BotSkill"/>); perfect unless told otherwise.</summary>
+    public BotSkill Skill { get; set; } = BotSkill.Perfect;
+    private TrackedCharacter? _judgedTarget;
+    private BotSkill.Judgement _judgement = BotSkill.Judgement.Exact;
+    private double _reactedAt;
+
     /// <summary>Frames the bot lets a mission's outcome show before it goes on.</summary>
     public const int OutcomeFrames = 90;
 
@@ -329,6 +335,19 @@ public sealed class BotPlayer : IInputDevice
             return;
         }
 
+        // ---- A human takes a moment over a new target, and judges its shot once for it.
+        if (_target != _judgedTarget)
+        {
+            _judgedTarget = _target;
+            _judgement = Skill.NextJudgement();
+            _reactedAt = time.RealTime + Skill.NextReaction();
+        }
+        if (time.RealTime < _reactedAt)
+        {
+            Activity = "reacting";
+            return;
+        }
+
         // ---- The shot the bullet would take if fired now, and where the look should head for.
         _bullet.UseGun(gun);
         bool final = IsFinalBullet(mission);
@@ -336,11 +355,12 @@ public sealed class BotPlayer : IInputDevice
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
         var aim = ChooseAim(world, _target, muzzle, gravity, wind, final, frame);
-        var plan = ShotPlanner.Plan(muzzle, aim.Point, _target.Velocity, _bullet, gravity, wind, step, final, trail);
+        var plan = ShotPlanner.Plan(muzzle, aim.Point, _target.Velocity * _judgement.Lead, _bullet, gravity, wind * _judgement.Wind, step, final, trail);
         float distance = Vector3.Distance(muzzle, aim.Point);
         Vector3 sight = SightOffset(gun);
-        Vector3 wantNow = CameraForwardFor(plan.Direction, sight);
-        Vector3 wantAhead = CameraForwardFor(plan.DirectionAhead, sight);
+        Vector2 wander = _judgement.WanderDegrees(view.FieldOfView, look.Noise ? look.breathHolderVal : 0f);
+        Vector3 wantNow = CameraForwardFor(Wandered(plan.Direction, wander), sight);
+        Vector3 wantAhead = CameraForwardFor(Wandered(plan.DirectionAhead, wander), sight);
 
         Vector2 angles = LookMath.ViewAngles(Vector3.Transform(wantAhead, Quaternion.Inverse(lookBase)));
         float yaw = LookMath.ReachableYaw(angles.X, look.rotationX, look.minimumX, look.maximumX);
@@ -433,7 +453,9 @@ public sealed class BotPlayer : IInputDevice
         Vector3 launch = direction * _bullet.Speed;
         float reach = plan.PathTime * 1.1f + 0.02f;
         bool strikes;
-        if (plan.Guided)
+        // A human trusts his own judgement of the shot: he fires where he believes it strikes.
+        if (Skill.IsHuman) strikes = true;
+        else if (plan.Guided)
         {
             strikes = _safety.PathStrikes(world, muzzle, launch, gravity + wind, step, reach, target, out var locked)
                 && TailStrikes(world, muzzle, locked.Point, gravity, wind, step, final, target);
@@ -492,10 +514,20 @@ public sealed class BotPlayer : IInputDevice
         _blockedSince = double.NaN;
     }
 
+    /// <summary>A direction turned by a small wander of the aim (degrees of yaw and pitch).</summary>
+    private static Vector3 Wandered(Vector3 direction, Vector2 wanderDegrees)
+    {
+        if (wanderDegrees == Vector2.Zero) return direction;
+        const float rad = MathF.PI / 180f;
+        return Vector3.Transform(direction, Quaternion.CreateFromYawPitchRoll(wanderDegrees.X * rad, wanderDegrees.Y * rad, 0f));
+    }
+
     private void CountShots(Gun gun)
     {
         if (float.IsNaN(_lastTimefire) || gun.timefire == _lastTimefire) return;
         _lastTimefire = float.NaN;
+        // Every shot is judged afresh.
+        _judgedTarget = null;
         Shots++;
         if (_aimedAtHead) HeadShots++;
         else BodyShots++;
@@ -633,7 +665,8 @@ public sealed class BotPlayer : IInputDevice
         float perPixelY = controls.PadDegreesPerPixel * controls.ZoomFactor * look.sensitivityYMult;
         var move = new Vector2(LookMath.PixelsFor(yawGap, perPixelX), LookMath.PixelsFor(pitchGap, perPixelY));
         float length = move.Length();
-        if (length > MaxDragPerFrame) move *= MaxDragPerFrame / length;
+        float most = MaxDragPerFrame * Skill.Hand;
+        if (length > most) move *= most / length;
 
         var screenSize = new Vector2(engine.Screen.Width, engine.Screen.Height);
         if (!_pad.IsDown)

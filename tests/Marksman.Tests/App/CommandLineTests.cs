@@ -36,6 +36,8 @@ public class CommandLineTests
     [InlineData("--controls", "touch", "--bot-controls", "mouse")] // the mouse aims only in its own scheme
     [InlineData("--record-input", "")]
     [InlineData("--replay-input", "same.jsonl", "--record-input", "same.jsonl")]
+    [InlineData("--bot", "--bot-skill", "expert")]
+    [InlineData("--bot-skill", "human")]
     public void BadOptionsExitWithCodeTwoAndOneClearLine(params string[] args)
     {
         var run = AppRun.Of(args);
@@ -58,7 +60,7 @@ public class CommandLineTests
         {
             "--headless", "--mission", "--bot", "--max-seconds", "--data-dir", "--seed", "--screenshot", "--at",
             "--benchmark", "--fullscreen", "--frame-dt", "--dev-keys", "--max-missions", "--scene", "--render-scale", "--verbose",
-            "--controls", "--bot-controls", "--record-input", "--replay-input",
+            "--controls", "--bot-controls", "--record-input", "--replay-input", "--bot-skill",
         })
             Assert.Contains(option, run.Output);
         Assert.Equal("", run.Error);

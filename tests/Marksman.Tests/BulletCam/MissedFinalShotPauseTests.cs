@@ -7,10 +7,10 @@ namespace Marksman.Tests.BulletCam;
 public class MissedFinalShotPauseTests
 {
     [Fact]
-    public void AfterAFinalBulletSpentOnTheParapetAPauseStopsTheClockAndResumeGoesOnFromThere()
+    public void AfterALockedFinalBulletMissesAPauseStopsTheClockAndResumeGoesOnFromThere()
     {
-        // Mission 2 with one look-out already down: the next bullet is the final one. Aimed low, its prediction
-        // locks on the look-out but the parapet in front of him takes it.
+        // Mission 2 with one look-out already down: the next bullet is the final one. Its prediction locks on the
+        // look-out, who then cannot be struck (his colliders off while it flies), so it is spent on what lies behind.
         var run = new MissionSceneRun(2);
         run.StartPlaying();
         run.Seconds(1.0);
@@ -23,11 +23,15 @@ public class MissedFinalShotPauseTests
         bool locked = false;
         for (int i = 0; i < 60 * 60 && run.Bullet != null; i++)
         {
-            locked |= run.Engine.Time.TimeScale < 0.1f;
+            if (!locked && run.Engine.Time.TimeScale < 0.1f)
+            {
+                locked = true;
+                foreach (var collider in lookout.GetComponentsInChildren<Marksman.Platform.Collider>()) collider.Enabled = false;
+            }
             run.Frames(1);
         }
         Assert.True(locked, "the final bullet never locked on the look-out");
-        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), "the in-game panel never came back");
+        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), $"the in-game panel never came back (it shows {run.Controller.ShownPanel})");
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         var action = run.Engine.FindObjectOfType<AS_ActionCamera>()!;
         Assert.True(action.timeSetByASK); // the slow motion's window is still open: the case that used to run on

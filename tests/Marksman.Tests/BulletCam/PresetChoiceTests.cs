@@ -1,6 +1,8 @@
+using System.Numerics;
 using Marksman.Game.BulletCam;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
+using Marksman.Game.Weapon;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
@@ -66,19 +68,57 @@ public class PresetChoiceTests
             (Helicopter.Enabled, EnemyAnimator.Enabled, Jeep.Enabled && Wheel.Enabled);
     }
 
+    /// <summary>A bullet whose look-ahead finds a character of <paramref name="tag"/> 80 m down its path.</summary>
+    private static void HeadFor(BulletCamScene scene, string tag)
+        => scene.Action.ReceiverAhead(scene.MakeBullet(Vector3.Zero, Vector3.UnitZ), scene.MakeTarget(new Vector3(0f, 0f, 80f), tag));
+
     [Theory]
     [InlineData(11, false, true, true)]
     [InlineData(14, true, false, true)]
     [InlineData(15, true, true, false)]
     [InlineData(12, true, true, true)]
-    public void TheFinalBulletFreezesTheMovingTargetOfItsMissionWhenItIsCreated(int mission, bool helicopter, bool enemies, bool jeep)
+    public void TheFinalBulletFreezesTheMovingTargetOfItsMissionOnlyOnceItIsOnItsWayToACriminal(int mission, bool helicopter, bool enemies, bool jeep)
     {
         var scene = new BulletCamScene(killTarget: 2, kills: 1, mission: mission, warmUp: false);
         var targets = new MovingTargets(scene);
 
-        scene.Action.GetPresets();
+        Assert.Same(scene.FinalPreset, scene.MakeBullet(Vector3.Zero, Vector3.UnitZ).actionPreset);
+        Assert.Equal((true, true, true), targets.Moving);
 
+        HeadFor(scene, "Enemy");
         Assert.Equal((helicopter, enemies, jeep), targets.Moving);
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(14)]
+    [InlineData(15)]
+    public void AFinalBulletThatMissesLeavesTheMovingTargetsMovingAndAHeldOneMovesOnAgain(int mission)
+    {
+        var scene = new BulletCamScene(killTarget: 2, kills: 1, mission: mission, warmUp: false);
+        var targets = new MovingTargets(scene);
+
+        // Heading for a civilian, or for nothing at all: nothing holds still.
+        HeadFor(scene, "pedestrian");
+        scene.RunSeconds(0.5f);
+        Assert.Equal((true, true, true), targets.Moving);
+
+        // Heading for the criminal but missing after all (no kill follows): the target moves on.
+        HeadFor(scene, "Enemy");
+        Assert.NotEqual((true, true, true), targets.Moving);
+        scene.RunSeconds(LevelWiseCustomization.HoldForFinalBullet + 0.5f);
+        Assert.Equal((true, true, true), targets.Moving);
+    }
+
+    [Fact]
+    public void AMovingTargetHeldForAFinalBulletThatKillsStaysStill()
+    {
+        var scene = new BulletCamScene(killTarget: 2, kills: 1, mission: 11, warmUp: false);
+        var targets = new MovingTargets(scene);
+        HeadFor(scene, "Enemy");
+        scene.Mission.SetNoOfEnimiesKilledThisLevel(2);
+        scene.RunSeconds(LevelWiseCustomization.HoldForFinalBullet + 0.5f);
+        Assert.False(targets.Moving.helicopter);
     }
 
     [Theory]
@@ -90,7 +130,7 @@ public class PresetChoiceTests
         var scene = new BulletCamScene(killTarget: 3, kills: 1, mission: mission, warmUp: false);
         var targets = new MovingTargets(scene);
 
-        scene.Action.GetPresets();
+        HeadFor(scene, "Enemy");
 
         Assert.Equal((true, true, true), targets.Moving);
     }
@@ -113,6 +153,9 @@ public class PresetChoiceTests
 
         Assert.Same(reactions, action._levelWiseCostomization);
         Assert.IsType<AP_BulletFollowPreset8>(action.GetPresets());
+        var bullet = new GameObject("Bullet").AddComponent<AS_Bullet>();
+        var gunman = new GameObject("gunman") { Tag = "Enemy" };
+        action.ReceiverAhead(bullet, new GameObject("Head", gunman.Transform).AddComponent<AS_BulletHiter>());
         Assert.False(tween.Enabled);
     }
 }

@@ -76,6 +76,7 @@ internal sealed class MissionRig
             design.EnemiesToKillThisLevel = kills;
             design.AvailableBullets = bullets;
             design.WiningAmount = reward;
+            design.TimeLimit = timeLimit;
         }
         Flow.Controller._f_ThisLevelgivenTime = timeLimit;
         Flow.Controller.Adverts = Adverts;

@@ -63,8 +63,9 @@ public class EveryMissionTests
         foreach (var spot in stage.Spots)
         {
             var person = Named(run, spot, mission);
-            Assert.Equal(spot.Role switch { SpotRole.Enemy => "Enemy", SpotRole.Civilian => "pedestrian", _ => "Untagged" }, person.Tag);
-            AssertShootable(person);
+            // Hostages are civilians too: a bullet in one fails the mission.
+            Assert.Equal(spot.Role switch { SpotRole.Enemy => "Enemy", SpotRole.Civilian or SpotRole.Hostage => "pedestrian", _ => "Untagged" }, person.Tag);
+            AssertShootable(person, spot.Role == SpotRole.Enemy ? MissionTable.Of(mission).CriminalHealth : 100);
             if (spot.Role != SpotRole.Civilian) Assert.NotNull(person.GetComponent<Enemy>());
             else Assert.NotNull(person.GetComponent<PedestrianObject>());
             // Standing where the stage puts them, give or take the first steps.
@@ -86,11 +87,11 @@ public class EveryMissionTests
     }
 
     /// <summary>Hit points, dead bodies for a body and a head shot, the look carried over, receivers that hurt this very character.</summary>
-    internal static void AssertShootable(GameObject person)
+    internal static void AssertShootable(GameObject person, int hitPoints = 100)
     {
         var health = person.GetComponent<DamageManager>();
         Assert.NotNull(health);
-        Assert.Equal(100, health!.hp);
+        Assert.Equal(hitPoints, health!.hp);
         Assert.True(health.deadbody.Count >= 3, $"{person.Name} has no head-shot body");
         Assert.NotNull(person.GetComponent<SmartEnemySkin>());
         var receivers = person.GetComponentsInChildren<AS_BulletHiter>();

@@ -17,6 +17,7 @@ public class MissionOneTests
     public void TheCriminalInTheRedShirtPacesHisBeatInFrontOfTheShopAndIsTheAlarmRunner()
     {
         var run = new MissionSceneRun(1);
+        run.StartPlaying();
         var criminal = run.Find(Criminal);
         var enemy = criminal.GetComponent<Enemy>()!;
         Assert.Equal("Enemy", criminal.Tag);

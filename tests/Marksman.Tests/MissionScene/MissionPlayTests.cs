@@ -69,15 +69,15 @@ public class MissionPlayTests
             Assert.InRange(Mathx.DeltaAngle(thug.Transform.EulerAngles.Y, yaw), -2f, 2f);
             Assert.True(Vector3.Dot(thug.Transform.Up, Vector3.UnitY) > 0.9999f, $"{thug.Name} leans over");
         }
-        // Every shooter takes one point of health now, and another every five seconds.
-        Assert.Equal(100f - (thugs.Length - 1), run.Controller.CurrentHealth);
+        // Every shooter takes the mission's damage now, and again every five seconds.
+        Assert.Equal(100f - (thugs.Length - 1) * MissionTable.Of(mission).ShotDamage, run.Controller.CurrentHealth);
     }
 
     [Fact]
     public void InMissionElevenTheGunmanRidesTheHelicopterUntilTheReactionStopsIt()
     {
         var run = new MissionSceneRun(11);
-        run.Frames(2);
+        run.StartPlaying();
         var gunman = run.Find("gunman");
         var heli = run.Find("Helicopter");
         Assert.Same(heli, run.Engine.FindObjectOfType<Marksman.Game.Mission.LevelWiseCustomization>()!._go_Helicopter);
@@ -97,7 +97,7 @@ public class MissionPlayTests
     public void InMissionFifteenTheJeepDrivesTheStreetWithItsDriverUntilTheReactionStopsIt()
     {
         var run = new MissionSceneRun(15);
-        run.Frames(2);
+        run.StartPlaying();
         var reactions = run.Engine.FindObjectOfType<Marksman.Game.Mission.LevelWiseCustomization>()!;
         var jeep = reactions._Jeep!;
         var driver = run.Find("driver");
@@ -120,7 +120,7 @@ public class MissionPlayTests
     public void InMissionEightTheShootersTakeTurnsThePoliceOpenFireAndTheCitizensFlee()
     {
         var run = new MissionSceneRun(8);
-        run.Frames(2);
+        run.StartPlaying();
         var police = new[] { "police_1", "police_2", "police_3", "police_4" }.Select(run.Find).ToArray();
         var citizens = run.Tagged("pedestrian").Where(c => c.Name.StartsWith("citizen", StringComparison.Ordinal)).ToArray();
         Assert.Equal(3, citizens.Length);

@@ -7,8 +7,8 @@ namespace Marksman.Game.Content;
 
 /// <summary>
 /// Makes the people of the missions: rigs from <see cref="HumanoidBuilder"/> dressed for the game. Everyone is
-/// shootable: a <see cref="DamageManager"/> with dead bodies of the same look (entry 0 after a body shot, 2 after a
-/// head shot), the skin memory that carries the look across, and hit receivers on the head and body colliders whose
+/// shootable: a <see cref="DamageManager"/> with dead bodies of the same look (entry 0 after a body shot, crumpling
+/// forward; 2 after a head shot, thrown straight back beside a pool of blood), the skin memory that carries the look across, and hit receivers on the head and body colliders whose
 /// root is the character itself. The tag decides what a death means: "Enemy" a kill, "pedestrian" a failed mission.
 /// </summary>
 /// <remarks>
@@ -19,7 +19,7 @@ internal sealed class Cast
 {
     private readonly Engine _engine;
     private readonly GameObject? _sniper;
-    private readonly Dictionary<CharacterLook, Template> _deadBodies = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(CharacterLook, DeadBodyKind), Template> _deadBodies = new(LookAndKind.Instance);
 
     public Cast(Engine engine, GameObject? sniper)
     {
@@ -37,10 +37,11 @@ internal sealed class Cast
         root.Rotation = Quat.Euler(0f, yaw, 0f);
 
         var health = parts.Root.AddComponent<DamageManager>();
-        var body = DeadBodyOf(look);
+        // Entries 0 and 1 after a body shot, 2 after a head shot: two different ways of falling.
+        var body = DeadBodyOf(look, DeadBodyKind.Body);
         health.deadbody.Add(body);
         health.deadbody.Add(body);
-        health.deadbody.Add(body);
+        health.deadbody.Add(DeadBodyOf(look, DeadBodyKind.Head));
         parts.Root.AddComponent<SmartEnemySkin>()._Skins.AddRange(parts.Skins);
 
         if (parts.HeadCollider != null)
@@ -96,12 +97,16 @@ internal sealed class Cast
 
     public static GameObject Pistol(CharacterParts parts) => parts.HoldInRightHand(PropBuilder.Pistol(parts.Root.Engine));
 
-    private Template DeadBodyOf(CharacterLook look)
+    private Template DeadBodyOf(CharacterLook look, DeadBodyKind kind)
     {
-        if (_deadBodies.TryGetValue(look, out var template)) return template;
-        template = HumanoidBuilder.DeadBodyTemplate(look, "DeadBody", static parts =>
-            parts.Root.AddComponent<SmartDeadbodySkin>()._Skin.AddRange(parts.Skins));
-        _deadBodies[look] = template;
+        var key = (look, kind);
+        if (_deadBodies.TryGetValue(key, out var template)) return template;
+        template = HumanoidBuilder.DeadBodyTemplate(look, kind == DeadBodyKind.Head ? "DeadBodyHeadShot" : "DeadBody", parts =>
+        {
+            parts.Root.AddComponent<SmartDeadbodySkin>()._Skin.AddRange(parts.Skins);
+            DeadBodies.Finish(parts, kind);
+        });
+        _deadBodies[key] = template;
         return template;
     }
 }
@@ -144,4 +149,16 @@ internal static class CastLooks
         }
         return all;
     }
+}
+
+/// <summary>Looks compared by reference, as the looks are shared objects, paired with the kind of body.</summary>
+internal sealed class LookAndKind : IEqualityComparer<(CharacterLook Look, DeadBodyKind Kind)>
+{
+    public static readonly LookAndKind Instance = new();
+
+    public bool Equals((CharacterLook Look, DeadBodyKind Kind) a, (CharacterLook Look, DeadBodyKind Kind) b)
+        => ReferenceEquals(a.Look, b.Look) && a.Kind == b.Kind;
+
+    public int GetHashCode((CharacterLook Look, DeadBodyKind Kind) key)
+        => HashCode.Combine(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Look), key.Kind);
 }

@@ -50,34 +50,23 @@ internal static class StageProps
         return heli;
     }
 
-    /// <summary>Mission 15's jeep driving its route once, end to end, with its wheels turning at its pace.</summary>
-    public static (VehicleParts Jeep, PositionTween Drive, RotationTween[] Wheels) Jeep(StageRoute route, Transform parent)
+    /// <summary>Mission 15's jeep driving its loop of streets round and round, with its wheels turning at its pace.</summary>
+    public static (VehicleParts Jeep, RouteDrive Drive, RotationTween[] Wheels) Jeep(StageRoute route, Transform parent)
     {
         var jeep = VehicleBuilder.Jeep();
-        var t = jeep.Root.Transform;
-        t.SetParent(parent, worldPositionStays: false);
-        Vector3 from = route.Waypoints[0], to = route.Waypoints[^1];
-        t.Position = from;
-        t.Rotation = Quat.Euler(0f, MathF.Atan2(to.X - from.X, to.Z - from.Z) * Mathx.Rad2Deg, 0f);
-
-        var drive = jeep.Root.AddComponent<PositionTween>();
-        drive.From = from;
-        drive.To = to;
-        drive.Duration = Vector3.Distance(from, to) / MathF.Max(1f, route.Speed);
-        drive.Loop = TweenLoop.Once;
+        jeep.Root.Transform.SetParent(parent, worldPositionStays: false);
+        var drive = jeep.Root.AddComponent<RouteDrive>();
+        drive.Corners.AddRange(route.Waypoints);
+        drive.Speed = MathF.Max(1f, route.Speed);
+        drive.PlaceAtStart();
 
         // One turn of a wheel carries the jeep its circumference.
         var wheels = new RotationTween[jeep.Wheels.Count];
         for (int i = 0; i < wheels.Length; i++)
         {
             float circumference = MathF.PI * WheelDiameter(jeep.Wheels[i]);
-            wheels[i] = Spin(jeep.Wheels[i], new Vector3(360f, 0f, 0f), circumference / MathF.Max(1f, route.Speed))!;
+            wheels[i] = Spin(jeep.Wheels[i], new Vector3(360f, 0f, 0f), circumference / drive.Speed)!;
         }
-        // Parked at the end of the road, the wheels stop too.
-        drive.Finished.AddListener(() =>
-        {
-            foreach (var w in wheels) w.Enabled = false;
-        });
         return (jeep, drive, wheels);
     }
 
