@@ -132,11 +132,15 @@ public class ScreenFitTests
         }
     }
 
+    public static TheoryData<int, int> WindowSizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (w, h) in Windows) data.Add(w, h);
+        return data;
+    }
+
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(900, 700)]
-    [InlineData(1280, 400)]
-    [InlineData(500, 700)]
+    [MemberData(nameof(WindowSizes))]
     public void EveryRifleOfTheShopShowsWholeBetweenItsArrowsAndAboveItsFooter(int width, int height)
     {
         var rig = new FrontEndRig();
