@@ -29,7 +29,9 @@ public sealed partial class FrontEnd
         var shop = GunShop;
 
         var header = Ui.Panel(GunShopPanel, "GunShopHeader", BoxColor);
-        header.Pin(UiAnchor.Top, Vector2.Zero, new Vector2(1280, 100));
+        // Header and footer span the window at any width; what they hold is pinned to their ends and middle.
+        header.Pin(UiAnchor.Top, Vector2.Zero, new Vector2(0, 100));
+        (header.AnchorMin, header.AnchorMax) = (new Vector2(0, 1), new Vector2(1, 1));
         SecondaryButton(header, "GunShopBackButton", "BACK", Panels.OpenMainMenu, Sound, 22).BacksOut().Pin(UiAnchor.Left, new Vector2(32, 0), new Vector2(140, 56));
         GunShopCoins = CoinBadge(header, "GunShopCoins", UiAnchor.Right, new Vector2(-32, 0));
         buttons._txt_totalcoins3 = GunShopCoins;
@@ -39,13 +41,13 @@ public sealed partial class FrontEnd
         plate.Names = GunDisplays.Names;
         plate.Lines = GunDisplays.Lines;
         // The title under the header, over the gun's name: the middle of the header is where the menu's banner stays.
-        Label(GunShopPanel, "GunShopTitle", "GUN SHOP", 20, Accent, bold: true).Pin(UiAnchor.Top, new Vector2(0, -106), new Vector2(400, 26));
+        Label(GunShopPanel, "GunShopTitle", "GUN SHOP", 20, Accent, bold: true).Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(400, 26));
         plate.GunName = Label(GunShopPanel, "GunName", "", 44, TextColor, bold: true);
         plate.GunName.Pin(UiAnchor.Top, new Vector2(0, -130), new Vector2(800, 56));
         plate.About = Label(GunShopPanel, "GunAbout", "", 22, MutedText);
-        plate.About.Pin(UiAnchor.Top, new Vector2(0, -184), new Vector2(900, 30));
+        plate.About.Pin(UiAnchor.Top, new Vector2(0, -188), new Vector2(860, 30));
         plate.Status = Label(GunShopPanel, "GunStatus", "", 20, Accent, bold: true);
-        plate.Status.Pin(UiAnchor.Top, new Vector2(0, -218), new Vector2(300, 28));
+        plate.Status.Pin(UiAnchor.Top, new Vector2(0, -222), new Vector2(300, 28));
 
         GunLeftButton = ArrowButton("GunLeftButton", shop.LeftBtnGunSelect, UiAnchor.Left, new Vector2(48, 30), 180f);
         GunRightButton = ArrowButton("GunRightButton", shop.RighttBtnGunSelect, UiAnchor.Right, new Vector2(-48, 30), 0f);
@@ -53,20 +55,21 @@ public sealed partial class FrontEnd
         GunLeftButton.GameObject.SetActive(false);
 
         var footer = Ui.Panel(GunShopPanel, "GunShopFooter", BoxColor);
-        footer.Pin(UiAnchor.Bottom, Vector2.Zero, new Vector2(1280, 150));
+        footer.Pin(UiAnchor.Bottom, Vector2.Zero, new Vector2(0, 150));
+        (footer.AnchorMin, footer.AnchorMax) = (new Vector2(0, 0), new Vector2(1, 0));
         Label(footer, "GunPriceCaption", "PRICE", 20, MutedText, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.Left, new Vector2(60, 30), new Vector2(160, 30));
         var coin = Ui.Image(footer, "GunPriceCoin", ImageShape.Circle, Coin);
         coin.Pin(UiAnchor.Left, new Vector2(60, -14), new Vector2(34, 34));
         coin.RaycastTarget = false;
         GunPrice = Label(footer, "GunPrice", GunDisplays.Prices[0].ToString(System.Globalization.CultureInfo.InvariantCulture), 40, TextColor, TextAlignment.MiddleLeft, bold: true);
-        GunPrice.Pin(UiAnchor.Left, new Vector2(106, -14), new Vector2(260, 50));
+        GunPrice.Pin(UiAnchor.Left, new Vector2(106, -14), new Vector2(200, 50));
 
         GunBuyButton = PrimaryButton(footer, "GunBuyButton", "BUY", shop.BuyGunOfThisID, Sound, 30);
-        GunBuyButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(280, 76));
+        GunBuyButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(260, 76));
         GunEquipButton = PrimaryButton(footer, "GunEquipButton", "EQUIP", shop.EquipedThisGun, Sound, 30);
-        GunEquipButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(280, 76));
+        GunEquipButton.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(260, 76));
         var play = SecondaryButton(footer, "GunShopPlayButton", "PLAY", buttons.play, Sound, 28);
-        play.Pin(UiAnchor.Right, new Vector2(-48, 0), new Vector2(260, 68));
+        play.Pin(UiAnchor.Right, new Vector2(-48, 0), new Vector2(240, 68));
         // Enter goes on to the missions (the way on after NEXT); a purchase is never one stray key away.
         play.IsDefault = true;
         GunBuyButton.IsDefault = false;
@@ -111,6 +114,9 @@ public sealed partial class FrontEnd
         ShowcaseCamera.NearClip = 0.05f;
         ShowcaseCamera.FarClip = 50f;
         camera.AddComponent<AudioListener>();
+        var framing = camera.AddComponent<ShowcaseFraming>();
+        framing.Camera = ShowcaseCamera;
+        framing.Longest = GunDisplays.LongestShown;
 
         var key = new GameObject("GunShopKeyLight", showcase.Transform);
         key.Transform.Rotation = Quat.Euler(35f, -30f, 0f);

@@ -92,9 +92,32 @@ public sealed partial class FrontEnd
         buttons._t_descriptions = Description;
 
         StartMissionButton = PrimaryButton(LevelScreen, "StartMissionButton", "START MISSION", buttons.StartMission, Sound, 30);
-        StartMissionButton.Pin(UiAnchor.BottomRight, new Vector2(-32, 24), new Vector2(320, 76));
-        Label(LevelScreen, "UnlockHint", "Missions unlock one by one as you complete them.", 20, MutedText, TextAlignment.MiddleLeft)
-            .Pin(UiAnchor.BottomLeft, new Vector2(36, 40), new Vector2(600, 40));
+        StartMissionButton.Size = new Vector2(320, 76);
+        var hint = Label(LevelScreen, "UnlockHint", "Missions unlock one by one as you complete them.", 20, MutedText, TextAlignment.MiddleLeft);
+        Canvas.Resized += size => PlaceLevelScreen(size, grid, offer, about, hint);
+    }
+
+    /// <summary>The narrowest canvas that holds the grid and the chosen mission's card side by side.</summary>
+    private const float TwoColumnWidth = 1264f;
+
+    /// <summary>
+    /// The grid and its offer on the left, the chosen mission on the right; on a canvas too narrow for both (a
+    /// narrow, tall window, whose text would otherwise shrink below reading size) everything stands in one column.
+    /// </summary>
+    private void PlaceLevelScreen(Vector2 canvas, UiPanel grid, UiPanel offer, UiPanel about, UiText hint)
+    {
+        bool oneColumn = canvas.X < TwoColumnWidth;
+        var left = oneColumn ? UiAnchor.Top : UiAnchor.TopLeft;
+        var right = oneColumn ? UiAnchor.Top : UiAnchor.TopRight;
+        float inset = oneColumn ? 0 : 32, below = oneColumn ? -492 : 0;
+        grid.Pin(left, new Vector2(inset, -114), grid.Size);
+        offer.Pin(left, new Vector2(inset, -434), offer.Size);
+        foreach (var card in Previews) card.GetComponent<UiImage>()!.Pin(right, new Vector2(-inset, -114 + below), MissionPreviewCards.Size);
+        // The description below the picture's record line.
+        about.Pin(right, new Vector2(-inset, -452 - (RecordLine.Height + RecordLine.Gap) + below), about.Size);
+        StartMissionButton.Pin(oneColumn ? UiAnchor.Bottom : UiAnchor.BottomRight, new Vector2(-inset, 24), StartMissionButton.Size);
+        if (oneColumn) hint.Pin(UiAnchor.Bottom, new Vector2(0, 112), new Vector2(600, 40));
+        else hint.Pin(UiAnchor.BottomLeft, new Vector2(36, 40), new Vector2(600, 40));
     }
 
     /// <summary>A padlock (a shackle over a body) that shows while the button is locked.</summary>

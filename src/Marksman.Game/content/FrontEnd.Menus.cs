@@ -58,8 +58,11 @@ public sealed partial class FrontEnd
         filler.Panels = Panels;
         // A different tip on each return from a mission.
         string tip = LoadingTips[(int)((uint)gunCustom._i_ShowPopUPAlernate % (uint)LoadingTips.Length)];
-        Label(Loading, "LoadingTip", tip, 22, MutedText).Pin(UiAnchor.Center, new Vector2(0, -110), new Vector2(1000, 36));
+        Label(Loading, "LoadingTip", tip, 22, MutedText).Pin(UiAnchor.Center, new Vector2(0, -120), new Vector2(840, 60));
     }
+
+    /// <summary>The narrowest canvas with room for the menu's reticle beside its buttons.</summary>
+    private const float MenuReticleWidth = 1100f;
 
     private void BuildMainMenu()
     {
@@ -74,6 +77,12 @@ public sealed partial class FrontEnd
         var cross = Ui.Image(MainMenu, "MenuCross", ImageShape.Crosshair, Accent with { A = 0.22f });
         cross.Pin(UiAnchor.Right, new Vector2(-120, -10), new Vector2(520, 520));
         cross.RaycastTarget = false;
+        // On a canvas too narrow for it the reticle would stand behind the buttons.
+        Canvas.Resized += size =>
+        {
+            ring.Enabled = size.X >= MenuReticleWidth;
+            cross.Enabled = size.X >= MenuReticleWidth;
+        };
 
         // Below the top strip, where the menu's banner stands.
         Label(MainMenu, "MenuTitle", "MARKSMAN", 96, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(80, -100), new Vector2(700, 104));

@@ -46,7 +46,7 @@ public sealed partial class FrontEnd
         front.VideoOffer = new GameObject("PurchaseCoins").AddComponent<PurchaseCoins>();
         front.Privacy = new GameObject("PrivacyPolicy").AddComponent<PrivacyPolicy>();
 
-        front.Canvas = Ui.Canvas("FrontEndCanvas");
+        front.Canvas = FrontEndStyle.ReadableCanvas("FrontEndCanvas");
         front.BuildSplash();
         front.BuildLoading();
         front.BuildMainMenu();

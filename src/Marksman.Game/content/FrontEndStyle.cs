@@ -24,6 +24,21 @@ internal static class FrontEndStyle
     public static readonly Color Coin = new(1f, 0.8f, 0.24f);
     public static readonly Color PopUpColor = BoxColor with { A = 1f };
 
+    /// <summary>The smallest text any screen uses, in canvas units, and the fewest pixels it may shrink to.</summary>
+    public const float SmallestText = 18f, SmallestTextPixels = 10f;
+
+    /// <summary>
+    /// A screen's canvas: it scales the 1280x720 layout to the window's tighter side, but never so far that the
+    /// smallest text falls below <see cref="SmallestTextPixels"/>; a smaller window gets a canvas of fewer units,
+    /// and the screens reflow into it instead.
+    /// </summary>
+    public static Canvas ReadableCanvas(string name)
+    {
+        var canvas = Ui.Canvas(name);
+        canvas.MinScale = SmallestTextPixels / SmallestText;
+        return canvas;
+    }
+
     /// <summary>Sorting orders of the layers above the panels.</summary>
     public const int FadeLayer = 5, PopUpLayer = 20, ConsentLayer = 30;
 

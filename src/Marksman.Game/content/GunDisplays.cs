@@ -36,7 +36,8 @@ public static class GunDisplays
     /// <summary>A line about each gun, ending with how many zoom steps its scope has beyond the widest.</summary>
     public static readonly string[] Lines = MakeLines();
 
-    private const float LongestShown = 1.25f;
+    /// <summary>The length the longest rifle is scaled down to, metres.</summary>
+    public const float LongestShown = 1.25f;
 
     private static string[] MakeLines()
     {

@@ -70,7 +70,7 @@ public sealed class MissionHud
     public static MissionHud Build(gunCustom mission)
     {
         ArgumentNullException.ThrowIfNull(mission);
-        var hud = new MissionHud { Canvas = Ui.Canvas("MissionCanvas") };
+        var hud = new MissionHud { Canvas = ReadableCanvas("MissionCanvas") };
         hud.BuildInGame(mission);
         hud.BuildBrief(mission);
         hud.BuildPaused(mission);
@@ -138,7 +138,7 @@ public sealed class MissionHud
         Countdown.Stretch();
 
         var bullets = Box(InGame, "BulletsBox", UiAnchor.TopLeft, new Vector2(16, -14), new Vector2(312, 96));
-        Label(bullets, "BulletsCaption", "BULLETS", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(16, -10), new Vector2(150, 26));
+        Label(bullets, "BulletsCaption", "BULLETS", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(16, -10), new Vector2(130, 26));
         BulletLabel = Label(bullets, "BulletCount", "0/0", 30, Accent, TextAlignment.MiddleRight, bold: true);
         BulletLabel.Pin(UiAnchor.TopRight, new Vector2(-16, -6), new Vector2(140, 34));
         var gaugeSize = new Vector2(BulletStrip.Width, BulletStrip.Height);
@@ -213,7 +213,7 @@ public sealed class MissionHud
         var scoreBox = Box(InGame, "ScoreBox", UiAnchor.TopRight, new Vector2(-96, -14), new Vector2(230, 60));
         Label(scoreBox, "ScoreCaption", "SCORE", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(80, 26));
         ScoreLabel = Label(scoreBox, "ScoreTotal", "0", 30, Accent, TextAlignment.MiddleRight, bold: true);
-        ScoreLabel.Pin(UiAnchor.Right, new Vector2(-16, 0), new Vector2(130, 34));
+        ScoreLabel.Pin(UiAnchor.Right, new Vector2(-16, 0), new Vector2(110, 34));
         var popup = Label(InGame, "KillPoints", "", 30, Accent, bold: true);
         popup.Pin(UiAnchor.Center, new Vector2(0, -90), new Vector2(420, 40));
         popup.Enabled = false;
@@ -254,7 +254,8 @@ public sealed class MissionHud
         var box = Box(Brief, "BriefBox", UiAnchor.Center, new Vector2(0, 20), new Vector2(780, 400));
         Title(box, "MISSION BRIEF", Accent);
         BriefText = Label(box, "BriefText", "", 30, TextColor, TextAlignment.UpperLeft);
-        BriefText.Pin(UiAnchor.Top, new Vector2(0, -104), new Vector2(700, 190));
+        // The text spans the box between its title and the OK button, whatever the box's width.
+        BriefText.Stretch(40, 104, 40, 104);
         BriefText.LineSpacing = 1.25f;
 
         OkButton = PrimaryButton(box, "OkButton", "OK", () =>
@@ -328,7 +329,7 @@ public sealed class MissionHud
     private void BuildLevelScreen(gunCustom mission)
     {
         LevelScreen = Ui.Panel(Canvas, "PanelLevelScreen", Backdrop);
-        var box = Box(LevelScreen, "LevelScreenBox", UiAnchor.Center, Vector2.Zero, new Vector2(940, 560));
+        var box = Box(LevelScreen, "LevelScreenBox", UiAnchor.Center, Vector2.Zero, new Vector2(880, 560));
         Title(box, "SELECT MISSION", TextColor);
         int unlocked = playerUtilityStore.GetUnlockedLevelNo();
         var buttons = new UiButton[MissionTable.LastMission];

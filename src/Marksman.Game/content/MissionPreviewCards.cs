@@ -91,7 +91,7 @@ public static class MissionPreviewCards
         strip.Pin(UiAnchor.Bottom, Vector2.Zero, new Vector2(Size.X, 76));
         strip.RaycastTarget = false;
         var number = FrontEndStyle.Label(strip, "MissionNumber", "MISSION " + mission.ToString(CultureInfo.InvariantCulture), 20, FrontEndStyle.Accent, TextAlignment.MiddleLeft, bold: true);
-        number.Pin(UiAnchor.TopLeft, new Vector2(20, -6), new Vector2(300, 26));
+        number.Pin(UiAnchor.TopLeft, new Vector2(20, -4), new Vector2(300, 24));
         var name = FrontEndStyle.Label(strip, "MissionName", mission < Names.Length ? Names[mission] : "", 32, FrontEndStyle.TextColor, TextAlignment.MiddleLeft, bold: true);
         name.Pin(UiAnchor.BottomLeft, new Vector2(20, 6), new Vector2(540, 40));
 

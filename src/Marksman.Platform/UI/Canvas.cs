@@ -5,7 +5,11 @@ namespace Marksman.Platform.UI;
 /// <summary>How a canvas turns its reference size into a scale for the window.</summary>
 public enum CanvasScaleMode
 {
-    /// <summary>The largest scale at which the whole reference size fits: the layout is never cut off, extra room goes to one axis.</summary>
+    /// <summary>
+    /// The largest scale at which the whole reference size fits, so the window's tighter side sets it; extra room
+    /// goes to the other axis. It never drops below <see cref="Canvas.MinScale"/>: below that the canvas gets fewer
+    /// units than the reference along the tight axis and the panels reflow into them (see <see cref="Canvas.Resized"/>).
+    /// </summary>
     Expand,
     /// <summary>A blend of the width and height ratios by <see cref="Canvas.Match"/> (0 follows the width, 1 the height).</summary>
     MatchWidthOrHeight,
@@ -26,6 +30,34 @@ public sealed class Canvas : UiElement
     public float ReferenceHeight = DefaultReferenceHeight;
     public CanvasScaleMode ScaleMode = CanvasScaleMode.Expand;
     public float Match = 0.5f;
+
+    /// <summary>
+    /// The smallest screen pixels per canvas unit in <see cref="CanvasScaleMode.Expand"/>: a layout whose smallest
+    /// text is <c>f</c> units sets it to <c>smallest pixels / f</c>, so its text never shrinks below a readable size.
+    /// </summary>
+    public float MinScale;
+
+    /// <summary>
+    /// Raised by the layout, before the canvas's children are placed, whenever its size in canvas units changes
+    /// (the first layout included): a screen moves its boxes here to fit a canvas narrower or shorter than the reference.
+    /// </summary>
+    public event Action<Vector2>? Resized;
+
+    private Vector2 _reflowedFor = new(-1f, -1f);
+
+    internal void ReflowIfResized(Vector2 size)
+    {
+        if (size == _reflowedFor) return;
+        _reflowedFor = size;
+        try
+        {
+            Resized?.Invoke(size);
+        }
+        catch (Exception ex)
+        {
+            Log.Error($"'{GameObject.Name}' failed to reflow for a canvas of {size.X:0}x{size.Y:0} units: {ex.Message}");
+        }
+    }
 
     public Canvas()
     {
@@ -51,7 +83,7 @@ public sealed class Canvas : UiElement
         float sx = screenWidth / rw, sy = screenHeight / rh;
         float s = ScaleMode switch
         {
-            CanvasScaleMode.Expand => MathF.Min(sx, sy),
+            CanvasScaleMode.Expand => MathF.Max(MathF.Min(sx, sy), MinScale),
             CanvasScaleMode.MatchWidthOrHeight => MathF.Exp(Mathx.Lerp(MathF.Log(sx), MathF.Log(sy), Match)),
             _ => 1f,
         };

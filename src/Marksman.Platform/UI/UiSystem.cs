@@ -286,6 +286,7 @@ public sealed class UiSystem : EngineModule
         c.ScaleFactor = s;
         var rect = new UiRect(0, 0, Math.Max(0, w) / s, Math.Max(0, h) / s);
         var xf = new UiAffine(new Vector2(s, s), Vector2.Zero);
+        c.ReflowIfResized(rect.Size);
         float alpha = Mathx.Clamp01(c.Alpha);
         c.ApplyLayout(rect, xf, alpha, c.SortingOrder, c, LayoutStamp, h);
         _traversal.Add(c);

@@ -98,6 +98,7 @@ internal sealed class ClothesBuilder
         Add(Head, "Nose", Mesh.Box, new(0, 0.085f, 0.105f), new(0.03f, 0.045f, 0.04f), face);
         if (masked) Add(Head, "EyeSlit", Mesh.Box, new(0, 0.115f, 0.093f), new(0.13f, 0.03f, 0.03f), Skin);
         else Add(Head, "Brows", Mesh.Box, new(0, 0.125f, 0.097f), new(0.11f, 0.014f, 0.02f), Plain(s.HairColor));
+        if (!masked) Face(s.Face == FaceCover.Bandana);
         if (s.Face == FaceCover.Bandana) Add(Head, "FaceCloth", Mesh.Box, new(0, 0.055f, 0.06f), new(0.19f, 0.095f, 0.14f), Cloth(s.FaceColor));
 
         var hair = Plain(s.HairColor);
@@ -143,6 +144,26 @@ internal sealed class ClothesBuilder
                 Add(Head, "HeadClothKnot", Mesh.Box, new(0, 0.1f, -0.115f), new(0.04f, 0.07f, 0.03f), hat);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Eyes, mouth and ears, flat boxes just proud of the skull, so a face reads as one at the scope's closest
+    /// zoom (a cloth over the lower face hides the mouth).
+    /// </summary>
+    private void Face(bool mouthCovered)
+    {
+        var white = Plain(new Color(0.93f, 0.92f, 0.88f));
+        var iris = Plain(new Color(0.12f, 0.09f, 0.07f));
+        var tone = _skin.SkinTone;
+        foreach (float x in new[] { -0.04f, 0.04f })
+        {
+            Add(Head, x < 0 ? "EyeLeft" : "EyeRight", Mesh.Box, new(x, 0.105f, 0.093f), new(0.034f, 0.017f, 0.012f), white);
+            Add(Head, x < 0 ? "IrisLeft" : "IrisRight", Mesh.Box, new(x, 0.105f, 0.097f), new(0.015f, 0.015f, 0.01f), iris);
+            Add(Head, x < 0 ? "EarLeft" : "EarRight", Mesh.Box, new(x * 2.2f, 0.09f, 0.0f), new(0.022f, 0.055f, 0.035f), Skin);
+        }
+        if (!mouthCovered)
+            Add(Head, "Mouth", Mesh.Box, new(0, 0.045f, 0.092f), new(0.052f, 0.012f, 0.012f),
+                Plain(new Color(tone.R * 0.62f, tone.G * 0.4f, tone.B * 0.4f)));
     }
 
     private void Arm(string side)

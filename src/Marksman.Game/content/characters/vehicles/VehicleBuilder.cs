@@ -132,6 +132,17 @@ public static class VehicleBuilder
         v.Box("Grille", new(0, 0.64f, 2.255f), new(0.8f, 0.12f, 0.03f), v.Mat(Trim));
         Lights(v, 0.62f, 2.255f, -2.255f, 0.72f);
         Wheels(v, 0.82f, 1.38f, -1.38f, 0.64f, 0.22f);
+        // Pillars in the paint between the windows and mirrors at the front doors make the glass box a car's cabin;
+        // a dark sill under the doors gives the body its shape from the side.
+        foreach (float x in new[] { -0.8f, 0.8f })
+        {
+            string side = x < 0 ? "Left" : "Right";
+            v.Box("PillarFront" + side, new(x, 1.165f, 0.9f), new(0.05f, 0.6f, 0.1f), v.Paint, new(-28, 0, 0));
+            v.Box("PillarMiddle" + side, new(x, 1.165f, -0.15f), new(0.05f, 0.6f, 0.1f), v.Paint);
+            v.Box("PillarRear" + side, new(x, 1.165f, -1.3f), new(0.05f, 0.6f, 0.12f), v.Paint, new(24, 0, 0));
+            v.Box("Mirror" + side, new(x * 1.15f, 0.98f, 0.7f), new(0.16f, 0.1f, 0.08f), v.Paint);
+            v.Box("Sill" + side, new(x * 1.13f, 0.38f, 0), new(0.03f, 0.1f, 2.0f), v.Mat(Trim));
+        }
         var driver = v.Seat(VehicleNames.DriverSeat, new(-0.4f, 0.22f, 0f));
         v.SteeringWheel(driver);
         v.Seat(VehicleNames.PassengerSeat, new(0.4f, 0.22f, 0f));

@@ -1,0 +1,94 @@
+#!/usr/bin/env bash
+# Renders the README's pictures into docs/screenshots/: the main menu, a mission brief, the scope at a wide and
+# a close zoom, the bullet camera, the complete panel and the level screen, each from its own run of the game
+# in a 1280x720 window. Without a display it starts a virtual X server (Xvfb) of its own.
+#
+#   scripts/screenshots.sh [OUT_DIR]      # default: docs/screenshots
+#
+# Each picture is taken at a moment of game time (--at); the bot plays the runs that need a shot fired, and
+# xdotool presses what a player would for the rest (the level screen, the scope's zoom). The moments are tuned
+# to where each view shows on a quiet machine: look at the pictures before committing them.
+set -euo pipefail
+
+root="$(cd "$(dirname "$0")/.." && pwd)"
+out="${1:-$root/docs/screenshots}"
+mkdir -p "$out"
+work="$(mktemp -d /tmp/marksman-shots.XXXXXX)"
+xvfb_pid=""
+cleanup() {
+    if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+    rm -rf "$work"
+}
+trap cleanup EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+    command -v xdotool >/dev/null || { echo "screenshots: xdotool is needed to press the menus' buttons" >&2; exit 2; }
+    command -v Xvfb >/dev/null || { echo "screenshots: no display and no Xvfb; install xvfb or set DISPLAY" >&2; exit 2; }
+    display=":${SHOTS_DISPLAY:-97}"
+    Xvfb "$display" -screen 0 1280x720x24 -noreset >/dev/null 2>&1 &
+    xvfb_pid=$!
+    export DISPLAY="$display"
+    sleep 1
+fi
+
+dotnet build -c Release "$root/src/Marksman" -v q -nologo >/dev/null
+game="$root/src/Marksman/bin/Release/net10.0/Marksman.dll"
+
+# A player who has answered the ad question, won six missions and saved some coins.
+seasoned() {
+    local dir="$work/$1"
+    mkdir -p "$dir"
+    cat > "$dir/prefs.json" <<'JSON'
+{
+  "showConsent": 1,
+  "setConsent": 0,
+  "unlockedlevelsno": 7,
+  "currentselectedlevel": 7,
+  "totalcoins": 2350,
+  "currentequipedgunid": 0
+}
+JSON
+    echo "$dir"
+}
+
+# press SECONDS ACTION...: after a pause, what a player does in the window (xdotool commands, one per argument).
+press() {
+    sleep "$1"
+    shift
+    for action in "$@"; do
+        # shellcheck disable=SC2086
+        case "$action" in
+            sleep\ *) sleep "${action#sleep }" ;;
+            *) xdotool $action; sleep 0.3 ;;
+        esac
+    done
+}
+
+# shot NAME AT [options...]: one run, one picture.
+shot() {
+    local name="$1" at="$2"
+    shift 2
+    local data
+    data="$(seasoned "$name")"
+    if ! dotnet "$game" --data-dir "$data" --seed 1 --screenshot "$out/$name.png" --at "$at" "$@" >/dev/null 2>"$work/$name.err"; then
+        echo "screenshots: $name failed:" >&2
+        cat "$work/$name.err" >&2
+        exit 1
+    fi
+    echo "$out/$name.png"
+}
+
+click_missions="mousemove 260 372 mousedown 1 sleep 0.15 mouseup 1"
+# The brief counts real seconds while it types, and OK shows only once it is typed: Enter is pressed each second
+# until then (in play it does nothing). The pointer first goes over the window, which gives it the keys.
+ok=("mousemove 640 600" "key Return" "sleep 1" "key Return" "sleep 1" "key Return" "sleep 1" "key Return" "sleep 1"
+    "key Return" "sleep 1" "key Return" "sleep 1" "key Return" "sleep 1" "key Return")
+wheel="click 4"
+
+shot main-menu 6
+press 7 "$click_missions" & shot level-screen 10
+shot brief 6 --mission 12
+press 3 "${ok[@]}" "$wheel" "$wheel" & shot scope-wide 16 --mission 3
+press 3 "${ok[@]}" "$wheel" "$wheel" "$wheel" "$wheel" "$wheel" & shot scope-close 16 --mission 3
+shot bullet-camera 6 --mission 8 --bot
+shot complete 6.3 --mission 1 --bot
