@@ -10,7 +10,9 @@ namespace Marksman.Render;
 /// The window's mouse and keyboard as an input device: pointer moves (with y turned to grow
 /// upward from the bottom of the window), button and key edges, wheel notches. The left button
 /// becomes touch 0 in the input system. When the window loses focus every held key and button
-/// is let go, so nothing stays stuck down. The first gamepad reports through it too. It also honours the game's wish to lock or hide the
+/// is let go, so nothing stays stuck down. Button presses and releases are queued as the windowing
+/// layer delivers them (see <see cref="MouseButtonHook"/>), so a click shorter than a frame is still a
+/// click; the polled state settles anything the queue did not carry. The first gamepad reports through it too. It also honours the game's wish to lock or hide the
 /// pointer.
 /// </summary>
 public sealed class WindowInputDevice : IInputDevice
@@ -25,6 +27,8 @@ public sealed class WindowInputDevice : IInputDevice
     private readonly bool[] _keyHeld = new bool[KeyMap.Pairs.Length];
     private readonly bool[] _buttonHeld = new bool[3];
     private readonly GamepadReader _gamepad = new();
+    private readonly MouseButtonQueue _buttonEdges = new();
+    private bool _hookTried;
     private Vector2 _lastPointer = new(float.NaN);
     private bool _cursorLocked;
     private bool _cursorHidden;
@@ -35,9 +39,16 @@ public sealed class WindowInputDevice : IInputDevice
     public void Poll(Engine engine, InputEventQueue events)
     {
         InputSystem input = engine.GetModule<InputSystem>();
+        if (!_hookTried)
+        {
+            // The window exists by the first poll; the hook is tried once, and says so once when it cannot be set.
+            _hookTried = true;
+            MouseButtonHook.TryInstall(_buttonEdges);
+        }
         bool warped = HonourCursor(input);
         if (!Raylib.IsWindowFocused())
         {
+            _buttonEdges.Clear();
             LetGoOfEverything(events);
             _gamepad.LetGo(events);
             return;
@@ -53,8 +64,10 @@ public sealed class WindowInputDevice : IInputDevice
             _lastPointer = pointer;
         }
 
+        _buttonEdges.Drain(events, _buttonHeld);
         for (int i = 0; i < s_buttons.Length; i++)
         {
+            // The device remembers what it reported, so an edge the queue did not carry cannot leave a button held.
             bool down = Raylib.IsMouseButtonDown(s_buttons[i].Window);
             if (down != _buttonHeld[i])
             {
