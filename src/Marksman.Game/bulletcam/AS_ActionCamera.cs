@@ -114,7 +114,7 @@ public class AS_ActionCamera : Behaviour
     public AS_ActionPreset? GetPresets()
     {
         if (ActionPresets.Count == 0) return null;
-        if (_gunCustom != null && (float)(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1) == _gunCustom._f_NoOfEnimiesToKillThisLevel)
+        if (IsFinalBullet(_gunCustom))
         {
             var reactions = _levelWiseCostomization;
             switch (_gunCustom._levelManager?._i_CurrentLevelNo ?? 0)
@@ -127,6 +127,10 @@ public class AS_ActionCamera : Behaviour
         }
         return ActionPresets.Count > 1 ? ActionPresets[1] : null;
     }
+
+    /// <summary>Whether the next bullet is the one that can complete the mission (the one the show is kept for).</summary>
+    public static bool IsFinalBullet([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] gunCustom? mission)
+        => mission != null && (float)(mission.GetNoOfEnimiesKilledThisLevel() + 1) == mission._f_NoOfEnimiesToKillThisLevel;
 
     // ---------------- Time ----------------
 
