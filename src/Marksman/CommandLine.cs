@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Marksman.Game.Aiming;
+using Marksman.Game.Content;
 
 namespace Marksman;
 
@@ -12,7 +13,7 @@ public static class CommandLine
     public sealed record Result(LaunchOptions? Options, int? ExitCode, string? Error);
 
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run the game loop without a window (fixed frame time; ends with one JSON line)." };
-    private static readonly Option<int?> Mission = new("--mission") { Description = "Start straight into mission N (1 to 15).", HelpName = "N", CustomParser = r => ParseInt(r, 1, 15) };
+    private static readonly Option<int?> Mission = new("--mission") { Description = $"Start straight into mission N ({MissionTable.FirstMission} to {MissionTable.LastMission}).", HelpName = "N", CustomParser = r => ParseInt(r, MissionTable.FirstMission, MissionTable.LastMission) };
     private static readonly Option<bool> Bot = new("--bot") { Description = "Let the built-in player play; ends with one JSON line." };
     private static readonly Option<double?> MaxSeconds = new("--max-seconds") { Description = "Stop after S seconds of game time.", HelpName = "S", CustomParser = r => ParseSeconds(r) };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep everything (preferences, settings, analytics, the log, screenshots, the level pictures) in DIR (default: the system's per-user data and cache folders, e.g. ~/.local/share/marksman and ~/.cache/marksman).", HelpName = "DIR", CustomParser = ParsePath };

@@ -114,8 +114,7 @@ public class AS_ActionCamera : Behaviour
     public AS_ActionPreset? GetPresets()
     {
         if (ActionPresets.Count == 0) return null;
-        if (_gunCustom != null && (float)(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1) == _gunCustom._f_NoOfEnimiesToKillThisLevel)
-            return ActionPresets[0];
+        if (IsFinalBullet(_gunCustom)) return ActionPresets[0];
         return ActionPresets.Count > 1 ? ActionPresets[1] : null;
     }
 
@@ -130,6 +129,10 @@ public class AS_ActionCamera : Behaviour
         if (target == null || !target.CompareTag("Enemy")) return;
         _levelWiseCostomization?.FinalBulletOnItsWay(_gunCustom._levelManager?._i_CurrentLevelNo ?? 0);
     }
+
+    /// <summary>Whether the next bullet is the one that can complete the mission (the one the show is kept for).</summary>
+    public static bool IsFinalBullet([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] gunCustom? mission)
+        => mission != null && (float)(mission.GetNoOfEnimiesKilledThisLevel() + 1) == mission._f_NoOfEnimiesToKillThisLevel;
 
     // ---------------- Time ----------------
 

@@ -267,7 +267,7 @@ public sealed class ScopeReadout : Behaviour
     }
 
     /// <summary>The wind this scene's bullets feel (none when the scene publishes none).</summary>
-    private Vector3 Wind() => AS_SniperKit.Environment is { IsDestroyed: false } e && e.Engine == Engine ? e.WindSpeed : Vector3.Zero;
+    private Vector3 Wind() => AS_SniperKit.WindOf(Engine);
 
     private static void Place(UiElement element, Vector2 centre, Vector2 size) => element.Pin(UiAnchor.Center, centre, size);
 }

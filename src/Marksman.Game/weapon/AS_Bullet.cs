@@ -16,6 +16,11 @@ public class AS_Bullet : Behaviour
     /// <summary>Every layer but 2, 4, 26, 27 and 29: what the hit test can strike.</summary>
     public const int ignoreWalkThru = -738197525;
 
+    /// <summary>Launch speed of a bullet no rifle has set, metres per second.</summary>
+    public const float StandardMuzzleVelocity = 790f;
+    /// <summary>Reach of the in-flight look-ahead of a bullet no template has set, metres.</summary>
+    public const float StandardRunningRaylength = 40f;
+
     private const int MaxHitsPerTest = 32;
 
     public Template? ParticleHit;
@@ -24,13 +29,13 @@ public class AS_Bullet : Behaviour
     public int Damage = 10;
     public string DamageMethodName = "ApplyDamage";
     public string DoHitMethodName = "DoHit";
-    public float MuzzleVelocity = 790f;
+    public float MuzzleVelocity = StandardMuzzleVelocity;
     public float LifeTime = 3f;
     public float DestroyDuration = 2f;
     public int HitForce = 30;
     public int HitCountMax = 10;
     public bool DestroyWhenHit = true;
-    public float RunningRaylength = 40f;
+    public float RunningRaylength = StandardRunningRaylength;
     public float FirstRaylength = 20f;
     public float DetectorLength = 2000f;
     public List<string> IgnoreTag = new() { "Player" };
@@ -67,8 +72,7 @@ public class AS_Bullet : Behaviour
 
     public override void Awake()
     {
-        var environment = AS_SniperKit.Environment;
-        if (Component.Exists(environment) && environment!.Engine == Engine) WindSpeed = environment.WindSpeed;
+        if (Engine.FindModule<AS_SniperKit>()?.Environment is { } environment) WindSpeed = environment.WindSpeed;
 
         rigidBodyComp = GetComponent<Rigidbody>();
         targetLocked = null;
@@ -198,6 +202,7 @@ public class AS_Bullet : Behaviour
         collider.AttachedRigidbody?.AddForce(d * HitForce);
 
         var receiver = hitObject.GetComponent<AS_BulletHiter>();
+        // Deliberate: whatever a bullet strikes is renamed so, and the bullet tests check the name; keep it.
         hitObject.Name = "MujheGoliLagi";
         Quaternion hitRotation = hitObject.Transform.Rotation;
 
@@ -225,6 +230,8 @@ public class AS_Bullet : Behaviour
             flowLife = 3f;
         }
 
+        // Deliberate: nothing takes "ApplyDamage" with a lone float (damage goes through the hit receivers), and a
+        // missing receiver is allowed; kept so a scene can still listen for it.
         if (!hitObject.IsDestroyed) hitObject.SendMessageUpwards(DamageMethodName, (float)Damage);
         GameObject.SendMessageUpwards(DoHitMethodName);
 

@@ -7,6 +7,6 @@ public class AS_SniperManager : Behaviour
 {
     public override void Awake()
     {
-        AS_SniperKit.Environment = Engine.FindObjectOfType<AS_Environment>();
+        Engine.GetModule<AS_SniperKit>().Environment = Engine.FindObjectOfType<AS_Environment>();
     }
 }

@@ -14,7 +14,7 @@ public class AS_SoundOnHit : Behaviour
         audiosource = GetComponent<WeaponSound>();
         if (audiosource == null || Sounds.Count == 0) return;
         audiosource.Pitch = MathF.Max(Engine.Time.TimeScale, 0.5f);
-        audiosource.PlayOneShot(Sounds[Rand.Range(0, Sounds.Count)], 1f);
+        audiosource.PlayOneShot(Sounds[Engine.Random.Range(0, Sounds.Count)], 1f);
     }
 
     public override void Update()

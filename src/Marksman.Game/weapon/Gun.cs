@@ -143,6 +143,8 @@ public class Gun : Behaviour
 
             for (int i = 0; i < BulletNum && Bullets != null; i++)
             {
+                // Deliberate: the mission shows the count before it counts this bullet, so its shot counter runs one
+                // ahead of what the HUD shows; the HUD's bullets left and the out-of-bullets wait rely on that order.
                 _gunCustom?.ShowRemainingBullets();
                 if (NormalCamera != null) FireBullet(NormalCamera, Bullets);
                 if (MuzzleFX != null && MuzzlePoint != null) Flash(MuzzleFX, MuzzlePoint);
@@ -438,10 +440,17 @@ public class Gun : Behaviour
         Quaternion rotation = _FinalBullet_InstantiatePos != null ? _FinalBullet_InstantiatePos.Transform.Rotation : Quaternion.Identity;
         var copy = Engine.Instantiate(bullets, point, rotation);
 
-        int a = Rand.Range(-Spread, Spread), b = Rand.Range(-Spread, Spread), c = Rand.Range(-Spread, Spread);
-        copy.Transform.Forward = camera.Transform.Forward + 0.001f * new Vector3(a + Offset.X, b + Offset.Y, c);
+        var random = Engine.Random;
+        int a = random.Range(-Spread, Spread), b = random.Range(-Spread, Spread), c = random.Range(-Spread, Spread);
+        copy.Transform.Forward = camera.Transform.Forward + SightTurn(new Vector3(a, b, c));
         Engine.Destroy(copy, LifeTimeBullet);
     }
+
+    /// <summary>Scale of a spread or sight-offset step to the bullet's direction: a thousandth of the view's forward.</summary>
+    public const float SightStep = 0.001f;
+
+    /// <summary>What the sight offset, with a spread of <paramref name="spread"/> steps, adds to a bullet's direction.</summary>
+    public Vector3 SightTurn(Vector3 spread = default) => SightStep * (spread + new Vector3(Offset.X, Offset.Y, 0f));
 
     private void Flash(Template muzzleFX, GameObject muzzlePoint)
     {

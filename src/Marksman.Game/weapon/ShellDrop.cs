@@ -23,7 +23,7 @@ public class ShellDrop : Behaviour
 
     public override void OnCollisionEnter(Collision collision)
     {
-        if (Sounds.Count > 0) audiosource?.PlayOneShot(Sounds[Rand.Range(0, Sounds.Count)]);
+        if (Sounds.Count > 0) audiosource?.PlayOneShot(Sounds[Engine.Random.Range(0, Sounds.Count)]);
         if (ParticleHit == null) return;
         var puff = Engine.Instantiate(ParticleHit, Transform.Position, Transform.Rotation);
         Engine.Destroy(puff, 3f);

@@ -7,23 +7,11 @@ namespace Marksman.Platform.UI;
 /// so 0 to 360 is a full turn (wheels spinning with <see cref="TweenLoop.Loop"/>). On a UI element it turns
 /// the element's drawing by the z angle.
 /// </summary>
-public sealed class RotationTween : Tween
+public sealed class RotationTween : VectorTween
 {
-    public Vector3 From;
-    public Vector3 To;
-
-    private UiElement? _element;
-    private bool _looked;
-
-    protected override void Apply(float t)
+    protected override void Set(Vector3 e, UiElement? element)
     {
-        if (!_looked)
-        {
-            _element = UiSystem.ElementOf(GameObject);
-            _looked = true;
-        }
-        var e = Vector3.Lerp(From, To, t);
-        if (_element != null) _element.Rotation = e.Z;
+        if (element != null) element.Rotation = e.Z;
         else Transform.LocalRotation = Quat.Euler(e.X, e.Y, e.Z);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Ads.Networks;
 using Marksman.Game.Aiming;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
@@ -638,7 +639,7 @@ public sealed class BotPlayer : IInputDevice
 
     /// <summary>The next bullet is the one that can complete the mission (the bullet camera follows it and slows it down at the end).</summary>
     private static bool IsFinalBullet(gunCustom mission)
-        => (float)(mission.EnimiesKilledThisLevel + 1) == mission._f_NoOfEnimiesToKillThisLevel && Component.Exists(mission._AS_ActionCamera);
+        => Component.Exists(mission._AS_ActionCamera) && AS_ActionCamera.IsFinalBullet(mission);
 
     private void LearnFromBullet(Engine engine)
     {
@@ -821,14 +822,10 @@ public sealed class BotPlayer : IInputDevice
     // ---------------------------------------------------------------- the rifle
 
     /// <summary>The wind every new bullet takes (none when the scene publishes none).</summary>
-    private static Vector3 Wind(Engine engine)
-    {
-        var environment = AS_SniperKit.Environment;
-        return Component.Exists(environment) && environment!.Engine == engine ? environment.WindSpeed : Vector3.Zero;
-    }
+    private static Vector3 Wind(Engine engine) => AS_SniperKit.WindOf(engine);
 
     /// <summary>What the gun's sight offset adds to every bullet's direction.</summary>
-    private static Vector3 SightOffset(Gun gun) => 0.001f * new Vector3(gun.Offset.X, gun.Offset.Y, 0f);
+    private static Vector3 SightOffset(Gun gun) => gun.SightTurn();
 
     /// <summary>The view direction that sends a bullet along <paramref name="bullet"/> once the sight offset is added.</summary>
     private static Vector3 CameraForwardFor(Vector3 bullet, Vector3 sight) => Vec3.NormalizedOrZero(bullet - sight);

@@ -1,3 +1,4 @@
+using Marksman.Game.Content;
 using Marksman.Game.Weapon;
 
 namespace Marksman.Bot;
@@ -11,19 +12,16 @@ namespace Marksman.Bot;
 /// </summary>
 public sealed class BulletModel
 {
-    /// <summary>Standard launch speed of a bullet, metres per second.</summary>
-    public const float StandardSpeed = 790f;
-    /// <summary>Standard reach of a bullet's in-flight look-ahead, metres.</summary>
-    public const float StandardLookAhead = 40f;
     /// <summary>The crawl of a mission's final bullet over its last stretch, metres per second (gravity off).</summary>
     public const float FinalApproachSpeed = 50f;
 
     /// <summary>Launch speed; the gun's own rifle data names it until a bullet is seen.</summary>
-    public float Speed { get; private set; } = StandardSpeed;
+    public float Speed { get; private set; } = AS_Bullet.StandardMuzzleVelocity;
     public bool Homing { get; private set; } = true;
     /// <summary>Damage before a receiver's multiplier; 0 while unknown.</summary>
     public int Damage { get; private set; }
-    public float LookAhead { get; private set; } = StandardLookAhead;
+    /// <summary>Reach of the look-ahead: the rifle bullet template's, until a bullet is seen.</summary>
+    public float LookAhead { get; private set; } = BulletTemplates.LastStretch;
     /// <summary>Bullets fall (and so walk their path ahead at the shot and home in on what it reaches).</summary>
     public bool Falls { get; private set; } = true;
     /// <summary>A guided bullet steers on its lock to the end, also over the last stretch its look-ahead has seen.</summary>

@@ -115,10 +115,5 @@ public sealed class TrackedCharacter
     }
 
     /// <summary>What a hit on a receiver multiplies the bullet's damage by (1 for a receiver that names none).</summary>
-    public static float DamageMultOf(AS_BulletHiter receiver) => receiver switch
-    {
-        Hit_Head h => h.DamageMult,
-        Hit_Body b => b.DamageMult,
-        _ => 1f,
-    };
+    public static float DamageMultOf(AS_BulletHiter receiver) => receiver is BodyPartHit part ? part.DamageMult : 1f;
 }

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
 using Marksman.Game.Characters;
+using Marksman.Game.Content;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
-namespace Marksman.Game.Content;
+namespace Marksman.Tests.Weapon;
 
 /// <summary>
 /// A shooting range for trying the rifles: a long field, backstop walls at 50, 150 and 400 m, a man-sized
