@@ -75,8 +75,8 @@ public class AnimationBench
             _animators.Add(a);
 
             var gun = new GameObject("Gun");
-            new GameObject("Body", gun.Transform);
-            new GameObject("Bolt", gun.Transform);
+            _ = new GameObject("Body", gun.Transform);
+            _ = new GameObject("Bolt", gun.Transform);
             var p = gun.AddComponent<ClipPlayer>();
             p.AddClip(shoot);
             p.AddClip(bolt);

@@ -9,7 +9,7 @@ namespace Marksman.Bench;
 /// 48 kHz, so it must take a small share of that and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
-public class MixBenchmarks
+public class MixBenchmarks : IDisposable
 {
     private readonly SilentSoundDevice _device = new();
     private readonly float[] _block = new float[1024 * 2];
@@ -44,4 +44,10 @@ public class MixBenchmarks
     /// <summary>Making the mission music and holding its drums down: paid once, when the clip is first played.</summary>
     [Benchmark]
     public int MakeTheMissionMusic() => new SoundLibrary(WavRecorder.SampleRate).Get(ClipNames.MusicGameplay).SampleCount;
+
+    public void Dispose()
+    {
+        _device.Dispose();
+        GC.SuppressFinalize(this);
+    }
 }

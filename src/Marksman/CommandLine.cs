@@ -256,7 +256,7 @@ public static class CommandLine
     private static string? ParsePath(ArgumentResult r)
     {
         string text = Token(r);
-        if (text.Length == 0 || text.IndexOf('\0') >= 0)
+        if (text.Length == 0 || text.Contains('\0'))
         {
             r.AddError($"{OptionName(r)} needs a path.");
             return null;

@@ -179,6 +179,7 @@ public sealed class GameHost
         finally
         {
             window?.Dispose();
+            Engine?.ReleaseModules();
             _recorder?.Dispose();
         }
     }

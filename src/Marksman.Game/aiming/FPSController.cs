@@ -43,7 +43,7 @@ public class FPSController : Behaviour
     public Vector3 lastRotation;
     public Vector3 localCameraPositionTemp;
     /// <summary>All four components 0: no rotation at all, read as zero Euler angles.</summary>
-    public Quaternion localCameraRotationTemp = default;
+    public Quaternion localCameraRotationTemp;
     public Vector3 localCameraRotationOffset;
     public Quaternion _preBuildLocalRotation = Quat.Euler(60f, 88.5f, 0f);
 

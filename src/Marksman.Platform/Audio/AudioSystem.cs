@@ -6,7 +6,7 @@ namespace Marksman.Platform.Audio;
 /// At the end of each frame it moves the ears and spatial voices to their objects and drives the mixer
 /// with the real frame time, so music keeps its pace in slow motion.
 /// </summary>
-public sealed class AudioSystem : EngineModule
+public sealed class AudioSystem : EngineModule, IDisposable
 {
     private AudioMixer _mixer = new(new SilentSoundDevice());
     private readonly List<AudioSource> _sources = new();
@@ -16,6 +16,9 @@ public sealed class AudioSystem : EngineModule
     public override int Order => 900;
 
     public AudioMixer Mixer => _mixer;
+
+    /// <summary>Stops the mixer and closes its device.</summary>
+    public void Dispose() => _mixer.Dispose();
 
     /// <summary>
     /// Where the final mix is recorded (--record-audio), whatever device plays it; it moves to a new device

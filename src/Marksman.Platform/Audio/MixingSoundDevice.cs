@@ -267,7 +267,14 @@ public abstract class MixingSoundDevice : ISoundDevice
         Recorder?.Write(stereo);
     }
 
-    public virtual void Dispose()
+    public void Dispose()
+    {
+        Dispose(disposing: true);
+        GC.SuppressFinalize(this);
+    }
+
+    /// <summary>What a device with a sound card of its own releases; the mixing alone holds nothing.</summary>
+    protected virtual void Dispose(bool disposing)
     {
     }
 

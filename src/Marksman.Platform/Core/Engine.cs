@@ -72,6 +72,13 @@ public sealed class Engine
     // ---------------- Modules ----------------
 
     /// <summary>The module of a type, created and initialised on first use.</summary>
+    /// <summary>At the end of a run: releases what the modules hold (the sound device, the physics world); the engine is not run again.</summary>
+    public void ReleaseModules()
+    {
+        for (int i = _modules.Count - 1; i >= 0; i--)
+            if (_modules[i] is IDisposable owned) owned.Dispose();
+    }
+
     public T GetModule<T>() where T : EngineModule, new()
     {
         if (_moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;

@@ -26,6 +26,13 @@ public sealed partial class PhysicsWorld
     }
 
     private World? _jitter;
+
+    /// <summary>Lets the rigid-body world go with its engine.</summary>
+    public void Dispose()
+    {
+        _jitter?.Dispose();
+        _jitter = null;
+    }
     private readonly List<Rigidbody> _bodies = new();
     private readonly List<Collider> _mirrorQueue = new();
     private readonly Dictionary<ulong, Collider> _shapeOwners = new();

@@ -16,7 +16,7 @@ namespace Marksman.Platform;
 /// Physics step, after the behaviours' FixedUpdate: bodies are stepped, then contact callbacks and
 /// then trigger callbacks are delivered.
 /// </summary>
-public sealed partial class PhysicsWorld : EngineModule
+public sealed partial class PhysicsWorld : EngineModule, IDisposable
 {
     /// <summary>Steps without movement after which a moving collider joins the static tree again.</summary>
     internal const int StepsToSettle = 150;

@@ -8,9 +8,9 @@ namespace Marksman.Platform.UI;
 /// </summary>
 public sealed class PositionTween : VectorTween
 {
-    protected override void Set(Vector3 p, UiElement? element)
+    protected override void Set(Vector3 value, UiElement? element)
     {
-        if (element != null) element.Offset = new Vector2(p.X, p.Y);
-        else Transform.LocalPosition = p;
+        if (element != null) element.Offset = new Vector2(value.X, value.Y);
+        else Transform.LocalPosition = value;
     }
 }

@@ -9,9 +9,9 @@ namespace Marksman.Platform.UI;
 /// </summary>
 public sealed class RotationTween : VectorTween
 {
-    protected override void Set(Vector3 e, UiElement? element)
+    protected override void Set(Vector3 value, UiElement? element)
     {
-        if (element != null) element.Rotation = e.Z;
-        else Transform.LocalRotation = Quat.Euler(e.X, e.Y, e.Z);
+        if (element != null) element.Rotation = value.Z;
+        else Transform.LocalRotation = Quat.Euler(value.X, value.Y, value.Z);
     }
 }

@@ -113,8 +113,9 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
             PassTime(realDeltaSeconds); // into the recording, if one is made, so it keeps its length
     }
 
-    public override void Dispose()
+    protected override void Dispose(bool disposing)
     {
+        base.Dispose(disposing);
         if (_disposed)
             return;
         _disposed = true;
@@ -163,7 +164,7 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
                 return default;
             try
             {
-                SetErrorHandler(&Ignore);
+                _ = SetErrorHandler(&Ignore);
                 return new Scope(true);
             }
             catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -177,7 +178,7 @@ public sealed unsafe class RaylibSoundDevice : MixingSoundDevice
             public void Dispose()
             {
                 if (active)
-                    SetErrorHandler(null);
+                    _ = SetErrorHandler(null);
             }
         }
     }

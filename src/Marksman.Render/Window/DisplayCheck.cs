@@ -95,7 +95,7 @@ public static partial class DisplayCheck
                 return;
             }
 
-            XCloseDisplay(_handle);
+            _ = XCloseDisplay(_handle);
             _handle = IntPtr.Zero;
         }
     }

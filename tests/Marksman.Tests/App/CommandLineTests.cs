@@ -47,7 +47,7 @@ public class CommandLineTests
         Assert.Single(lines);
         Assert.StartsWith("marksman: ", lines[0]);
         Assert.DoesNotContain("Exception", run.Error); // a message, not a stack trace
-        string? named = args.FirstOrDefault(a => a.StartsWith("--") && a != "--headless");
+        string? named = args.FirstOrDefault(a => a.StartsWith("--", StringComparison.Ordinal) && a != "--headless");
         if (named != null && named != "--bogus" && named != "--screenshot") Assert.Contains(named, lines[0]);
     }
 

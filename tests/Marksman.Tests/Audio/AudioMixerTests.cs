@@ -3,9 +3,12 @@ using Marksman.Platform.Audio;
 
 namespace Marksman.Tests.Audio;
 
-public class AudioMixerTests
+public sealed class AudioMixerTests : IDisposable
 {
     readonly SilentSoundDevice _device = new();
+
+    // The mixer closes its device with it.
+    public void Dispose() => _mixer.Dispose();
     readonly AudioMixer _mixer;
 
     public AudioMixerTests()

@@ -3,9 +3,11 @@ using Marksman.Platform.Audio;
 namespace Marksman.Tests.Audio;
 
 /// <summary>The software mix that feeds a sound card: what comes out of <see cref="MixingSoundDevice.Render"/>.</summary>
-public class MixingTests
+public sealed class MixingTests : IDisposable
 {
     readonly SilentSoundDevice _device = new();
+
+    public void Dispose() => _device.Dispose();
 
     float[] Render(int frames)
     {

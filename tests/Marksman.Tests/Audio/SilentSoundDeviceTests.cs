@@ -2,9 +2,11 @@ using Marksman.Platform.Audio;
 
 namespace Marksman.Tests.Audio;
 
-public class SilentSoundDeviceTests
+public sealed class SilentSoundDeviceTests : IDisposable
 {
     readonly SilentSoundDevice _device = new();
+
+    public void Dispose() => _device.Dispose();
 
     [Theory]
     [InlineData(1f, 0.25f, 1f)]

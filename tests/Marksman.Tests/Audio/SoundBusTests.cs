@@ -3,9 +3,12 @@ using Marksman.Platform.Audio;
 namespace Marksman.Tests.Audio;
 
 /// <summary>The levels a settings screen sets: master, music, effects, interface and the mute.</summary>
-public class SoundBusTests
+public sealed class SoundBusTests : IDisposable
 {
     readonly SilentSoundDevice _device = new();
+
+    // The mixer closes its device with it.
+    public void Dispose() => _mixer.Dispose();
     readonly AudioMixer _mixer;
 
     public SoundBusTests()

@@ -79,7 +79,7 @@ public class TrafficTests
     public void RoadsThatStopAtTheParkEndInsideTheCity()
     {
         // Park Lane and Park Street stop at the park; their traffic turns at the junction before it.
-        var cut = Plan.Roads.Where(r => r.Name.StartsWith("Park Lane") || r.Name.StartsWith("Park Street")).ToList();
+        var cut = Plan.Roads.Where(r => r.Name.StartsWith("Park Lane", StringComparison.Ordinal) || r.Name.StartsWith("Park Street", StringComparison.Ordinal)).ToList();
         Assert.Equal(4, cut.Count);
         Assert.All(cut, r => Assert.False(r.Overlaps(Plan.Park.Lawn, withSidewalks: true)));
         Assert.All(Plan.Roads, r => Assert.False(r.Overlaps(Plan.Park.Lawn, withSidewalks: false)));

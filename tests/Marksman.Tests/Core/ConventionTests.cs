@@ -69,7 +69,7 @@ public class ConventionTests
     [Fact]
     public void ScreenRightIsWorldPlusXForACameraLookingForward()
     {
-        new Engine();
+        _ = new Engine();
         var cam = new GameObject("cam").AddComponent<Camera>();
         var right = cam.WorldToScreenPoint(new Vector3(1, 0, 10));
         Assert.True(right.X > 640, right.ToString());

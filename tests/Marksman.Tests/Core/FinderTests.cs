@@ -21,7 +21,7 @@ public class FinderTests
         parent.SetActive(false);
         var visible = new GameObject("enemy") { Tag = "Enemy" };
         var visibleTarget = visible.AddComponent<SpecialTarget>();
-        new GameObject("civilian") { Tag = "pedestrian" };
+        _ = new GameObject("civilian") { Tag = "pedestrian" };
 
         Assert.Same(visible, e.FindObject("enemy"));
         Assert.Same(visible, GameObject.Find("enemy"));

@@ -5,7 +5,7 @@ namespace Marksman.Tests.Core;
 public class LifecycleTests
 {
     /// <summary>Writes "name.Hook" into a shared journal for every lifecycle call.</summary>
-    private class Journaled : Behaviour
+    private sealed class Journaled : Behaviour
     {
         public List<string> Journal = null!;
         public Action<Journaled>? OnFirstUpdate;
@@ -120,7 +120,7 @@ public class LifecycleTests
         Assert.False(Component.Exists(child));
         Assert.Null(e.FindObject("c"));
         // Still updated in the frame of the request; children are torn down before their parent.
-        Assert.Equal(new[] { "p.Update", "c.Update", "o.Update", "p.LateUpdate", "c.LateUpdate", "o.LateUpdate", "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" }, journal.Where(j => !j.EndsWith("FixedUpdate")));
+        Assert.Equal(new[] { "p.Update", "c.Update", "o.Update", "p.LateUpdate", "c.LateUpdate", "o.LateUpdate", "c.OnDisable", "c.OnDestroy", "p.OnDisable", "p.OnDestroy" }, journal.Where(j => !j.EndsWith("FixedUpdate", StringComparison.Ordinal)));
 
         journal.Clear();
         e.DestroyImmediate(other.GameObject);

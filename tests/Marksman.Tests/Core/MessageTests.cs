@@ -20,7 +20,7 @@ public class MessageTests
     [Fact]
     public void AMessageReachesEveryReceiverOnTheObject()
     {
-        new Engine();
+        _ = new Engine();
         var go = new GameObject("target");
         var r = go.AddComponent<Receiver>();
         var c = go.AddComponent<Counter>();
@@ -36,7 +36,7 @@ public class MessageTests
     [InlineData("OnHit", "not an int")]
     public void AMessageWithoutAMatchingReceiverIsQuietlyDropped(string method, object? argument)
     {
-        new Engine();
+        _ = new Engine();
         var go = new GameObject("empty");
         go.AddComponent<EmptyBehaviour>();
         var errors = 0;
@@ -59,7 +59,7 @@ public class MessageTests
     [Fact]
     public void SendingUpwardsVisitsTheObjectThenEachAncestorWithTheArgument()
     {
-        new Engine();
+        _ = new Engine();
         var root = new GameObject("root");
         var middle = new GameObject("middle", root.Transform); // no receiver here
         var leaf = new GameObject("leaf", middle.Transform);
@@ -81,7 +81,7 @@ public class MessageTests
     [Fact]
     public void BroadcastingReachesEveryDescendant()
     {
-        new Engine();
+        _ = new Engine();
         var root = new GameObject("root");
         var child = new GameObject("child", root.Transform);
         var grandchild = new GameObject("grandchild", child.Transform);

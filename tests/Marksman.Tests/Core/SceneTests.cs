@@ -36,7 +36,7 @@ public class SceneTests
             front.AddComponent(new Marker { LookFor = "keeper" });
             list.Add(front);
             var keeper = new GameObject("keeper");
-            new GameObject("keeper child", keeper.Transform);
+            _ = new GameObject("keeper child", keeper.Transform);
             keeper.AddComponent<Marker>();
             en.SurviveSceneLoads(keeper);
             list.Add(keeper);

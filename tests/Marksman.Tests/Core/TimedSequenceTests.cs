@@ -221,7 +221,7 @@ public class TimedSequenceTests
     [Fact]
     public void ASequenceStartedByNameTakesOneArgument()
     {
-        new Engine();
+        _ = new Engine();
         var a = new GameObject("a").AddComponent<Argued>();
         a.StartCoroutine("Take", 7);
         Assert.Equal(7, a.Got);

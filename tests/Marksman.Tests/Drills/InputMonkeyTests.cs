@@ -1,3 +1,4 @@
+using System.Globalization;
 using Marksman.Platform;
 using Marksman.Tests.App;
 using Marksman.Tests.Services;
@@ -38,8 +39,8 @@ public class InputMonkeyTests
             try
             {
                 // Every other run starts in a mission, where the monkey meets the scope, the pause and the end panels.
-                var args = new List<string> { "--headless", "--seed", seed.ToString(), "--max-seconds", seconds.ToString(), "--data-dir", dir.Path };
-                if (seed % 2 == 0) args.AddRange(new[] { "--mission", (1 + (seed / 2 - 1) % 15).ToString() });
+                var args = new List<string> { "--headless", "--seed", seed.ToString(CultureInfo.InvariantCulture), "--max-seconds", seconds.ToString(CultureInfo.InvariantCulture), "--data-dir", dir.Path };
+                if (seed % 2 == 0) args.AddRange(new[] { "--mission", (1 + (seed / 2 - 1) % 15).ToString(CultureInfo.InvariantCulture) });
                 var run = AppRun.Of(args.ToArray(), host => host.Prepared += e =>
                 {
                     engine = e;

@@ -66,6 +66,8 @@ public class StandardStreamsTests
         Assert.All(lines, l => Assert.Contains("not a plain file", l));
     }
 
+    private static int MakeFifo(string path, int mode) => MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
+
     [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo(string path, int mode);
+    private static extern int MakeFifo(byte[] path, int mode);
 }

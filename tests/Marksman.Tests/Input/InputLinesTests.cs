@@ -51,8 +51,8 @@ public class InputLinesTests
             "mouse_up" => InputEvent.MouseButtonUp(Enum.Parse<MouseButton>(p[1])),
             "wheel" => InputEvent.Wheel(float.Parse(p[1], CultureInfo.InvariantCulture)),
             "move" => InputEvent.MouseMove(V(p[1]), V(p[3])),
-            "touch_down" => InputEvent.TouchDown(int.Parse(p[1]), V(p[2])),
-            "touch_up" => InputEvent.TouchUp(int.Parse(p[1]), V(p[2])),
+            "touch_down" => InputEvent.TouchDown(int.Parse(p[1], CultureInfo.InvariantCulture), V(p[2])),
+            "touch_up" => InputEvent.TouchUp(int.Parse(p[1], CultureInfo.InvariantCulture), V(p[2])),
             "pad_down" => InputEvent.PadButtonDown(Enum.Parse<GamepadButton>(p[1])),
             _ => InputEvent.PadStick(V(p[1])),
         };

@@ -68,12 +68,12 @@ public class PlayerUtilityStoreTests
     public void IncrementsAreGetAddSetAndSurviveAFreshStore()
     {
         using var dir = new TempDir();
-        new Engine { Prefs = new JsonPreferenceStore(dir.Path) };
+        _ = new Engine { Prefs = new JsonPreferenceStore(dir.Path) };
         playerUtilityStore.SetTotalNoOfEnimiesKilled(playerUtilityStore.GetTotalNoOfEnimiesKilled() + 1);
         playerUtilityStore.SetTotalCoinsYouHave(playerUtilityStore.GetTotalCoinsYouHave() - 300); // no clamping here
         playerUtilityStore.SetUnlockedGun_8(1);
 
-        new Engine { Prefs = new JsonPreferenceStore(dir.Path) }; // a later run
+        _ = new Engine { Prefs = new JsonPreferenceStore(dir.Path) }; // a later run
         Assert.Equal(1, playerUtilityStore.GetTotalNoOfEnimiesKilled());
         Assert.Equal(-300, playerUtilityStore.GetTotalCoinsYouHave());
         Assert.Equal(1, playerUtilityStore.GetUnlockedGun_8());

@@ -122,7 +122,7 @@ public class DeadBodyTests
     {
         var e = new Engine();
         var crate = new GameObject("Crate");
-        new GameObject(HumanoidBones.Armature, crate.Transform);
+        _ = new GameObject(HumanoidBones.Armature, crate.Transform);
         var collapse = crate.AddComponent<CorpseCollapse>();
         var errors = new List<string>();
         void Collect(bool error, string line)

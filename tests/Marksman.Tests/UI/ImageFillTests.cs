@@ -13,7 +13,7 @@ public class ImageFillTests
     [InlineData(float.NaN, 0f)]
     public void TheFillAmountIsClampedToZeroToOne(float set, float expected)
     {
-        new UiRig();
+        _ = new UiRig();
         var gauge = Ui.Image(Ui.Canvas(), "Bullets", ImageShape.Solid, Color.White);
         gauge.FillAmount = set;
         Assert.Equal(expected, gauge.FillAmount);
@@ -40,7 +40,7 @@ public class ImageFillTests
     [Fact]
     public void ARadialFillSweepsAFractionOfATurnFromItsOrigin()
     {
-        new UiRig();
+        _ = new UiRig();
         var dial = Ui.Image(Ui.Canvas(), "Dial", ImageShape.Circle, Color.White);
         dial.FillMethod = FillMethod.Radial360;
         dial.FillOrigin = FillOrigin.Top;

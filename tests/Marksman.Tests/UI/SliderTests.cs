@@ -16,7 +16,7 @@ public class SliderTests
     [InlineData(5f, 0f, true, 7f, 5f)] // a reversed range still clamps
     public void TheValueStaysInRangeAndIsRoundedForWholeNumbers(float min, float max, bool whole, float set, float expected)
     {
-        new UiRig();
+        _ = new UiRig();
         var slider = Ui.Add<UiSlider>(Ui.Canvas(), "Zoom");
         slider.MinValue = min;
         slider.MaxValue = max;
@@ -30,7 +30,7 @@ public class SliderTests
     [Fact]
     public void ValueChangedIsRaisedOnlyWhenTheValueChanges()
     {
-        new UiRig();
+        _ = new UiRig();
         var slider = Ui.Slider(Ui.Canvas(), "Zoom", 0, 5, 0, wholeNumbers: true);
         var seen = new List<float>();
         slider.OnValueChanged.AddListener(seen.Add);

@@ -56,7 +56,7 @@ internal sealed class GunFixture
             if (poses)
             {
                 GunPoses.AddTo(gunObject.AddComponent<ClipPlayer>());
-                new GameObject(GunPoses.PivotBone, gunObject.Transform);
+                _ = new GameObject(GunPoses.PivotBone, gunObject.Transform);
             }
             gunObject.AddComponent<WeaponSound>();
             gun = gunObject.AddComponent<Gun>();
