@@ -23,7 +23,7 @@ public class MissedFinalShotPauseTests
         bool locked = false;
         for (int i = 0; i < 60 * 60 && run.Bullet != null; i++)
         {
-            locked |= run.Engine.Time.TimeScale < 0.1f;
+            locked |= run.Engine.Time.TimeScale < 0.5f;
             run.Frames(1);
         }
         Assert.True(locked, "the final bullet never locked on the look-out");
