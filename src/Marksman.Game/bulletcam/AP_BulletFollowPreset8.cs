@@ -68,32 +68,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         {
             float flight = MathF.Max(0f, Vector3.Distance(bullet.Transform.Position, point) - bullet.RunningRaylength);
             SlowNow(cam, ScaleFor(flight / MathF.Max(bullet.MuzzleVelocity, 1f), FlightRealSeconds), FlightRealSeconds + Overrun);
-
-            var follow = bullet.CustomCamAnim;
-            if (follow != null)
-            {
-                var blur = follow.GetComponent<MotionBlur>();
-                if (blur != null)
-                {
-                    blur.Enabled = false;
-                    blur.BlurAmount = 0.7f;
-                }
-                follow.SetActive(true);
-                follow.GetComponent<Animator>()?.Play(FollowCameraState);
-            }
-
-            if (cam.MainCamera != null) cam.MainCamera.Enabled = false;
-            if (cam.motionBlur != null) cam.motionBlur.Enabled = false;
-
-            var firstPerson = DisableCameraOf(FirstPersonCameraName);
-            var gunView = DisableCameraOf(GunViewCameraName);
-
-            var mission = GameObject.Find(MissionControllerName)?.GetComponent<gunCustom>();
-            mission?.OffIngameUIOnShooting();
-
-            cam.SetFOV(30f, false);
-
-            RememberTakeOver(bullet, follow, mission, firstPerson, gunView);
+            TakeOver(cam, bullet);
         }
         base.FirstDetected(bullet, target, point);
     }
@@ -104,8 +79,16 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         if (cam == null) return;
         if (!cam.HitTarget && !_skipped)
         {
+            // The prediction at the shot missed the victim (he moved a limb into the path since): the ride starts
+            // here, and its last stretch gets the whole ride's span.
+            float span = LastStretchRealSeconds;
+            if (!RidesNow(bullet) && !cam.InAction)
+            {
+                TakeOver(cam, bullet);
+                span += FlightRealSeconds;
+            }
             float stretch = Vector3.Distance(bullet.Transform.Position, point);
-            SlowNow(cam, ScaleFor(stretch / LastStretchSpeed, LastStretchRealSeconds), LastStretchRealSeconds + Overrun);
+            SlowNow(cam, ScaleFor(stretch / LastStretchSpeed, span), span + Overrun);
 
             var bulletBlur = bullet.GetComponentInChildren<MotionBlur>();
             if (bulletBlur != null) bulletBlur.BlurAmount = 0.7f;
@@ -139,6 +122,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         var cam = ActionCam;
         if (cam == null) return;
+        // Neither the prediction nor the look-ahead saw the victim before the bullet struck him: the impact
+        // is still shown.
+        if (!RidesNow(bullet)) TakeOver(cam, bullet);
 
         var follow = bullet.CustomCamAnim;
         if (follow != null)
@@ -187,6 +173,39 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         _viewTaken = false;
         GiveViewBack();
     }
+
+    /// <summary>Switches the view to the bullet's follow camera, with the first-person view and the in-game panel off.</summary>
+    private void TakeOver(AS_ActionCamera cam, AS_Bullet bullet)
+    {
+        var follow = bullet.CustomCamAnim;
+        if (follow != null)
+        {
+            var blur = follow.GetComponent<MotionBlur>();
+            if (blur != null)
+            {
+                blur.Enabled = false;
+                blur.BlurAmount = 0.7f;
+            }
+            follow.SetActive(true);
+            follow.GetComponent<Animator>()?.Play(FollowCameraState);
+        }
+
+        if (cam.MainCamera != null) cam.MainCamera.Enabled = false;
+        if (cam.motionBlur != null) cam.motionBlur.Enabled = false;
+
+        var firstPerson = DisableCameraOf(FirstPersonCameraName);
+        var gunView = DisableCameraOf(GunViewCameraName);
+
+        var mission = GameObject.Find(MissionControllerName)?.GetComponent<gunCustom>();
+        mission?.OffIngameUIOnShooting();
+
+        cam.SetFOV(30f, false);
+
+        RememberTakeOver(bullet, follow, mission, firstPerson, gunView);
+    }
+
+    /// <summary>The view is already on this bullet's follow camera.</summary>
+    private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
 
     private static bool SkipPressed() =>
         Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)

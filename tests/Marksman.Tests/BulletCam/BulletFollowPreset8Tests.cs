@@ -95,6 +95,26 @@ public class BulletFollowPreset8Tests
         Assert.Same(shot.Target.Transform.Root.GameObject, shot.Cam.ObjectLookAtRoot);
     }
 
+    // The prediction at the shot walks the path without the victim's later moves: a limb swung into the path,
+    // or a path that grazes him, is only seen by the look-ahead, or not before the hit itself.
+    [Theory]
+    [InlineData("the look-ahead")]
+    [InlineData("the hit")]
+    public void AFinalBulletThePredictionMissedStillTakesTheViewWhenItFirstMeetsTheVictim(string firstSeenBy)
+    {
+        var shot = new FinalShot();
+        shot.Bullet.Transform.Position = shot.Point - new Vector3(0f, 0f, 8f);
+
+        if (firstSeenBy == "the look-ahead") shot.TargetDetected();
+        else shot.TargetHited();
+
+        Assert.True(shot.Follow.ActiveSelf, $"no bullet camera when {firstSeenBy} first met the victim");
+        Assert.Equal((false, false), (shot.Scene.FirstPerson.Enabled, shot.Scene.GunView.Enabled));
+        Assert.False(shot.Scene.InGamePanel.ActiveSelf);
+        Assert.Equal(1, ((AP_BulletFollowPreset8)shot.Preset).Rides);
+        Assert.True(Time.TimeScale < 0.5f);
+    }
+
     [Fact]
     public void FirstDetectedDuringAnActionOnlyKeepsTheBooks()
     {
