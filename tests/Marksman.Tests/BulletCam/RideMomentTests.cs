@@ -49,10 +49,8 @@ public class RideMomentTests
         run.Engine.GetModule<InputSystem>().AddDevice(script);
         run.StartPlaying();
         run.Seconds(1.0);
-        var criminal = run.Tagged("Enemy")[0];
-        run.AimAt(MissionSceneRun.ChestOf(criminal));
-        run.Gun.Shoot();
-        run.Frames(3);
+        var criminal = run.ShootFirstCriminal();
+        run.Frames(2);
         var bullet = run.Bullet!;
         var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
         Assert.True(run.Engine.Time.TimeScale < 0.5f, "the final shot was not slowed");
