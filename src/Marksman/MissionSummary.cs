@@ -44,7 +44,7 @@ public static class MissionSummary
     public static JsonObject BulletCam(AP_BulletFollowPreset8? camera) => new()
     {
         ["rides"] = camera?.Rides ?? 0,
-        ["skipped"] = 0, // no ride can be cut short yet
+        ["skipped"] = camera?.Skipped ?? 0,
         ["lastRideRealSeconds"] = Math.Round(camera?.LastRideRealSeconds ?? 0f, 3),
     };
 }

@@ -11,6 +11,9 @@ namespace Marksman.Game.BulletCam;
 /// camera; for the last stretch the bullet slows down and the camera stays behind to watch it arrive,
 /// then turns to the victim. When the shot does not win the mission, the first-person view and the
 /// in-game panel come back once the bullet is gone.
+/// The ride is a moment, not a wait: each stretch slows time by as much as its own flight needs to last a
+/// fixed span of real time, so a shot across the street and one across the city are ridden for about as
+/// long. A click, Space or Enter skips straight to the impact.
 /// </summary>
 public class AP_BulletFollowPreset8 : AS_ActionPreset
 {
@@ -18,6 +21,21 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     public const string MissionControllerName = "velmoCustomManager";
     public const string FirstPersonCameraName = "FPSCamera";
     public const string GunViewCameraName = "GunView";
+
+    /// <summary>Real seconds the ride on the bullet lasts, up to where the look-ahead sees the victim.</summary>
+    public const float FlightRealSeconds = 1.5f;
+    /// <summary>Real seconds the slowed bullet takes over its last stretch, watched from where the camera was left.</summary>
+    public const float LastStretchRealSeconds = 0.8f;
+    /// <summary>Real seconds of slow motion on the victim at the impact.</summary>
+    public const float ImpactRealSeconds = 1f;
+    /// <summary>Game units per second of the bullet over its last stretch.</summary>
+    public const float LastStretchSpeed = 50f;
+    // The slowest time ever asked for (a stretch of almost nothing), and how long a stretch's slow motion may
+    // overrun its span before time returns to normal by itself.
+    private const float SlowestScale = 0.01f;
+    private const float Overrun = 3f;
+    // A skipped bullet is put this far short of its lock point, so its next step strikes it.
+    private const float SkipShortOf = 0.5f;
 
     // What the take-over changed, so it can be given back when the shot does not end the mission.
     private bool _viewTaken;
@@ -31,8 +49,12 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     public int Rides { get; private set; }
     /// <summary>Real seconds the latest ride has held the view, up to its end panel or the first-person view's return.</summary>
     public float LastRideRealSeconds { get; private set; }
+    /// <summary>Rides the player cut short with a click, Space or Enter.</summary>
+    public int Skipped { get; private set; }
     private GameObject? _ridingCamera;
     private float _rideStarted;
+    private float _hitAt = -1f;
+    private bool _skipped;
 
     public override void Shoot(GameObject bullet)
     {
@@ -44,33 +66,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         if (cam == null) return;
         if (!cam.InAction)
         {
-            SlowNow(cam, 0.05f, 15f);
-
-            var follow = bullet.CustomCamAnim;
-            if (follow != null)
-            {
-                var blur = follow.GetComponent<MotionBlur>();
-                if (blur != null)
-                {
-                    blur.Enabled = false;
-                    blur.BlurAmount = 0.7f;
-                }
-                follow.SetActive(true);
-                follow.GetComponent<Animator>()?.Play(FollowCameraState);
-            }
-
-            if (cam.MainCamera != null) cam.MainCamera.Enabled = false;
-            if (cam.motionBlur != null) cam.motionBlur.Enabled = false;
-
-            var firstPerson = DisableCameraOf(FirstPersonCameraName);
-            var gunView = DisableCameraOf(GunViewCameraName);
-
-            var mission = GameObject.Find(MissionControllerName)?.GetComponent<gunCustom>();
-            mission?.OffIngameUIOnShooting();
-
-            cam.SetFOV(30f, false);
-
-            RememberTakeOver(bullet, follow, mission, firstPerson, gunView);
+            float flight = MathF.Max(0f, Vector3.Distance(bullet.Transform.Position, point) - bullet.RunningRaylength);
+            SlowNow(cam, ScaleFor(flight / MathF.Max(bullet.MuzzleVelocity, 1f), FlightRealSeconds), FlightRealSeconds + Overrun);
+            TakeOver(cam, bullet);
         }
         base.FirstDetected(bullet, target, point);
     }
@@ -79,9 +77,18 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         var cam = ActionCam;
         if (cam == null) return;
-        if (!cam.HitTarget)
+        if (!cam.HitTarget && !_skipped)
         {
-            SlowNow(cam, 0.03f, 15f);
+            // The prediction at the shot missed the victim (he moved a limb into the path since): the ride starts
+            // here, and its last stretch gets the whole ride's span.
+            float span = LastStretchRealSeconds;
+            if (!RidesNow(bullet) && !cam.InAction)
+            {
+                TakeOver(cam, bullet);
+                span += FlightRealSeconds;
+            }
+            float stretch = Vector3.Distance(bullet.Transform.Position, point);
+            SlowNow(cam, ScaleFor(stretch / LastStretchSpeed, span), span + Overrun);
 
             var bulletBlur = bullet.GetComponentInChildren<MotionBlur>();
             if (bulletBlur != null) bulletBlur.BlurAmount = 0.7f;
@@ -93,7 +100,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
             var body = bullet.GetComponent<Rigidbody>();
             if (body != null)
             {
-                body.Velocity = bullet.Transform.Forward * 50f;
+                body.Velocity = bullet.Transform.Forward * LastStretchSpeed;
                 body.UseGravity = false;
             }
 
@@ -115,6 +122,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         var cam = ActionCam;
         if (cam == null) return;
+        // Neither the prediction nor the look-ahead saw the victim before the bullet struck him: the impact
+        // is still shown.
+        if (!RidesNow(bullet)) TakeOver(cam, bullet);
 
         var follow = bullet.CustomCamAnim;
         if (follow != null)
@@ -144,7 +154,8 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         cam.CollisionEnabled = true;
         cam.InAction = true;
 
-        SlowNow(cam, 0.1f, 1f);
+        SlowNow(cam, 0.1f, ImpactRealSeconds);
+        if (_ridingCamera != null && _hitAt < 0f) _hitAt = Time.PlayRealTime;
 
         cam.ObjectFollowing = target.GameObject;
         cam.Follow = true;
@@ -155,6 +166,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     public override void Update()
     {
+        if (_ridingCamera != null && !_skipped && SkipPressed()) Skip();
         TimeTheRide();
         // The bullet camera's work for a shot ends when its bullet is removed.
         if (!_viewTaken || Component.Exists(_bullet)) return;
@@ -162,13 +174,88 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         GiveViewBack();
     }
 
+    /// <summary>Switches the view to the bullet's follow camera, with the first-person view and the in-game panel off.</summary>
+    private void TakeOver(AS_ActionCamera cam, AS_Bullet bullet)
+    {
+        var follow = bullet.CustomCamAnim;
+        if (follow != null)
+        {
+            var blur = follow.GetComponent<MotionBlur>();
+            if (blur != null)
+            {
+                blur.Enabled = false;
+                blur.BlurAmount = 0.7f;
+            }
+            follow.SetActive(true);
+            follow.GetComponent<Animator>()?.Play(FollowCameraState);
+        }
+
+        if (cam.MainCamera != null) cam.MainCamera.Enabled = false;
+        if (cam.motionBlur != null) cam.motionBlur.Enabled = false;
+
+        var firstPerson = DisableCameraOf(FirstPersonCameraName);
+        var gunView = DisableCameraOf(GunViewCameraName);
+
+        var mission = GameObject.Find(MissionControllerName)?.GetComponent<gunCustom>();
+        mission?.OffIngameUIOnShooting();
+
+        cam.SetFOV(30f, false);
+
+        RememberTakeOver(bullet, follow, mission, firstPerson, gunView);
+    }
+
+    /// <summary>The view is already on this bullet's follow camera.</summary>
+    private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
+
+    private static bool SkipPressed() =>
+        Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)
+        || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
+
+    /// <summary>
+    /// Cuts the ride short: time runs at normal speed again and a bullet still on its way is carried to just
+    /// short of the point it steers at, so its next step strikes what the ride would have struck; the impact's
+    /// moment and what follows play as they would have.
+    /// </summary>
+    public void Skip()
+    {
+        if (_ridingCamera == null || _skipped) return;
+        _skipped = true;
+        Skipped++;
+        var cam = ActionCam;
+        if (cam != null) SlowNow(cam, 1f, 0f);
+
+        var bullet = _bullet;
+        if (_hitAt >= 0f || !Component.Exists(bullet) || bullet!.destroyed || !GameObject.Exists(bullet.targetLocked)) return;
+        Vector3 aim = bullet.targetLocked!.Transform.Position + bullet.targetLockedOffset;
+        Vector3 toAim = aim - bullet.Transform.Position;
+        float left = toAim.Length();
+        if (left <= SkipShortOf) return;
+        Vector3 dir = toAim / left;
+        // The look-ahead's slowing is passed over with the rest of the flight.
+        bullet.targetdetected = true;
+        bullet.Transform.Position = aim - dir * SkipShortOf;
+        bullet.Transform.Forward = dir;
+        var body = bullet.GetComponent<Rigidbody>();
+        if (body != null) body.Velocity = dir * MathF.Max(body.Velocity.Length(), LastStretchSpeed);
+    }
+
+    /// <summary>The time scale at which a stretch of <paramref name="gameSeconds"/> lasts <paramref name="realSeconds"/>.</summary>
+    private static float ScaleFor(float gameSeconds, float realSeconds) =>
+        Math.Clamp(gameSeconds / realSeconds, SlowestScale, 1f);
+
+    /// <summary>
+    /// The ride lasts from the take-over to the end of the impact's slow moment; a ride without an impact
+    /// ends with its end panel or when the first-person view returns.
+    /// </summary>
     private void TimeTheRide()
     {
         if (_ridingCamera == null) return;
-        LastRideRealSeconds = Time.RealTime - _rideStarted;
+        float now = Time.PlayRealTime;
+        bool impactOver = _hitAt >= 0f && (_skipped || now >= _hitAt + ImpactRealSeconds);
+        LastRideRealSeconds = (impactOver ? MathF.Min(now, _hitAt + ImpactRealSeconds) : now) - _rideStarted;
         var mission = _mission;
         bool over = mission != null && (IsShowing(mission._panellevelcomplete) || IsShowing(mission._panellevelfailed));
-        if (over || !GameObject.Exists(_ridingCamera) || !_ridingCamera.ActiveInHierarchy) _ridingCamera = null;
+        if (impactOver || over || !GameObject.Exists(_ridingCamera) || !_ridingCamera.ActiveInHierarchy) _ridingCamera = null;
     }
 
     private static void SlowNow(AS_ActionCamera cam, float scale, float realSeconds)
@@ -198,8 +285,10 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         if (_ridingCamera == null && follow != null)
         {
             Rides++;
-            _rideStarted = Time.RealTime;
+            _rideStarted = Time.PlayRealTime;
             _ridingCamera = follow;
+            _hitAt = -1f;
+            _skipped = false;
         }
         _viewTaken = true;
         _bullet = bullet;

@@ -143,9 +143,18 @@ public class AS_ActionCamera : Behaviour
         timeTemp = Time.PlayRealTime;
         CollisionEnabled = true;
         InAction = true;
+        // A cut opens facing what it watches: a turn over its first frames would smear the view it left
+        // into the new one through the motion blur, a double image.
+        if (!cameraTemp) FaceLookAtNow();
         CameraActive();
         if (_ownCamera != null) _ownCamera.Enabled = true;
         if (_ownListener != null) _ownListener.Enabled = true;
+    }
+
+    private void FaceLookAtNow()
+    {
+        if (GameObject.Exists(ObjectLookAt)) lookAtPosition = ObjectLookAt!.Transform.Position;
+        Transform.LookAt(lookAtPosition + LookAtOffset);
     }
 
     /// <summary>Eases the time scale toward <paramref name="timescale"/> for <paramref name="slowduration"/> real seconds.</summary>

@@ -44,22 +44,26 @@ public class BulletFollowPreset8Tests
     }
 
     [Fact]
-    public void EachNotificationSetsItsTimeScaleExactlyAndTheEasingHoldsItForItsDuration()
+    public void EachNotificationSlowsTimeSoItsStretchLastsItsRealSpanAndTheEasingHoldsIt()
     {
         var shot = new FinalShot();
         var scene = shot.Scene;
 
+        // 200 m to the victim, the last 40 of them left to the look-ahead: 160 m at the muzzle speed in 1.5 s.
         shot.FirstDetected();
-        Assert.Equal(0.05f, Time.TimeScale);
-        Assert.Equal((0.05f, 15f), (shot.Cam.timeScaleTarget, shot.Cam.SlowTimeDuration));
+        float flight = Time.TimeScale;
+        Assert.Equal(160f, flight * AP_BulletFollowPreset8.FlightRealSeconds * shot.Bullet.MuzzleVelocity, 0.5f);
+        Assert.Equal(flight, shot.Cam.timeScaleTarget);
         scene.RunSeconds(1f);
-        Assert.Equal(0.05f, Time.TimeScale);
+        Assert.Equal(flight, Time.TimeScale);
 
+        // 8 m short of the victim, slowed to a crawl: those 8 m in 0.8 s.
+        shot.Bullet.Transform.Position = shot.Point - new Vector3(0f, 0f, 8f);
         shot.TargetDetected();
-        Assert.Equal(0.03f, Time.TimeScale);
-        Assert.Equal((0.03f, 15f), (shot.Cam.timeScaleTarget, shot.Cam.SlowTimeDuration));
-        scene.RunSeconds(1f);
-        Assert.Equal(0.03f, Time.TimeScale);
+        float stretch = Time.TimeScale;
+        Assert.Equal(8f, stretch * AP_BulletFollowPreset8.LastStretchRealSeconds * AP_BulletFollowPreset8.LastStretchSpeed, 0.01f);
+        scene.RunSeconds(0.5f);
+        Assert.Equal(stretch, Time.TimeScale);
 
         shot.TargetHited();
         Assert.Equal(0.1f, Time.TimeScale);
@@ -89,6 +93,26 @@ public class BulletFollowPreset8Tests
         Assert.False(shot.Scene.InGamePanel.ActiveSelf);
         Assert.True(shot.Cam.Detected);
         Assert.Same(shot.Target.Transform.Root.GameObject, shot.Cam.ObjectLookAtRoot);
+    }
+
+    // The prediction at the shot walks the path without the victim's later moves: a limb swung into the path,
+    // or a path that grazes him, is only seen by the look-ahead, or not before the hit itself.
+    [Theory]
+    [InlineData("the look-ahead")]
+    [InlineData("the hit")]
+    public void AFinalBulletThePredictionMissedStillTakesTheViewWhenItFirstMeetsTheVictim(string firstSeenBy)
+    {
+        var shot = new FinalShot();
+        shot.Bullet.Transform.Position = shot.Point - new Vector3(0f, 0f, 8f);
+
+        if (firstSeenBy == "the look-ahead") shot.TargetDetected();
+        else shot.TargetHited();
+
+        Assert.True(shot.Follow.ActiveSelf, $"no bullet camera when {firstSeenBy} first met the victim");
+        Assert.Equal((false, false), (shot.Scene.FirstPerson.Enabled, shot.Scene.GunView.Enabled));
+        Assert.False(shot.Scene.InGamePanel.ActiveSelf);
+        Assert.Equal(1, ((AP_BulletFollowPreset8)shot.Preset).Rides);
+        Assert.True(Time.TimeScale < 0.5f);
     }
 
     [Fact]
@@ -134,11 +158,12 @@ public class BulletFollowPreset8Tests
     {
         var shot = new FinalShot();
         shot.FirstDetected();
+        float flight = Time.TimeScale;
         shot.Cam.HitTarget = true;
 
         shot.TargetDetected();
 
-        Assert.Equal(0.05f, Time.TimeScale);
+        Assert.Equal(flight, Time.TimeScale);
         Assert.Same(shot.Bullet.Transform, shot.Follow.Transform.Parent);
         Assert.True(shot.Bullet.GetComponent<Rigidbody>()!.UseGravity);
     }

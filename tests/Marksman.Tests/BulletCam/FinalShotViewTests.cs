@@ -31,10 +31,7 @@ public class FinalShotViewTests
         var run = new MissionSceneRun(mission);
         run.StartPlaying();
         run.Seconds(1.0);
-        var criminal = run.Tagged("Enemy")[0];
-        run.AimAt(MissionSceneRun.ChestOf(criminal));
-        run.Gun.Shoot();
-        run.Frames(1);
+        var criminal = run.ShootFirstCriminal();
 
         var bullet = run.Bullet!;
         var follow = bullet.CustomCamAnim!;

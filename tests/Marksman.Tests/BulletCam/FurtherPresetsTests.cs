@@ -108,6 +108,25 @@ public class FurtherPresetsTests
     }
 
     [Fact]
+    public void AFastHitCutFacesItsTargetFromItsFirstFrameSoNoTurnSmearsTheOldViewIntoIt()
+    {
+        var shot = new OrdinaryShot(typeof(AP_FastHit));
+        var cam = shot.Cam;
+        // The rig last looked somewhere else entirely, as it does after an earlier shot's cut.
+        cam.SetLookAtPosition(new Vector3(300f, 0f, -30f));
+        shot.Scene.Run(2);
+
+        shot.TargetDetected();
+        for (int frame = 0; frame < 5; frame++)
+        {
+            shot.Scene.Run(1);
+            Vector3 toTarget = Vector3.Normalize(shot.Target.Transform.Position - cam.Transform.Position);
+            float degrees = MathF.Acos(Math.Clamp(Vector3.Dot(cam.Transform.Forward, toTarget), -1f, 1f)) * 180f / MathF.PI;
+            Assert.True(degrees < 2f, $"frame {frame} of the cut looks {degrees:F1} degrees off its target");
+        }
+    }
+
+    [Fact]
     public void AFastHitShotInFlightCutsAtItsLookAheadAndGivesTheViewBackTwoSecondsLater()
     {
         var shot = new OrdinaryShot(typeof(AP_FastHit), flying: true);

@@ -23,7 +23,7 @@ public class MissedFinalShotPauseTests
         bool locked = false;
         for (int i = 0; i < 60 * 60 && run.Bullet != null; i++)
         {
-            if (!locked && run.Engine.Time.TimeScale < 0.1f)
+            if (!locked && run.Engine.Time.TimeScale < 0.5f)
             {
                 locked = true;
                 foreach (var collider in lookout.GetComponentsInChildren<Marksman.Platform.Collider>()) collider.Enabled = false;

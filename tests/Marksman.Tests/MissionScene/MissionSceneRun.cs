@@ -106,4 +106,14 @@ internal sealed class MissionSceneRun
         => character.Transform.FindDeep(HitColliderNames.Chest)!.GetComponent<Collider>()!.Bounds.Center;
 
     public AS_Bullet? Bullet => Engine.FindObjectOfType<AS_Bullet>();
+
+    /// <summary>Aims at the chest of the mission's first criminal, fires and lets the bullet start; returns him.</summary>
+    public GameObject ShootFirstCriminal()
+    {
+        var criminal = Tagged("Enemy")[0];
+        AimAt(ChestOf(criminal));
+        Gun.Shoot();
+        Frames(1);
+        return criminal;
+    }
 }

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Marksman.Game.BulletCam;
+using Marksman.Platform;
+using Marksman.Tests.MissionScenes;
+
+namespace Marksman.Tests.BulletCam;
+
+/// <summary>
+/// The final shot's ride is a moment: it lasts a few real seconds whatever the range, and a click, Space or
+/// Enter cuts it straight to the impact without changing what the shot does.
+/// </summary>
+public class RideMomentTests
+{
+    [Theory]
+    [InlineData(100f)]
+    [InlineData(380f)]
+    public void TheRideLastsTwoToFourRealSecondsAtAnyRange(float range)
+    {
+        var scene = new BulletCamScene(killTarget: 1);
+        var victim = scene.MakeTarget(new Vector3(0f, 0f, range));
+        victim.GetComponent<BoxCollider>()!.Size = new Vector3(1f, 1f, 1f);
+        var bullet = scene.MakeBullet(new Vector3(0f, 1.7f, 0f), Vector3.UnitZ);
+        bullet.GetComponent<Rigidbody>()!.UseGravity = false;
+        bullet.Enabled = true;
+
+        float started = Time.PlayRealTime;
+        while (bullet.hitcount == 0 && Time.PlayRealTime < started + 30f) scene.Run(1);
+        Assert.Equal(1, bullet.hitcount);
+        scene.RunSeconds(3f);
+
+        var preset = scene.FinalPreset;
+        Assert.Equal(1, preset.Rides);
+        Assert.InRange(preset.LastRideRealSeconds, 2f, 4f);
+    }
+
+    public static TheoryData<string, Action<ScriptedInput>> SkipInputs => new()
+    {
+        { "a left click", s => s.MouseDown(MouseButton.Left, InputTime.Now).MouseUp(MouseButton.Left, InputTime.AtFrame(1)) },
+        { "Space", s => s.KeyPress(Key.Space, InputTime.Now) },
+        { "Enter", s => s.KeyPress(Key.Enter, InputTime.Now) },
+    };
+
+    [Theory]
+    [MemberData(nameof(SkipInputs))]
+    public void SkippingLandsAtTheImpactWithTheVictimDeadAndTheMissionWonAsRidden(string input, Action<ScriptedInput> press)
+    {
+        var run = new MissionSceneRun(1);
+        var script = new ScriptedInput();
+        run.Engine.GetModule<InputSystem>().AddDevice(script);
+        run.StartPlaying();
+        run.Seconds(1.0);
+        var criminal = run.ShootFirstCriminal();
+        run.Frames(2);
+        var bullet = run.Bullet!;
+        var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
+        Assert.True(run.Engine.Time.TimeScale < 0.5f, "the final shot was not slowed");
+        Assert.Equal(0, bullet.hitcount);
+
+        press(script);
+        run.Frames(4);
+
+        // A few frames later the bullet has struck: the ride's seconds of flight are gone.
+        Assert.True(criminal.IsDestroyed || !criminal.ActiveInHierarchy, $"the victim still stands after {input}");
+        Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
+        Assert.Equal(1, preset.Skipped);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"outcome {run.Controller.MissionOutcome}");
+        Assert.Equal(1, preset.Rides);
+    }
+}
