@@ -161,6 +161,7 @@ public class gunCustom : Behaviour
         SetShown(_go_Crosshiar, true);
         OpenBriefSection();
         _f_remainingTime = _f_ThisLevelgivenTime;
+        ClockTexts.Fill((int)_f_ThisLevelgivenTime);
         EnimiesKilledThisLevel = 0;
         _i_ShootedBullets = 0;
         ShowRemainingBullets();
@@ -271,9 +272,15 @@ public class gunCustom : Behaviour
             yield return OneSecond;
             _f_remainingTime -= 1f;
             if (_f_remainingTime <= 0f) LevelFailed();
-            if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
+            if (_t_Timmer != null) _t_Timmer.Text = ClockText(_f_remainingTime);
         }
     }
+
+    // Every whole second a countdown shows, up to 100 minutes, made once: a second ticking away allocates nothing.
+    private static readonly NumberTexts ClockTexts = new(s => FormatClock(s), 6000);
+
+    private static string ClockText(float seconds)
+        => seconds >= 0f && seconds == MathF.Floor(seconds) && seconds < 6000f ? ClockTexts[(int)seconds] : FormatClock(seconds);
 
     /// <summary>Minutes and seconds as the countdown shows them: "01 : 05".</summary>
     public static string FormatClock(float seconds)
