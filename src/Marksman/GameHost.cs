@@ -113,6 +113,9 @@ public sealed class GameHost
             // Straight into a mission: the mission scene starts the one stored as selected.
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
+            // The city plan and the mission's music are made on workers while the rest is set up, not one after another.
+            _ = Task.Run(() => SoundLibrary.Shared.TryGet(ClipNames.MusicGameplay, out _));
+            _ = Task.Run(() => MissionCity.Plan);
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);

@@ -106,6 +106,7 @@ public sealed class ScopeReadout : Behaviour
         var range = Box(root, "RangeBox", UiAnchor.Left, new Vector2(24, 70), new Vector2(232, 104));
         Label(range, "RangeCaption", "RANGE", 18, MissionHud.MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.TopLeft, new Vector2(16, -8), new Vector2(200, 26));
         RangeText = Label(range, "RangeValue", NoRange, 38, MissionHud.Accent, TextAlignment.MiddleLeft, bold: true);
+        RangeTexts.Fill(int.MaxValue);
         RangeText.Pin(UiAnchor.BottomLeft, new Vector2(16, 10), new Vector2(200, 52));
 
         var wind = Box(root, "WindBox", UiAnchor.Left, new Vector2(24, -50), new Vector2(232, 104));
@@ -172,8 +173,11 @@ public sealed class ScopeReadout : Behaviour
         int metres = Range is { } r ? (int)MathF.Round(r) : -1;
         if (metres == _shownMetres) return;
         _shownMetres = metres;
-        RangeText.Text = metres < 0 ? NoRange : metres.ToString(CultureInfo.InvariantCulture) + " m";
+        RangeText.Text = metres < 0 ? NoRange : RangeTexts[metres];
     }
+
+    // The range texts out to 3 km, made once each: sweeping the scope along a street allocates nothing.
+    private static readonly NumberTexts RangeTexts = new(m => m.ToString(CultureInfo.InvariantCulture) + " m", 3000);
 
     private void ShowWind(Transform eye)
     {

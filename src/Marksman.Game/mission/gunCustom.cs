@@ -160,8 +160,9 @@ public class gunCustom : Behaviour
         SetShown(_go_Crosshiar, true);
         OpenBriefSection();
         _f_remainingTime = _f_ThisLevelgivenTime;
+        ClockTexts.Fill((int)_f_ThisLevelgivenTime);
         // The label shows the mission's own limit from the start, not the scene's default.
-        if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
+        if (_t_Timmer != null) _t_Timmer.Text = ClockText(_f_remainingTime);
         EnimiesKilledThisLevel = 0;
         _i_ShootedBullets = 0;
         ShowRemainingBullets();
@@ -315,9 +316,15 @@ public class gunCustom : Behaviour
             yield return OneSecond;
             _f_remainingTime -= 1f;
             if (_f_remainingTime <= 0f) LevelFailed(MissionFailure.Time);
-            if (_t_Timmer != null) _t_Timmer.Text = FormatClock(_f_remainingTime);
+            if (_t_Timmer != null) _t_Timmer.Text = ClockText(_f_remainingTime);
         }
     }
+
+    // Every whole second a countdown shows, up to 100 minutes, made once: a second ticking away allocates nothing.
+    private static readonly NumberTexts ClockTexts = new(s => FormatClock(s), 6000);
+
+    private static string ClockText(float seconds)
+        => seconds >= 0f && seconds == MathF.Floor(seconds) && seconds < 6000f ? ClockTexts[(int)seconds] : FormatClock(seconds);
 
     /// <summary>Minutes and seconds as the countdown shows them: "01 : 05".</summary>
     public static string FormatClock(float seconds)

@@ -94,8 +94,11 @@ public sealed class EnemyGunfire : Behaviour
     // Adds the characters that can shoot and are not followed yet.
     private void Refresh()
     {
+        // The finds add to their lists: cleared first, or every look would add everyone again.
+        _enemies.Clear();
         Engine.FindObjectsOfType(_enemies);
         foreach (var e in _enemies) Follow(e, e._animator);
+        _walkers.Clear();
         Engine.FindObjectsOfType(_walkers);
         foreach (var w in _walkers) Follow(w, w._animator);
     }

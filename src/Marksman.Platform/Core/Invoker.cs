@@ -13,8 +13,8 @@ public sealed class Invoker
     }
 
     private readonly Engine _engine;
-    private readonly List<Pending> _pending = new();
-    private readonly List<Pending> _due = new();
+    private readonly List<Pending> _pending = new(32);
+    private readonly List<Pending> _due = new(32);
 
     internal Invoker(Engine engine) => _engine = engine;
 
@@ -34,7 +34,7 @@ public sealed class Invoker
     {
         foreach (var p in _pending)
             if (p.Target == target && (method == null || p.Method == method)) p.Cancelled = true;
-        _pending.RemoveAll(static p => p.Cancelled);
+        RemoveCancelled();
     }
 
     internal bool IsPending(Behaviour target, string? method)
@@ -48,7 +48,7 @@ public sealed class Invoker
     {
         foreach (var p in _pending)
             if (p.Target.GameObject == go) p.Cancelled = true;
-        _pending.RemoveAll(static p => p.Cancelled);
+        RemoveCancelled();
     }
 
     /// <summary>Runs the calls that are due, in the order they fall due.</summary>
@@ -60,7 +60,14 @@ public sealed class Invoker
         for (int i = 0; i < _pending.Count; i++)
             if (!_pending[i].Cancelled && _pending[i].DueAt <= now) _due.Add(_pending[i]);
         if (_due.Count == 0) return;
-        _due.Sort(static (a, b) => a.DueAt.CompareTo(b.DueAt));
+        // In due order, by insertion: the list is short, and the library's sort allocates its helpers.
+        for (int i = 1; i < _due.Count; i++)
+        {
+            var call = _due[i];
+            int j = i - 1;
+            for (; j >= 0 && _due[j].DueAt > call.DueAt; j--) _due[j + 1] = _due[j];
+            _due[j + 1] = call;
+        }
         foreach (var p in _due)
         {
             if (p.Cancelled) continue;
@@ -69,8 +76,17 @@ public sealed class Invoker
             Messages.Call(p.Target, p.Method, null, hasArgument: false);
         }
         _due.Clear();
-        _pending.RemoveAll(static p => p.Cancelled);
+        RemoveCancelled();
     }
 
     internal void Clear() => _pending.Clear();
+
+    /// <summary>Drops the cancelled calls in place: no predicate, so the first removal in a run allocates nothing either.</summary>
+    private void RemoveCancelled()
+    {
+        int kept = 0;
+        for (int i = 0; i < _pending.Count; i++)
+            if (!_pending[i].Cancelled) _pending[kept++] = _pending[i];
+        _pending.RemoveRange(kept, _pending.Count - kept);
+    }
 }

@@ -60,19 +60,24 @@ public sealed class Transform : Component
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set => SetLocalPosition(value);
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set => SetLocalRotation(Quaternion.Normalize(value));
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (value == _localScale) return;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalEulerAngles
@@ -84,11 +89,7 @@ public sealed class Transform : Component
     public Vector3 Position
     {
         get { Refresh(); return _worldPosition; }
-        set
-        {
-            _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
-        }
+        set => SetLocalPosition(_parent == null ? value : _parent.InverseTransformPoint(value));
     }
 
     public Quaternion Rotation
@@ -97,8 +98,7 @@ public sealed class Transform : Component
         set
         {
             value = Quaternion.Normalize(value);
-            _localRotation = _parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value);
-            MarkDirty();
+            SetLocalRotation(_parent == null ? value : Quaternion.Normalize(Quaternion.Inverse(_parent.Rotation) * value));
         }
     }
 
@@ -266,6 +266,22 @@ public sealed class Transform : Component
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    // Writing the pose a transform already has changes nothing: no change reaches its children or watchers,
+    // so a walker standing still, or a bone held in the same pose, costs its colliders no recomputation.
+    private void SetLocalPosition(Vector3 value)
+    {
+        if (value == _localPosition) return;
+        _localPosition = value;
+        MarkDirty();
+    }
+
+    private void SetLocalRotation(Quaternion value)
+    {
+        if (value == _localRotation) return;
+        _localRotation = value;
+        MarkDirty();
+    }
 
     private void MarkDirty()
     {

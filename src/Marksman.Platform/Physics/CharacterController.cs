@@ -254,15 +254,27 @@ public sealed class CharacterController : Collider
         var moving = capsule;
         moving.Center = center;
         var shapes = World!.Shapes;
+        // What the swept box misses the sweep misses too: most candidates around a walker are ruled out by it.
+        Vector3 shift = center - capsule.Center;
+        Vector3 sweptMin = Vector3.Min(capsule.Min, capsule.Min + motion) + shift - new Vector3(BoxSlack);
+        Vector3 sweptMax = Vector3.Max(capsule.Max, capsule.Max + motion) + shift + new Vector3(BoxSlack);
         for (int i = 0; i < _candidates.Count; i++)
         {
-            if (!ConvexTests.Sweep(moving, motion, shapes[_candidates[i]], out float f, out Vector3 n, out Vector3 p) || f >= fraction) continue;
+            ref readonly WorldShape obstacle = ref shapes[_candidates[i]];
+            if (!BoxesMeet(sweptMin, sweptMax, obstacle)) continue;
+            if (!ConvexTests.Sweep(moving, motion, obstacle, out float f, out Vector3 n, out Vector3 p) || f >= fraction) continue;
             fraction = f;
             normal = n;
             point = p;
         }
         return fraction <= 1f;
     }
+
+    // Boxes are widened by this before they are compared, so a touch exactly at a box's face is still tested.
+    private const float BoxSlack = 1e-3f;
+
+    private static bool BoxesMeet(Vector3 min, Vector3 max, in WorldShape other)
+        => min.X <= other.Max.X && max.X >= other.Min.X && min.Y <= other.Max.Y && max.Y >= other.Min.Y && min.Z <= other.Max.Z && max.Z >= other.Min.Z;
 
     /// <summary>Pushes the capsule out of whatever it overlaps (something moved into it, or it started inside).</summary>
     private CollisionFlags PushOut(ref Vector3 center, in WorldShape capsule)
@@ -276,7 +288,10 @@ public sealed class CharacterController : Collider
             moving.Center = center;
             for (int i = 0; i < _candidates.Count; i++)
             {
-                if (!ConvexTests.Penetration(shapes[_candidates[i]], moving, out Vector3 n, out float depth)) continue;
+                ref readonly WorldShape obstacle = ref shapes[_candidates[i]];
+                Vector3 shift = center - capsule.Center;
+                if (!BoxesMeet(capsule.Min + shift - new Vector3(BoxSlack), capsule.Max + shift + new Vector3(BoxSlack), obstacle)) continue;
+                if (!ConvexTests.Penetration(obstacle, moving, out Vector3 n, out float depth)) continue;
                 center += n * (depth + SkinWidth * 0.5f);
                 moving.Center = center;
                 flags |= Classify(n);

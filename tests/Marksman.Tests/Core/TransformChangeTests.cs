@@ -69,4 +69,28 @@ public class TransformChangeTests
             Assert.False(Marksman.Platform.Physics.Raycast(new Vector3(x - 10f, 1f, -5f), Vector3.UnitZ, out _, 20f), $"root left {x - 10f}");
         }
     }
+
+    public static TheoryData<string, Action<Transform>> SamePoseWrites => new()
+    {
+        { "local position", t => t.LocalPosition = t.LocalPosition },
+        { "local rotation", t => t.LocalRotation = t.LocalRotation },
+        { "local scale", t => t.LocalScale = t.LocalScale },
+        { "world position", t => t.Position = t.Position },
+    };
+
+    [Theory]
+    [MemberData(nameof(SamePoseWrites))]
+    public void WritingThePoseATransformAlreadyHasTellsNothingBelowIt(string what, Action<Transform> write)
+    {
+        var (_, child, leaf) = Chain();
+        int seen = leaf.Version;
+        leaf.HasChanged = false;
+        write(child);
+        Assert.True(seen == leaf.Version, $"{what}: the leaf's version moved on");
+        Assert.False(leaf.HasChanged, $"{what}: the leaf was marked changed");
+
+        // A real change after it still arrives.
+        child.LocalPosition += Vector3.UnitX;
+        Assert.True(leaf.HasChanged, $"{what}: a real move was lost");
+    }
 }
