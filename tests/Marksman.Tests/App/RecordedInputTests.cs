@@ -36,16 +36,32 @@ public class RecordedInputTests
         Assert.Equal(recorded.Output, replayed.Output);
     }
 
-    [Fact]
-    public void AHandWrittenFileThatClicksOkMovesTheMouseAndClicksFiresExactlyOneShot()
+    /// <summary>Two ways to answer the brief once it has been typed out: its OK button, or Enter.</summary>
+    public static TheoryData<string, string, string> BriefAnswers => new()
+    {
+        {
+            """{"t": 6, "type": "mouse_move", "x": 640, "y": 480}""",
+            """{"t": 6.1, "type": "mouse_down", "button": "left"}""",
+            """{"t": 6.2, "type": "mouse_up", "button": "left"}"""
+        },
+        {
+            """{"t": 6, "type": "mouse_move", "x": 640, "y": 480}""",
+            """{"t": 6.1, "type": "key_down", "key": "ENTER"}""",
+            """{"t": 6.2, "type": "key_up", "key": "ENTER"}"""
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(BriefAnswers))]
+    public void AHandWrittenFileThatAnswersTheBriefMovesTheMouseAndClicksFiresExactlyOneShot(string point, string press, string release)
     {
         using var dir = new TempDir();
         var clicks = new[]
         {
-            // The brief's OK button, once the brief has been typed out; then the pointer is captured for play.
-            """{"t": 6, "type": "mouse_move", "x": 640, "y": 480}""",
-            """{"t": 6.1, "type": "mouse_down", "button": "left"}""",
-            """{"t": 6.2, "type": "mouse_up", "button": "left"}""",
+            // The brief answered; then the pointer is captured for play, and one left click fires.
+            point,
+            press,
+            release,
             """{"t": 8, "type": "mouse_down", "button": "left"}""",
             """{"t": 8.05, "type": "mouse_up", "button": "left"}""",
         };
