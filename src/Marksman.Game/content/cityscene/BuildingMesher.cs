@@ -55,8 +55,7 @@ internal static class BuildingMesher
         if (b.Tower is Box tower)
         {
             // The lower roof round the set-back tower.
-            MeshBuffer low = batches.For(CityLook.Roof, c.X, c.Y, 32);
-            foreach (Rect piece in RectCut.Outside(b.Body.Footprint, new[] { tower.Footprint })) low.Floor(piece, b.Body.Max.Y, roof);
+            foreach (Rect piece in RectCut.Outside(b.Body.Footprint, new[] { tower.Footprint })) ShadowSplit.Floor(batches, CityLook.Roof, c, piece, b.Body.Max.Y, roof);
         }
         if (b.RoofShape == RoofShape.Gable && b.RidgeHeight > 0f)
         {
@@ -64,7 +63,7 @@ internal static class BuildingMesher
             return;
         }
         Rect flat = b.ParapetHeight > 0f ? top.Footprint.Inset(Building.ParapetThickness) : top.Footprint;
-        batches.For(CityLook.Roof, c.X, c.Y, 4).Floor(flat, top.Max.Y, roof);
+        ShadowSplit.Floor(batches, CityLook.Roof, c, flat, top.Max.Y, roof);
     }
 
     /// <summary>A pitched roof with its ridge along the longer side, and the two gable walls under it.</summary>

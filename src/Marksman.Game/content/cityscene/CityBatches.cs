@@ -13,8 +13,14 @@ internal sealed class CityBatches
 
     public CityBatches() { }
 
+    /// <summary>Batches for the whole city, whose flat ground and roofs are cut where the light's shadows cross them.</summary>
+    public CityBatches(CityLight light) => Light = light;
+
     /// <summary>Batches for one small object: a single tile per look, its meshes relative to <paramref name="origin"/>.</summary>
     public CityBatches(Vector3 origin) => _origin = origin;
+
+    /// <summary>The city's light, when flat surfaces are to be cut along its shadows; none for a lone object.</summary>
+    public CityLight? Light { get; }
 
     public MeshBuffer For(CityLook look, Vector3 at, int vertices = 256) => For(look, at.X, at.Z, vertices);
 

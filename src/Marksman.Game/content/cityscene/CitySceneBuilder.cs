@@ -15,12 +15,13 @@ public static class CitySceneBuilder
     {
         var root = new GameObject(engine, "City");
 
-        var batches = new CityBatches();
         var outskirts = new Outskirts(plan);
+        var batches = new CityBatches(CityLight.Of(plan.Buildings.Concat(outskirts.Buildings)));
         GroundMesher.Add(batches, plan);
         outskirts.AddTo(batches, plan);
         foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
         foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
+        Bake(batches);
         List<MeshRenderer> chunks = AddChunks(root.Transform, batches);
         List<MeshRenderer> signs = CitySigns.Add(root.Transform, plan);
 
@@ -52,6 +53,18 @@ public static class CitySceneBuilder
         }
         if (prop.Solid) CityColliders.AddPropCollider(go, prop);
         return go;
+    }
+
+    /// <summary>
+    /// Sun, shadow and ambient occlusion multiplied into the vertex colours of every merged mesh, on all cores: each
+    /// mesh is baked on its own and each vertex by itself, so the result does not depend on which worker took which.
+    /// </summary>
+    private static void Bake(CityBatches batches)
+    {
+        CityLight light = batches.Light!;
+        var buffers = new List<MeshBuffer>();
+        foreach ((_, _, _, _, MeshBuffer buffer) in batches.All()) buffers.Add(buffer);
+        Parallel.ForEach(buffers, buffer => buffer.Bake(light));
     }
 
     /// <summary>One object per merged mesh, placed at its tile's centre, all of one look sharing one material.</summary>

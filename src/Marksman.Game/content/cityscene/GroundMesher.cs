@@ -44,7 +44,7 @@ internal static class GroundMesher
                 if (to - from < 0.01f) return;
                 Vector3 o = road.Start + dir * from - right * (width * 0.5f);
                 Vector3 mid = road.Start + dir * ((from + to) * 0.5f);
-                batches.For(CityLook.Asphalt, mid, 4).Quad(o, right * width, dir * (to - from), new Vector2(0f, from), new Vector2(width, to), asphalt);
+                ShadowSplit.Quad(batches, CityLook.Asphalt, new Vector2(mid.X, mid.Z), o, right * width, dir * (to - from), new Vector2(0f, from), new Vector2(width, to), asphalt);
             }
             foreach ((float from, float to) in cuts)
             {
@@ -53,7 +53,7 @@ internal static class GroundMesher
             }
             Piece(cursor, road.Length);
         }
-        foreach (Intersection ix in plan.Intersections) batches.For(CityLook.Asphalt, ix.Center, 4).Floor(ix.Area, 0f, asphalt);
+        foreach (Intersection ix in plan.Intersections) ShadowSplit.Floor(batches, CityLook.Asphalt, new Vector2(ix.Center.X, ix.Center.Z), ix.Area, 0f, asphalt);
     }
 
     /// <summary>
@@ -76,7 +76,7 @@ internal static class GroundMesher
             buildings.Overlapping(g.Area, holes);
             CityLook look = CityLooks.Of(g.Surface.Kind);
             foreach (Rect piece in RectCut.Outside(g.Area, holes))
-                batches.For(look, piece.Center.X, piece.Center.Y, 4).Floor(piece, g.Top, g.Surface.Color);
+                ShadowSplit.Floor(batches, look, piece.Center, piece, g.Top, g.Surface.Color);
             AddSides(batches.For(look, g.Area.Center.X, g.Area.Center.Y, 16), plan, g, Palette.Shade(g.Surface.Color, 0.8f));
         }
     }
