@@ -225,7 +225,8 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     /// <summary>The view is already on this bullet's follow camera.</summary>
     private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
 
-    private static bool SkipPressed() =>
+    /// <summary>A click, Space or Enter this frame: the keys that cut a ride short, and its replay too.</summary>
+    internal static bool SkipPressed() =>
         Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)
         || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
 

@@ -103,9 +103,8 @@ public sealed class ShotReplay : Behaviour
 
     public override void OnDestroy() => Stop();
 
-    private static bool SkipPressed() =>
-        Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.Enter)
-        || Input.GetKeyDown(Key.KeypadEnter) || Input.GetKeyDown(Key.Escape);
+    // The ride's own skip keys, and Esc, which backs out of anything shown over a panel.
+    private static bool SkipPressed() => AP_BulletFollowPreset8.SkipPressed() || Input.GetKeyDown(Key.Escape);
 
     /// <summary>Puts the round where the recording had it <paramref name="seconds"/> into the replay, and the camera with it.</summary>
     private void Pose(float seconds)
