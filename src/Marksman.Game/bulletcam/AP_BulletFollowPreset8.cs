@@ -56,6 +56,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     private float _hitAt = -1f;
     private bool _skipped;
 
+    /// <summary>The latest final shot's flight, step by step, for the complete panel's replay.</summary>
+    public ShotRecording LastFinalShot { get; } = new();
+
     public override void Shoot(GameObject bullet)
     {
     }
@@ -70,6 +73,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
             SlowNow(cam, ScaleFor(flight / MathF.Max(bullet.MuzzleVelocity, 1f), FlightRealSeconds), FlightRealSeconds + Overrun);
             TakeOver(cam, bullet);
         }
+        if (bullet == _bullet) LastFinalShot.Aim(target.RootObject);
         base.FirstDetected(bullet, target, point);
     }
 
@@ -115,6 +119,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
                 if (look != null) look.ObjectLookAt = bullet.Transform;
             }
         }
+        if (bullet == _bullet) LastFinalShot.Aim(target.RootObject);
         base.TargetDetected(bullet, target, point);
     }
 
@@ -125,6 +130,11 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         // Neither the prediction nor the look-ahead saw the victim before the bullet struck him: the impact
         // is still shown.
         if (!RidesNow(bullet)) TakeOver(cam, bullet);
+        if (bullet == _bullet)
+        {
+            LastFinalShot.Aim(target.RootObject);
+            LastFinalShot.Strike(bullet.Transform, point);
+        }
 
         var follow = bullet.CustomCamAnim;
         if (follow != null)
@@ -162,6 +172,14 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         cam.ObjectLookAt = target.GameObject;
 
         base.TargetHited(bullet, target, point);
+    }
+
+    public override void FixedUpdate()
+    {
+        // The ride's bullet is sampled once per physics step, as it flies.
+        if (!LastFinalShot.Recording) return;
+        if (Component.Exists(_bullet)) LastFinalShot.Take(_bullet!.Transform);
+        else LastFinalShot.Stop();
     }
 
     public override void Update()
@@ -207,7 +225,8 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     /// <summary>The view is already on this bullet's follow camera.</summary>
     private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
 
-    private static bool SkipPressed() =>
+    /// <summary>A click, Space or Enter this frame: the keys that cut a ride short, and its replay too.</summary>
+    internal static bool SkipPressed() =>
         Input.GetMouseButtonDown(MouseButton.Left) || Input.GetKeyDown(Key.Space)
         || Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.KeypadEnter);
 
@@ -289,6 +308,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
             _ridingCamera = follow;
             _hitAt = -1f;
             _skipped = false;
+            LastFinalShot.Begin();
         }
         _viewTaken = true;
         _bullet = bullet;

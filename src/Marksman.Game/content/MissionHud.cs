@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
+using Marksman.Game.BulletCam;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
@@ -59,6 +60,10 @@ public sealed class MissionHud
     public UiText BriefText { get; private set; } = null!;
     public UiButton OkButton { get; private set; } = null!;
     public UiText RewardLabel { get; private set; } = null!;
+    /// <summary>The complete panel's button that plays the final shot again.</summary>
+    public UiButton ReplayButton { get; private set; } = null!;
+    /// <summary>The final shot's replay while it runs, with the complete panel out of its way.</summary>
+    public ShotReplay? Replay { get; private set; }
     public ResultsPanel Results { get; private set; } = null!;
     public UiText CivilianMessage { get; private set; } = null!;
     public UiText FailReason { get; private set; } = null!;
@@ -297,13 +302,37 @@ public sealed class MissionHud
         RewardLabel = Label(box, "RewardAmount", "0", 40, Accent, TextAlignment.MiddleCenter, bold: true);
         RewardLabel.Pin(UiAnchor.Bottom, new Vector2(0, 108), new Vector2(160, 48));
         Label(box, "RewardCoins", "COINS", 20, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Bottom, new Vector2(150, 112), new Vector2(140, 40));
-        // Four buttons a little narrower than the box, so a box advert in the corner stays clear of NEXT.
-        Row(box, new Vector2(144, 60), 32,
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
-            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
-            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
-            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
+        // Five buttons a little narrower than the box, so a box advert in the corner stays clear of NEXT.
+        ReplayButton = SecondaryButton(box, "ReplayButton", "REPLAY", () => PlayReplay(mission, box), mission, 20);
+        Row(box, new Vector2(108, 60), 32,
+            ReplayButton,
+            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 20),
+            SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 20),
+            SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 20),
+            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 20));
         mission._txtWinAmountText = RewardLabel;
+    }
+
+    /// <summary>
+    /// Plays the final shot's recording with the complete panel out of sight (it stays up for the mission, so
+    /// nothing that waits on it runs again), and brings it back exactly as it was when the replay is over.
+    /// </summary>
+    private void PlayReplay(gunCustom mission, UiPanel box)
+    {
+        if (Replay != null) return;
+        var recording = mission.Engine.FindObjectOfType<AP_BulletFollowPreset8>()?.LastFinalShot;
+        Replay = ShotReplay.Play(mission.Engine, recording, new MeshRenderer(JacketedRound.Mesh, JacketedRound.Jacket),
+            ~(1 << PlayerRig.GunLayer), () =>
+        {
+            Replay = null;
+            box.GameObject.SetActive(true);
+            Complete.Alpha = 1f;
+            Complete.RaycastTarget = true;
+        });
+        if (Replay == null) return;
+        box.GameObject.SetActive(false);
+        Complete.Alpha = 0f;
+        Complete.RaycastTarget = false;
     }
 
     private void BuildFailed(gunCustom mission)
