@@ -5,7 +5,8 @@ namespace Marksman.Game.Ads;
 
 /// <summary>
 /// Asks once whether adverts may be personalised, stores the answer and initialises the ad manager with it;
-/// on later launches it skips the dialog and uses the stored answer. Game time stands still while it asks.
+/// on later launches it skips the dialog and uses the stored answer. Game time stands still while it asks (the
+/// dialog carries a <see cref="TimeHold"/>).
 /// It sits on the consent pop-up, which the splash activates on every fresh launch.
 /// </summary>
 public class ConsentScript : Behaviour
@@ -30,14 +31,10 @@ public class ConsentScript : Behaviour
     public override void Start()
     {
         bool ask = showConsent();
-        // The question stops play, as every dialog does, until it is answered.
-        if (ask) Engine.Time.Hold(this);
         int coming = Prefs.GetInt(ComingFromOtherSceneKey, 0);
         if (coming == 1)
         {
             Prefs.SetInt(ComingFromOtherSceneKey, 0);
-            // Skipping the dialog must not leave the game stopped with nothing on screen to start it again.
-            Engine.Time.Release(this);
             return;
         }
         if (coming != 0)
@@ -50,8 +47,6 @@ public class ConsentScript : Behaviour
         if (!ask) InitializeAds(Prefs.GetInt(SetConsentKey, 0) == 1);
     }
 
-    public override void OnDestroy() => Engine.Time.Release(this);
-
     public void ShowConsentDialog() => SetShown(dialog, true);
 
     public void Yes()
@@ -60,7 +55,6 @@ public class ConsentScript : Behaviour
         Prefs.SetInt(ShowConsentKey, 1);
         Prefs.SetInt(SetConsentKey, 1);
         InitializeAds(true);
-        Engine.Time.Release(this);
     }
 
     public void No()
@@ -68,7 +62,6 @@ public class ConsentScript : Behaviour
         SetShown(dialog, false);
         Prefs.SetInt(ShowConsentKey, 1);
         Prefs.SetInt(SetConsentKey, 0);
-        Engine.Time.Release(this);
         InitializeAds(false);
     }
 
@@ -78,7 +71,6 @@ public class ConsentScript : Behaviour
         SetShown(dialog, false);
         Prefs.SetInt(SetConsentKey, 0);
         InitializeAds(false);
-        Engine.Time.Release(this);
     }
 
     /// <summary>Opens the privacy policy; the dialog stays open until an answer is given.</summary>

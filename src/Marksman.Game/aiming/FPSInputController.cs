@@ -39,7 +39,6 @@ public class FPSInputController : Behaviour
     private LookSettings? _settings;
     private bool _captured;
     private bool _inPlay;
-    private int _scopeLevel = 1;
 
     /// <summary>The mission controller found at start; the controls do not use it.</summary>
     internal gunCustom? MissionController => _gunCustom;
@@ -147,21 +146,8 @@ public class FPSInputController : Behaviour
 
     public void HoldBreathOnReleaseCostom() => _b_HoldBreathIsPressed = false;
 
-    /// <summary>The right button: raises the scope at the step it was last lowered from (the first at the start), or lowers it.</summary>
-    public void ToggleScope()
-    {
-        if (gunHanddle == null) return;
-        int level = gunHanddle.ZoomLevel;
-        if (level > 0)
-        {
-            _scopeLevel = level;
-            gunHanddle.ZoomTo(0);
-        }
-        else
-        {
-            gunHanddle.ZoomTo(_scopeLevel);
-        }
-    }
+    /// <summary>The right button: the same scope toggle as the ZOOM button.</summary>
+    public void ToggleScope() => gunHanddle?.Zoom();
 
     // ---------------- Per frame ----------------
 

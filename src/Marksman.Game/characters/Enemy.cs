@@ -127,6 +127,8 @@ public class Enemy : Behaviour
     /// <summary>The shoot command: face the sniper, look around, open fire 2.5 s later; the player's health starts draining now, for as long as this shooter stands.</summary>
     public void LookAtTheSniperAndShoot()
     {
+        // Once is enough: a second alert or wound must not start a second drain on the marksman's health.
+        if (_facesSniper) return;
         // From now on he stands and faces the marksman: no waypoint turns him away while he fires.
         _b_FollowWayPoint = false;
         _facesSniper = true;

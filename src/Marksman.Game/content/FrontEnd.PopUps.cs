@@ -59,6 +59,8 @@ public sealed partial class FrontEnd
         later.IsDefault = true;
         yes.IsDefault = false;
         Row(box, new Vector2(210, 64), 32, later, SecondaryButton(box, "ConsentNoButton", "NO, THANKS", Consent.No, Sound, 22), yes);
+        // The question stops play while it is up, as every dialog does.
+        dialog.GameObject.AddComponent<TimeHold>();
         // Hidden until the consent step decides; a skipped step leaves it so.
         dialog.GameObject.SetActive(false);
         Consent.dialog = dialog.GameObject;

@@ -46,5 +46,8 @@ public static class MissionTable
     public static (string Second, string Third) StarRulesOf(int number) => (MissionPlay.SecondStarRule, MissionPlays.Of(number).ThirdStarRule);
 
     /// <summary>The start yaw of a mission in degrees; 0 for a number of no mission.</summary>
-    public static float StartYawOf(int number) => number >= FirstMission && number <= LastMission ? All[number - 1].StartYaw : 0f;
+    public static float StartYawOf(int number) => Has(number) ? All[number - 1].StartYaw : 0f;
+
+    /// <summary>Whether a mission of this number exists.</summary>
+    public static bool Has(int number) => number >= FirstMission && number <= LastMission;
 }

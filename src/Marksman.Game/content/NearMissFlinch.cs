@@ -47,6 +47,8 @@ public sealed class NearMissFlinch : Behaviour
     {
         float t = (Engine.Time.Time - _started) / Duration;
         float weight = t is >= 0f and < 1f ? MathF.Sin(MathF.PI * t) : 0f;
+        // Over, and every bone let go: nothing to lay until the next flinch.
+        if (weight <= 0f && !_holding[0] && !_holding[1] && !_holding[2]) return;
         Lay(0, _spine, Quat.Euler(SpineHunch * weight, 0f, 0f), weight);
         Lay(1, _chest, Quat.Euler(ChestHunch * weight, 0f, 0f), weight);
         Lay(2, _head, Quat.Euler(HeadDuck * weight, HeadTurn * _turnSign * weight, 0f), weight);

@@ -18,7 +18,7 @@ public class AutoType : Behaviour
     private static readonly WaitForSeconds LetterPause = new(0.05f);
 
     /// <summary>The brief of a mission, or null for a number without one.</summary>
-    public static string? BriefOf(int mission) => mission >= MissionTable.FirstMission && mission <= MissionTable.LastMission ? MissionPlays.Of(mission).Brief : null;
+    public static string? BriefOf(int mission) => MissionTable.Has(mission) ? MissionPlays.Of(mission).Brief : null;
 
     public override void Start()
     {

@@ -82,9 +82,6 @@ public class gunCustom : Behaviour
     private static readonly WaitForSeconds DrainStep = new(5f);
     private static readonly WaitForSeconds LastBulletGrace = new(2.5f);
 
-    /// <summary>The last mission: completing it unlocks nothing further.</summary>
-    public const int LastMission = 15;
-
     private bool _b_completionScheduled;
     private DeveloperKeys? _developerKeys;
 
@@ -437,7 +434,7 @@ public class gunCustom : Behaviour
         Analytics.LogEvent("Level Completed : " + number);
         if (mission >= playerUtilityStore.GetUnlockedLevelNo())
         {
-            if (mission != LastMission) playerUtilityStore.SetUnlockedLevelNo(mission + 1);
+            if (mission != MissionTable.LastMission) playerUtilityStore.SetUnlockedLevelNo(mission + 1);
             if (_buttonManager != null) _buttonManager.calculateLockedAndUnlockedScene();
         }
         Analytics.LogEvent("LevelProgression", "Completed", "Level" + number);
@@ -452,7 +449,7 @@ public class gunCustom : Behaviour
     private void ShowResults(int mission)
     {
         var stats = CurrentStats();
-        if (mission < MissionTable.FirstMission || mission > MissionTable.LastMission) return;
+        if (!MissionTable.Has(mission)) return;
         // A second opening of the panel (a late kill) shows the same figures and keeps no second record.
         bool first = StarsEarned == 0;
         StarsEarned = MissionTable.StarsOf(mission, stats);
@@ -512,7 +509,7 @@ public class gunCustom : Behaviour
     {
         if (_t_FailReason == null) return;
         int mission = MissionNumber;
-        _t_FailReason.Text = mission >= MissionTable.FirstMission && mission <= MissionTable.LastMission
+        _t_FailReason.Text = MissionTable.Has(mission)
             ? MissionTable.FailureText(mission, FailReason)
             : MissionFailures.Describe(FailReason);
     }
@@ -571,12 +568,6 @@ public class gunCustom : Behaviour
             level = Math.Clamp(level, 0, top);
         }
         ApplyZoom(level);
-    }
-
-    /// <summary>One step in (positive) or out (negative) from the step in force, through <see cref="SetZoom"/>; never past either end.</summary>
-    public void StepZoom(int step)
-    {
-        if (step != 0) SetZoom(ZoomLevel + Math.Sign(step));
     }
 
     /// <summary>The slider moved: the gun and the overlays follow its whole value.</summary>

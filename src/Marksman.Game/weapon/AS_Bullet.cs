@@ -72,7 +72,7 @@ public class AS_Bullet : Behaviour
 
     public override void Awake()
     {
-        if (Engine.FindModule<AS_SniperKit>()?.Environment is { } environment) WindSpeed = environment.WindSpeed;
+        WindSpeed = AS_SniperKit.WindOf(Engine);
 
         rigidBodyComp = GetComponent<Rigidbody>();
         targetLocked = null;

@@ -35,16 +35,25 @@ public class GunHanddle : Behaviour
 
     public void Shoot() => CurrentGun?.Shoot();
 
-    /// <summary>Scope up at the gun's level (at least the first step) or down; in a mission through its one zoom.</summary>
+    // The step the scope was last lowered from: raising it again goes back there (the first step at the start).
+    private int _scopeLevel = 1;
+
+    /// <summary>
+    /// Scope up at the step it was last lowered from, or down: the ZOOM button, the right mouse button and the pad's
+    /// left trigger alike, through <see cref="ZoomTo"/>.
+    /// </summary>
     public void Zoom()
     {
         if (CurrentGun == null) return;
-        if (Mission is gunCustom mission)
+        // Kept from the gun holder's contract: outside a mission a deselected gun's zoom flag still flips.
+        if (!CurrentGun.Active && Mission == null)
         {
-            mission.SetZoom(mission.ZoomLevel != 0 ? 0 : Math.Max(1, CurrentGun.IndexZoom));
+            CurrentGun.Zooming = !CurrentGun.Zooming;
             return;
         }
-        CurrentGun.Zooming = !CurrentGun.Zooming;
+        int level = ZoomLevel;
+        if (level > 0) _scopeLevel = level;
+        ZoomTo(level > 0 ? 0 : _scopeLevel);
     }
 
     /// <summary>The next zoom step, and the bare eye after the last; in a mission through its one zoom.</summary>
@@ -66,7 +75,7 @@ public class GunHanddle : Behaviour
     public void ZoomAdjust(int delta)
     {
         if (CurrentGun == null || !CurrentGun.Active) return;
-        if (Mission is gunCustom mission) mission.SetZoom(delta);
+        if (Mission is gunCustom) ZoomTo(delta);
         else CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
     }
 

@@ -24,6 +24,7 @@ public sealed class RouteDrive : Behaviour
     public void PlaceAtStart()
     {
         if (Corners.Count < 2) throw new InvalidOperationException($"A drive round a loop needs at least two corners; '{Name}' has {Corners.Count}.");
+        if (!Corners.Any(c => c != Corners[0])) throw new InvalidOperationException($"The corners of the drive '{Name}' all stand on one point: the loop has no length.");
         Transform.Position = Corners[0];
         Transform.Rotation = Facing(Corners[1] - Corners[0]);
         Next = 1;
