@@ -109,6 +109,9 @@ public sealed class WindowSettings : EngineModule
         _window.VSync = settings.VSync;
     }
 
+    // The counter's texts, made once each, so drawing it allocates nothing while the player plays.
+    private static readonly NumberTexts CounterTexts = new(n => n.ToString(CultureInfo.InvariantCulture) + " FPS", 10000);
+
     /// <summary>Frames a second over the last few frames of real time, rewritten a few times a second so it can be read.</summary>
     private void DrawCounter()
     {
@@ -116,7 +119,7 @@ public sealed class WindowSettings : EngineModule
         if (delta > 0f) _smoothedDelta += (delta - _smoothedDelta) * 0.1f;
         if (_counterFrames-- <= 0 || _counter.Length == 0)
         {
-            _counter = (1f / MathF.Max(_smoothedDelta, 1e-4f)).ToString("0", CultureInfo.InvariantCulture) + " FPS";
+            _counter = CounterTexts[(int)MathF.Round(1f / MathF.Max(_smoothedDelta, 1e-4f))];
             _counterFrames = 15;
         }
         // In the bottom corner, where no screen of the game keeps a control.

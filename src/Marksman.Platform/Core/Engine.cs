@@ -71,7 +71,6 @@ public sealed class Engine
 
     // ---------------- Modules ----------------
 
-    /// <summary>The module of a type, created and initialised on first use.</summary>
     /// <summary>At the end of a run: releases what the modules hold (the sound device, the physics world); the engine is not run again.</summary>
     public void ReleaseModules()
     {
@@ -79,6 +78,7 @@ public sealed class Engine
             if (_modules[i] is IDisposable owned) owned.Dispose();
     }
 
+    /// <summary>The module of a type, created and initialised on first use.</summary>
     public T GetModule<T>() where T : EngineModule, new()
     {
         if (_moduleByType.TryGetValue(typeof(T), out var m)) return (T)m;

@@ -41,6 +41,13 @@ public static class DataDirectory
     public const string LockFileName = "marksman.lock";
 
     /// <summary>
+    /// Whether opening failed because another process holds the file alone: a sharing violation on Windows, the lock
+    /// that would block (EWOULDBLOCK, 11 on Linux, 35 on macOS) elsewhere, which the runtime passes on as the code.
+    /// </summary>
+    private static bool HeldByAnother(IOException e)
+        => e.HResult == unchecked((int)0x80070020) || (OperatingSystem.IsLinux() && e.HResult == 11) || (OperatingSystem.IsMacOS() && e.HResult == 35);
+
+    /// <summary>
     /// Claims the data dir for this process: one game per data dir, or the copy that saves last would
     /// overwrite the other's progress. The claim is an operating-system lock on <c>marksman.lock</c>, held
     /// while the returned handle is open; the system drops it when the process ends however it ends, so a
@@ -57,9 +64,10 @@ public static class DataDirectory
         {
             claim = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException) when (File.Exists(path))
+        catch (IOException e) when (HeldByAnother(e))
         {
-            // The file is there and cannot be taken alone: another process has it.
+            // The file is there and another process holds it alone. Any other failure (a read-only or failing disk)
+            // is not another copy, and the game runs on without the claim below.
             heldElsewhere = true;
             return null;
         }

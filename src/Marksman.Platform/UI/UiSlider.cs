@@ -96,13 +96,13 @@ public class UiSlider : UiImage
         }
     }
 
-    /// <summary>
-    /// Moves the value by steps towards the maximum (positive) or the minimum (negative), as the arrow keys do:
-    /// a step is 1 with whole numbers, otherwise a tenth of the range.
-    /// </summary>
     /// <summary>How far one key press moves the value; null: a whole number, or a tenth of the range.</summary>
     public float? KeyStep { get; set; }
 
+    /// <summary>
+    /// Moves the value by steps towards the maximum (positive) or the minimum (negative), as the arrow keys do:
+    /// a step is <see cref="KeyStep"/>, else 1 with whole numbers, otherwise a tenth of the range.
+    /// </summary>
     public void Step(int steps)
     {
         float range = MathF.Abs(_max - _min);

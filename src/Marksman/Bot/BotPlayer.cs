@@ -662,12 +662,7 @@ public sealed class BotPlayer : IInputDevice
     private void Drag(Engine engine, FPSController look, FPSInputController controls, float yawGap, float pitchGap, float dt,
         long frame, InputEventQueue events)
     {
-        float perPixelX = controls.PadDegreesPerPixel * controls.ZoomFactor * look.sensitivityXMult;
-        float perPixelY = controls.PadDegreesPerPixel * controls.ZoomFactor * look.sensitivityYMult;
-        var move = new Vector2(LookMath.PixelsFor(yawGap, perPixelX), LookMath.PixelsFor(pitchGap, perPixelY));
-        float length = move.Length();
-        float most = MaxDragPerFrame * Skill.Hand;
-        if (length > most) move *= most / length;
+        var move = HandMove(look, controls, controls.PadDegreesPerPixel, yawGap, pitchGap, MaxDragPerFrame * Skill.Hand, out float length);
 
         var screenSize = new Vector2(engine.Screen.Width, engine.Screen.Height);
         if (!_pad.IsDown)
@@ -699,12 +694,23 @@ public sealed class BotPlayer : IInputDevice
     private void MouseTurn(FPSController look, FPSInputController controls, float yawGap, float pitchGap, InputEventQueue events)
     {
         if (!controls.PointerCaptured) return;
-        float perPixel = controls.MouseDegreesPerPixel * controls.ZoomFactor;
+        var move = HandMove(look, controls, controls.MouseDegreesPerPixel, yawGap, pitchGap, MaxMousePerFrame * Skill.Hand, out float length);
+        if (length > 1e-4f) _mouse.Move(move, events);
+    }
+
+    /// <summary>
+    /// The hand's motion, in pixels, that turns the look's target by what it still lacks: the controls' own turn per
+    /// pixel (pad or mouse), the inverted look when it is set, at most <paramref name="most"/> pixels a frame.
+    /// <paramref name="length"/> is the motion's length before that cap.
+    /// </summary>
+    private static Vector2 HandMove(FPSController look, FPSInputController controls, float degreesPerPixel, float yawGap, float pitchGap, float most, out float length)
+    {
+        float perPixel = degreesPerPixel * controls.ZoomFactor;
         var move = new Vector2(LookMath.PixelsFor(yawGap, perPixel * look.sensitivityXMult), LookMath.PixelsFor(pitchGap, perPixel * look.sensitivityYMult));
         if (controls.Settings.InvertLook) move.Y = -move.Y;
-        float length = move.Length();
-        if (length > MaxMousePerFrame) move *= MaxMousePerFrame / length;
-        if (length > 1e-4f) _mouse.Move(move, events);
+        length = move.Length();
+        if (length > most) move *= most / length;
+        return move;
     }
 
     /// <summary>Most pixels the bot moves the mouse in one frame.</summary>
