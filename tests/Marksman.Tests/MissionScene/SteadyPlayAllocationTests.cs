@@ -7,10 +7,18 @@ namespace Marksman.Tests.MissionScenes;
 /// sees. Each state is warmed up first (its panels opened, its caches filled), then its frames are counted with the
 /// runtime's allocation counter for this thread.
 /// </summary>
+/// <remarks>
+/// A collection that suspends the runtime retires every thread's allocation context, and this thread's counter then
+/// also counts the unused rest of its context as allocated: a jump of up to one allocation quantum in a frame that
+/// allocated nothing. Other tests' threads start collections at any moment, so a frame during which the runtime
+/// paused for a collection is held to that quantum instead of to zero, and another frame is counted in its place.
+/// </remarks>
 public class SteadyPlayAllocationTests
 {
     private const int WarmUpFrames = 120;
     private const int CountedFrames = 240;
+    private const int MostFrames = 4 * CountedFrames;
+    private const long AllocationQuantum = 8 * 1024;
 
     public static TheoryData<int, string> States => new()
     {
@@ -52,16 +60,30 @@ public class SteadyPlayAllocationTests
             run.Engine.RunFrame(MissionSceneRun.Dt);
         }
 
-        long worst = 0, total = 0;
-        for (int i = 0; i < CountedFrames; i++)
+        long worst = 0, total = 0, worstPaused = 0;
+        int counted = 0, paused = 0;
+        while (counted < CountedFrames && counted + paused < MostFrames)
         {
             eachFrame();
+            var pauseBefore = GC.GetTotalPauseDuration();
+            int collectionsBefore = Collections();
             long before = GC.GetAllocatedBytesForCurrentThread();
             run.Engine.RunFrame(MissionSceneRun.Dt);
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (GC.GetTotalPauseDuration() != pauseBefore || Collections() != collectionsBefore)
+            {
+                paused++;
+                worstPaused = Math.Max(worstPaused, bytes);
+                continue;
+            }
+            counted++;
             total += bytes;
             worst = Math.Max(worst, bytes);
         }
-        Assert.True(total == 0, $"mission {mission}, {state}: {total} B over {CountedFrames} frames, the worst frame {worst} B");
+        Assert.True(total == 0, $"mission {mission}, {state}: {total} B over {counted} frames, the worst frame {worst} B");
+        Assert.True(worstPaused <= AllocationQuantum,
+            $"mission {mission}, {state}: a frame during a collection counted {worstPaused} B, more than the {AllocationQuantum} B a retired allocation context explains");
     }
+
+    private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 }
