@@ -1,4 +1,5 @@
 using Marksman.Platform;
+using Marksman.Tests.Core;
 
 namespace Marksman.Tests.MissionScenes;
 
@@ -8,17 +9,14 @@ namespace Marksman.Tests.MissionScenes;
 /// runtime's allocation counter for this thread.
 /// </summary>
 /// <remarks>
-/// A collection that suspends the runtime retires every thread's allocation context, and this thread's counter then
-/// also counts the unused rest of its context as allocated: a jump of up to one allocation quantum in a frame that
-/// allocated nothing. Other tests' threads start collections at any moment, so a frame during which the runtime
-/// paused for a collection is held to that quantum instead of to zero, and another frame is counted in its place.
+/// A frame during which another test's collection paused the runtime is held to one allocation quantum instead of to
+/// zero (see <see cref="ThreadAllocations"/>), and another frame is counted in its place.
 /// </remarks>
 public class SteadyPlayAllocationTests
 {
     private const int WarmUpFrames = 120;
     private const int CountedFrames = 240;
     private const int MostFrames = 4 * CountedFrames;
-    private const long AllocationQuantum = 8 * 1024;
 
     public static TheoryData<int, string> States => new()
     {
@@ -60,17 +58,14 @@ public class SteadyPlayAllocationTests
             run.Engine.RunFrame(MissionSceneRun.Dt);
         }
 
+        Action frame = () => run.Engine.RunFrame(MissionSceneRun.Dt);
         long worst = 0, total = 0, worstPaused = 0;
         int counted = 0, paused = 0;
         while (counted < CountedFrames && counted + paused < MostFrames)
         {
             eachFrame();
-            var pauseBefore = GC.GetTotalPauseDuration();
-            int collectionsBefore = Collections();
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            run.Engine.RunFrame(MissionSceneRun.Dt);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (GC.GetTotalPauseDuration() != pauseBefore || Collections() != collectionsBefore)
+            var (bytes, collected) = ThreadAllocations.Measure(frame);
+            if (collected)
             {
                 paused++;
                 worstPaused = Math.Max(worstPaused, bytes);
@@ -81,9 +76,7 @@ public class SteadyPlayAllocationTests
             worst = Math.Max(worst, bytes);
         }
         Assert.True(total == 0, $"mission {mission}, {state}: {total} B over {counted} frames, the worst frame {worst} B");
-        Assert.True(worstPaused <= AllocationQuantum,
-            $"mission {mission}, {state}: a frame during a collection counted {worstPaused} B, more than the {AllocationQuantum} B a retired allocation context explains");
+        Assert.True(worstPaused <= ThreadAllocations.AllocationQuantum,
+            $"mission {mission}, {state}: a frame during a collection counted {worstPaused} B, more than the {ThreadAllocations.AllocationQuantum} B a retired allocation context explains");
     }
-
-    private static int Collections() => GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
 }

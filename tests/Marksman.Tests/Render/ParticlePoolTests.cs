@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Render;
+using Marksman.Tests.Core;
 
 namespace Marksman.Tests.Render;
 
@@ -24,13 +25,18 @@ public class ParticlePoolTests
         var pool = new ParticlePool(256, 1);
         pool.Emit(ParticleEffect.Sparks, Vector3.Zero, Vector3.UnitX);
         pool.Update(1f / 60f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        Action work = () =>
         {
-            pool.Emit(ParticleEffect.Sparks, Vector3.Zero, Vector3.UnitX);
-            pool.Add(Vector3.One, Vector3.Zero, 0.5f, Rgba.White, additive: true, streak: true);
-            pool.Update(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                pool.Emit(ParticleEffect.Sparks, Vector3.Zero, Vector3.UnitX);
+                pool.Add(Vector3.One, Vector3.Zero, 0.5f, Rgba.White, additive: true, streak: true);
+                pool.Update(1f / 60f);
+            }
+        };
+        // A count taken across another test's collection also holds the retired allocation context: count again.
+        var (bytes, collected) = ThreadAllocations.Measure(work);
+        for (int tries = 1; collected && tries < 5; tries++) (bytes, collected) = ThreadAllocations.Measure(work);
+        Assert.True(bytes <= (collected ? ThreadAllocations.AllocationQuantum : 0), $"{bytes} B allocated by 1,000 emits and updates");
     }
 }
