@@ -84,8 +84,8 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>Frames the bot lets a mission's outcome show before it goes on.</summary>
     public const int OutcomeFrames = 90;
 
-    /// <summary>Raised once per mission when its outcome shows ("complete", "failed" or "civilian").</summary>
-    public event Action<string>? MissionOver;
+    /// <summary>Raised once per mission when its outcome shows (won, failed or failed for a civilian).</summary>
+    public event Action<MissionOutcome>? MissionOver;
 
     /// <summary>
     /// Whether the bot goes on after a mission's outcome: to the next mission after a win (through the front end, on
@@ -105,7 +105,7 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>Frames in which a ready shot was held back because a civilian stood near the line of fire.</summary>
     public int HeldForCivilians { get; private set; }
     /// <summary>The outcome of the last mission the bot saw end, or null.</summary>
-    public string? Outcome { get; private set; }
+    public MissionOutcome? Outcome { get; private set; }
     /// <summary>What the bot is doing, in a few words.</summary>
     public string Activity { get; private set; } = "waiting";
     /// <summary>Angle in degrees between the view and where the shot needs it, and how close it must come to fire.</summary>
@@ -144,8 +144,8 @@ public sealed class BotPlayer : IInputDevice
         _bullet.Watch();
         if (_screen.Gun != null) CountShots(_screen.Gun);
 
-        string outcome = mission.MissionOutcome;
-        if (outcome != "running")
+        var outcome = mission.MissionOutcome;
+        if (outcome.IsDecided())
         {
             LiftAll(frame, events);
             Activity = "done";
@@ -158,25 +158,25 @@ public sealed class BotPlayer : IInputDevice
             }
             if (PlaysOn && frame - _outcomeFrame >= OutcomeFrames)
             {
-                Activity = outcome == "complete" ? "going on to the next mission" : "trying again";
-                Tap(outcome == "complete" ? _screen.NextButton : _screen.RestartButton, frame, events);
+                Activity = outcome == MissionOutcome.Complete ? "going on to the next mission" : "trying again";
+                Tap(outcome == MissionOutcome.Complete ? _screen.NextButton : _screen.RestartButton, frame, events);
             }
             return;
         }
 
         switch (mission.ShownPanel)
         {
-            case "brief":
+            case MissionPanel.Brief:
                 LiftAll(frame, events);
                 Activity = "reading the brief";
                 if (mission.BriefTyped) Tap(_screen.OkButton, frame, events);
                 break;
-            case "paused":
+            case MissionPanel.Paused:
                 LiftAll(frame, events);
                 Activity = "resuming";
                 Tap(_screen.ResumeButton, frame, events);
                 break;
-            case "in-game":
+            case MissionPanel.InGame:
                 Play(engine, mission, frame, events);
                 break;
             default:

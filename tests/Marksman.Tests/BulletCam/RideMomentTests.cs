@@ -2,6 +2,7 @@ using System.Numerics;
 using Marksman.Game.BulletCam;
 using Marksman.Platform;
 using Marksman.Tests.MissionScenes;
+using Marksman.Game.Mission;
 
 namespace Marksman.Tests.BulletCam;
 
@@ -63,7 +64,7 @@ public class RideMomentTests
         Assert.True(criminal.IsDestroyed || !criminal.ActiveInHierarchy, $"the victim still stands after {input}");
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         Assert.Equal(1, preset.Skipped);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"outcome {run.Controller.MissionOutcome}");
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 10), $"outcome {run.Controller.MissionOutcome}");
         Assert.Equal(1, preset.Rides);
     }
 }
