@@ -63,7 +63,7 @@ public class gunCustom : Behaviour
     /// <summary>Gun models by gun id.</summary>
     public GameObject?[] _go_GunMeshes = new GameObject?[8];
     /// <summary>Firing positions by mission number; entry 0 belongs to no mission.</summary>
-    public GameObject?[] _go_playerPosition = new GameObject?[16];
+    public GameObject?[] _go_playerPosition = new GameObject?[MissionTable.LastMission + 1];
     public GameObject? _Player;
     public GameObject? _fpsmain;
     public FPSController? _fpsController;

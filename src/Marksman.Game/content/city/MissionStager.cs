@@ -12,7 +12,7 @@ namespace Marksman.Game.Content;
 /// </summary>
 internal sealed class MissionStager
 {
-    public const int Missions = 15;
+    public const int Missions = MissionTable.LastMission;
     private const float YawMargin = 20f;
     private const int MinimumHalfTurn = 40;
 
