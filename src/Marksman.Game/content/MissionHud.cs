@@ -125,7 +125,28 @@ public sealed class MissionHud
 
         // The look pad first, so every control drawn after it takes its own presses.
         LookPad = Ui.TouchPad(InGame, "LeftTouchPad");
+        BuildSight();
+        var health = BuildReadouts(mission);
+        BuildControls(mission);
+        BuildKeyCaptions();
+        BuildScore();
 
+        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
+        Hits = HitFeedback.Build(InGame, mission, health);
+
+        mission._go_Crosshiar = Crosshair.GameObject;
+        mission._go_Scope = Scope.GameObject;
+        mission._t_Timmer = Countdown;
+        mission._t_availableAndShootBullets = BulletLabel;
+        mission._img_RemainingBullets = BulletGauge;
+        mission._img_healthBar = HealthBar;
+        mission._sli_zoominglsider = ZoomSlider;
+        mission._btn_shootButton = FireButton;
+    }
+
+    /// <summary>The crosshair, and the scope's overlay over the whole screen.</summary>
+    private void BuildSight()
+    {
         Crosshair = Ui.Image(InGame, "Crosshair", ImageShape.Crosshair, new Color(1f, 1f, 1f, 0.9f));
         Crosshair.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(76, 76));
         Crosshair.LineWidth = 2f;
@@ -136,7 +157,11 @@ public sealed class MissionHud
         Scope.SecondaryColor = new Color(0f, 0f, 0f, 0.9f);
         Scope.LineWidth = 2f;
         Scope.RaycastTarget = false;
+    }
 
+    /// <summary>The countdown, the bullets and the health along the top; returns the health box (hits shake it).</summary>
+    private UiPanel BuildReadouts(gunCustom mission)
+    {
         // Below the top row, where the front end's small banner stays once it has been shown.
         var clock = Box(InGame, "CountdownBox", UiAnchor.Top, new Vector2(0, -86), new Vector2(196, 60));
         Countdown = Label(clock, "Countdown", gunCustom.FormatClock(mission._f_ThisLevelgivenTime), 36, TextColor, bold: true);
@@ -164,7 +189,12 @@ public sealed class MissionHud
         HealthBar.CornerRadius = 6f;
         HealthBar.FillMethod = FillMethod.Horizontal;
         HealthBar.RaycastTarget = false;
+        return health;
+    }
 
+    /// <summary>Pause, the zoom slider, HOLD BREATH with its gauge, and FIRE.</summary>
+    private void BuildControls(gunCustom mission)
+    {
         PauseButton = SecondaryButton(InGame, "PauseButton", "II", mission.Paused_Btn, mission, 28);
         PauseButton.Pin(UiAnchor.TopRight, new Vector2(-16, -14), new Vector2(64, 60));
 
@@ -205,7 +235,10 @@ public sealed class MissionHud
         BreathGauge.FillMethod = FillMethod.Vertical;
         BreathGauge.FillOrigin = FillOrigin.Bottom;
         BreathGauge.RaycastTarget = false;
+    }
 
+    private void BuildKeyCaptions()
+    {
         // In the mouse scheme each control says its key.
         KeyCaptions = InGame.GameObject.AddComponent<SchemeCaptions>();
         Caption("FireKey", "LEFT CLICK", UiAnchor.BottomRight, new Vector2(-36, 10), new Vector2(152, 24));
@@ -213,7 +246,10 @@ public sealed class MissionHud
         Caption("ZoomKey", "WHEEL\nRIGHT CLICK", UiAnchor.Right, new Vector2(-20, -142), new Vector2(150, 44));
         Caption("ReloadKey", "R  RELOAD", UiAnchor.BottomRight, new Vector2(-338, 18), new Vector2(130, 24));
         Caption("PauseKey", "ESC", UiAnchor.TopRight, new Vector2(-16, -76), new Vector2(64, 22));
+    }
 
+    private void BuildScore()
+    {
         // The score: the total beside the pause button, each kill's distance and points under the crosshair.
         var scoreBox = Box(InGame, "ScoreBox", UiAnchor.TopRight, new Vector2(-96, -14), new Vector2(230, 60));
         Label(scoreBox, "ScoreCaption", "SCORE", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(80, 26));
@@ -229,18 +265,6 @@ public sealed class MissionHud
         display.Keeper = Score;
         display.Total = ScoreLabel;
         display.Popup = popup;
-
-        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
-        Hits = HitFeedback.Build(InGame, mission, health);
-
-        mission._go_Crosshiar = Crosshair.GameObject;
-        mission._go_Scope = Scope.GameObject;
-        mission._t_Timmer = Countdown;
-        mission._t_availableAndShootBullets = BulletLabel;
-        mission._img_RemainingBullets = BulletGauge;
-        mission._img_healthBar = HealthBar;
-        mission._sli_zoominglsider = ZoomSlider;
-        mission._btn_shootButton = FireButton;
     }
 
     private void Caption(string name, string text, Vector2 anchor, Vector2 offset, Vector2 size)
