@@ -93,7 +93,7 @@ internal sealed class MissionStager
         }
     }
 
-    internal MissionStage NewStage(int mission, int kills, StageSpot[] spots, StageRoute[]? routes, StageVolume[]? volumes,
+    internal MissionStage NewStage(int mission, StageSpot[] spots, StageRoute[]? routes, StageVolume[]? volumes,
         Prop[]? props, string[] buildings)
     {
         var ids = new List<int>();
@@ -108,7 +108,7 @@ internal sealed class MissionStager
             FiringBuildingId = _towers[mission].Id,
             StartYaw = play.StartYaw,
             ActionCentre = play.ActionCentre,
-            SuggestedKills = kills,
+            SuggestedKills = play.KillTarget,
             Spots = spots,
             Routes = routes ?? Array.Empty<StageRoute>(),
             Volumes = volumes ?? Array.Empty<StageVolume>(),
