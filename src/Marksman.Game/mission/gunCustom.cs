@@ -19,9 +19,10 @@ namespace Marksman.Game.Mission;
 /// way a mission fails, the reward and the unlock, pause and resume, the zoom slider, and the ways out.
 /// Most operations show exactly one of its eight panels and hide the others.
 /// </summary>
-public class gunCustom : Behaviour
+public class gunCustom : Behaviour, IGunMission
 {
     public Gun? _gun;
+    Gun? IGunMission.MissionGun => _gun;
     public AS_ActionCamera? _AS_ActionCamera;
     public Enemy? _Enemy;
     public LevelManager? _levelManager;
@@ -595,6 +596,7 @@ public class gunCustom : Behaviour
         if (_gun != null) _gun.IndexZoom = v;
     }
 
+    /// <summary>Deliberate: kept empty as one of the controller's named handlers; the ZOOM button zooms through <see cref="SetZoom"/>.</summary>
     public void btn_zoom() { }
 
     // ---------------- Pause and the buttons ----------------

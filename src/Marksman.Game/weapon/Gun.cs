@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
-using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.Audio;
 
@@ -62,7 +61,7 @@ public class Gun : Behaviour
     public string ReloadPose = "Reload";
     public string BoltPose = "Bolt";
     public FPSController? FPSmotor;
-    public gunCustom? _gunCustom;
+    public IGunMission? _gunCustom;
 
     /// <summary>Top spin of a thrown case, radians per second.</summary>
     private const float MaxShellSpin = 7f;
@@ -86,7 +85,7 @@ public class Gun : Behaviour
 
     public override void Start()
     {
-        _gunCustom = Engine.FindObjectOfType<gunCustom>();
+        _gunCustom = Engine.FindObjectOfType<IGunMission>();
         FPSmotor = Transform.Root.GameObject.GetComponentInChildren<FPSController>(includeInactive: true);
         _rigController = FPSmotor?.GetComponent<CharacterController>();
         _poses = GetComponent<ClipPlayer>();
@@ -232,7 +231,7 @@ public class Gun : Behaviour
     /// </summary>
     private void DropScope()
     {
-        if (_gunCustom != null && Component.Exists(_gunCustom) && _gunCustom._gun == this) _gunCustom.SetZoom(0);
+        if (_gunCustom is Component mission && Component.Exists(mission) && _gunCustom.MissionGun == this) _gunCustom.SetZoom(0);
         Zooming = false;
         IndexZoom = 0;
     }
