@@ -1,12 +1,12 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
 using Marksman.Render;
 using Marksman.Tests.MissionScenes;
 using PlatformDepthOfField = Marksman.Platform.DepthOfField;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.BulletCam;
 

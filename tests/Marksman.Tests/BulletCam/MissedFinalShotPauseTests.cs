@@ -1,7 +1,7 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
-using Marksman.Tests.MissionScenes;
 using Marksman.Game.Mission;
+using Marksman.Tests.MissionScenes;
 
 namespace Marksman.Tests.BulletCam;
 

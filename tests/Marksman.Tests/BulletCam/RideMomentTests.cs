@@ -1,8 +1,8 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Tests.MissionScenes;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.BulletCam;
 

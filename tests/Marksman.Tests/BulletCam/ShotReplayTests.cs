@@ -1,10 +1,10 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using Marksman.Tests.MissionScenes;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.BulletCam;
 

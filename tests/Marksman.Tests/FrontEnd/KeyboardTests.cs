@@ -1,7 +1,7 @@
 using Marksman.Game.Ads;
 using Marksman.Game.Ads.Networks;
-using Marksman.Game.Frontend;
 using Marksman.Game.Content;
+using Marksman.Game.Frontend;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;

@@ -1,5 +1,5 @@
-using Marksman.Game.Progress;
 using Marksman.Game.Mission;
+using Marksman.Game.Progress;
 
 namespace Marksman.Tests.Mission;
 

@@ -1,4 +1,5 @@
 using Marksman.Game.Mission;
+
 namespace Marksman.Tests.Mission;
 
 public class CivilianFailureTests

@@ -1,6 +1,6 @@
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.Mission;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.Mission;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.MissionScenes;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
-using Marksman.Platform;
 using Marksman.Game.Mission;
+using Marksman.Platform;
 
 namespace Marksman.Tests.MissionScenes;
 
