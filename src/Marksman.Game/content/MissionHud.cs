@@ -29,6 +29,12 @@ public sealed class MissionHud
     public static readonly Color Danger = new(0.93f, 0.32f, 0.27f);
     public static readonly Color HealthColor = new(0.36f, 0.82f, 0.42f);
 
+    // ---- The names the built-in player finds its controls by ----
+    public const string HoldBreathButtonName = "HoldBreathButton";
+    public const string ResumeButtonName = "ResumeButton";
+    public const string NextButtonName = "NextButton";
+    public const string RestartButtonName = "RestartButton";
+
     public Canvas Canvas { get; private set; } = null!;
     public UiPanel InGame { get; private set; } = null!;
     public UiPanel Brief { get; private set; } = null!;
@@ -124,7 +130,7 @@ public sealed class MissionHud
         InGame.RaycastTarget = false;
 
         // The look pad first, so every control drawn after it takes its own presses.
-        LookPad = Ui.TouchPad(InGame, "LeftTouchPad");
+        LookPad = Ui.TouchPad(InGame, FPSInputController.LookPad);
         BuildSight();
         var health = BuildReadouts(mission);
         BuildControls(mission);
@@ -212,7 +218,7 @@ public sealed class MissionHud
         }
         ZoomSlider.OnValueChanged.AddListener(_ => mission.SliderZooming());
 
-        HoldBreathButton = Ui.Button(InGame, "HoldBreathButton", "HOLD\nBREATH", fontSize: 18);
+        HoldBreathButton = Ui.Button(InGame, HoldBreathButtonName, "HOLD\nBREATH", fontSize: 18);
         HoldBreathButton.Pin(UiAnchor.BottomRight, new Vector2(-208, 48), new Vector2(120, 120));
         HoldBreathButton.Shape = ImageShape.Circle;
         HoldBreathButton.Color = ButtonColor;
@@ -305,8 +311,8 @@ public sealed class MissionHud
         var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 602));
         Title(box, "PAUSED", TextColor);
         Stack(new Vector2(320, 60), -110, 16,
-            PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission).BacksOut(),
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
+            PrimaryButton(box, ResumeButtonName, "RESUME", mission.Resume_btn, mission).BacksOut(),
+            SecondaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
             // Over the paused mission, which stays paused behind it.
@@ -330,10 +336,10 @@ public sealed class MissionHud
         ReplayButton = SecondaryButton(box, "ReplayButton", "REPLAY", () => PlayReplay(mission, box), mission, 20);
         Row(box, new Vector2(108, 60), 32,
             ReplayButton,
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 20),
+            SecondaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission, 20),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 20),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 20),
-            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 20));
+            PrimaryButton(box, NextButtonName, "NEXT", mission.NextBtn, mission, 20));
         mission._txtWinAmountText = RewardLabel;
     }
 
@@ -371,10 +377,10 @@ public sealed class MissionHud
         CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -160), new Vector2(600, 60));
         CivilianMessage.Enabled = false;
         Row(box, new Vector2(140, 60), 32,
-            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            PrimaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission, 22),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
-            SecondaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
+            SecondaryButton(box, NextButtonName, "NEXT", mission.NextBtn, mission, 22));
         mission._t_YouKilledCivilian = CivilianMessage;
         mission._t_FailReason = FailReason;
     }
