@@ -13,8 +13,8 @@ public delegate IGameWindow WindowFactory(LaunchOptions options, Engine engine);
 /// <summary>A window that can end the run by itself (a screenshot saved, a benchmark done) and add to its summary.</summary>
 public interface IFinishingWindow : IGameWindow
 {
-    /// <summary>Why the run is over, once it is: "screenshot", "benchmark"; null while it goes on.</summary>
-    string? FinishedBy { get; }
+    /// <summary>Why the run is over, once it is (a screenshot, a benchmark); null while it goes on.</summary>
+    StopReason? FinishedBy { get; }
 
     /// <summary>What went wrong with the window's own task (the screenshot could not be written); null when nothing did.</summary>
     string? Failure { get; }
@@ -52,7 +52,7 @@ public sealed class GameHost
     /// <summary>The built-in player of a --bot run.</summary>
     public BotPlayer? Bot { get; private set; }
 
-    private string? _stopReason;
+    private StopReason? _stopReason;
     private InputReplay? _replay;
     private InputRecorder? _recorder;
 
@@ -69,7 +69,7 @@ public sealed class GameHost
     }
 
     /// <summary>Ends the run after the frame being played, giving the reason as "stoppedBy".</summary>
-    public void Stop(string reason) => _stopReason ??= reason;
+    public void Stop(StopReason reason) => _stopReason ??= reason;
 
     /// <summary>Runs the game; returns the process exit code.</summary>
     public int Run()
@@ -152,13 +152,13 @@ public sealed class GameHost
         try
         {
             engine.Scenes.LoadFirstScene(firstScene);
-            string stoppedBy = RunFrames(engine, window, missionLimit);
+            StopReason stoppedBy = RunFrames(engine, window, missionLimit);
             _recorder?.End(stoppedBy);
 
             Summary.GameSeconds = engine.Time.Time;
             Summary.Frames = engine.Frames;
-            if (stoppedBy == "quit" && Summary.Outcome == "running") Summary.Outcome = "quit";
-            Summary.Fields["stoppedBy"] = stoppedBy;
+            if (stoppedBy == StopReason.Quit) Summary.Quit = true;
+            Summary.Fields["stoppedBy"] = stoppedBy.Text();
             Summary.Fields["seed"] = seed;
             Summary.Fields["scene"] = engine.Scenes.ActiveSceneName;
             if (recorder != null)
@@ -214,7 +214,7 @@ public sealed class GameHost
         return true;
     }
 
-    private string RunFrames(Engine engine, IGameWindow? window, MissionLimit? missionLimit)
+    private StopReason RunFrames(Engine engine, IGameWindow? window, MissionLimit? missionLimit)
     {
         double limit = _options.MaxSeconds ?? (window == null ? DefaultHeadlessSeconds : double.PositiveInfinity);
         float frameDt = _options.FrameDt;
@@ -228,18 +228,18 @@ public sealed class GameHost
 
         while (true)
         {
-            if (_stopReason != null) return _stopReason;
-            if (engine.Time.Time >= limit - tolerance) return "max-seconds";
-            if (engine.Frames >= frameCap) return "frame-cap";
-            if (window != null && window.CloseRequested) return "window-closed";
+            if (_stopReason is StopReason stopped) return stopped;
+            if (engine.Time.Time >= limit - tolerance) return StopReason.MaxSeconds;
+            if (engine.Frames >= frameCap) return StopReason.FrameCap;
+            if (window != null && window.CloseRequested) return StopReason.WindowClosed;
             float realDelta = window?.BeginFrame() ?? frameDt;
             if (_replay != null) realDelta = _replay.NextFrame(realDelta);
             _recorder?.BeginFrame(realDelta);
             engine.RunFrame(realDelta);
-            if (_replay?.EndedBy is string recordedEnd) return recordedEnd;
-            if (engine.Os?.QuitRequested == true) return "quit";
-            if (missionLimit != null && missionLimit.Reached()) return "max-missions";
-            if (window is IFinishingWindow { FinishedBy: string finished }) return finished;
+            if (_replay?.EndedBy is StopReason recordedEnd) return recordedEnd;
+            if (engine.Os?.QuitRequested == true) return StopReason.Quit;
+            if (missionLimit != null && missionLimit.Reached()) return StopReason.MaxMissions;
+            if (window is IFinishingWindow { FinishedBy: StopReason finished }) return finished;
         }
     }
 

@@ -11,7 +11,7 @@ using GamepadButton = Marksman.Platform.GamepadButton;
 namespace Marksman;
 
 /// <summary>One line of an input file: an event due at a real time, a frame's length, or the end of the recorded run.</summary>
-public readonly record struct InputLine(double T, InputLineKind Kind, InputEvent Event, float Dt, string? StoppedBy, bool MotionOnly);
+public readonly record struct InputLine(double T, InputLineKind Kind, InputEvent Event, float Dt, StopReason? StoppedBy, bool MotionOnly);
 
 public enum InputLineKind
 {
@@ -64,7 +64,11 @@ public static class InputLines
                 if (!(dt > 0f) || dt > 1f) throw new FormatException("a frame's \"dt\" must be above 0 and at most 1 second");
                 return new InputLine(t, InputLineKind.Frame, default, dt, null, false);
             case "end":
-                return new InputLine(t, InputLineKind.End, default, 0f, Text(root, "stoppedBy"), false);
+                {
+                    string said = Text(root, "stoppedBy");
+                    if (!StopReasons.TryParse(said, out var reason)) throw new FormatException($"\"stoppedBy\" is one of {StopReasons.Names()}, not \"{said}\"");
+                    return new InputLine(t, InputLineKind.End, default, 0f, reason, false);
+                }
             case "key_down":
             case "key_up":
                 {
@@ -171,7 +175,7 @@ public static class InputLines
 
     public static string FormatFrame(double t, float dt) => $"{{\"t\":{Num(t)},\"type\":\"frame\",\"dt\":{Num(dt)}}}";
 
-    public static string FormatEnd(double t, string stoppedBy) => $"{{\"t\":{Num(t)},\"type\":\"end\",\"stoppedBy\":\"{JsonEncodedText.Encode(stoppedBy)}\"}}";
+    public static string FormatEnd(double t, StopReason stoppedBy) => $"{{\"t\":{Num(t)},\"type\":\"end\",\"stoppedBy\":\"{JsonEncodedText.Encode(stoppedBy.Text())}\"}}";
 
     /// <summary>A gamepad button's name in the file: "face_down", "dpad_up", "start".</summary>
     private static string PadName(GamepadButton button) => SnakeName(button.ToString()).ToLowerInvariant();

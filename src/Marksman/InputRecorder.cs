@@ -40,7 +40,7 @@ public sealed class InputRecorder : IDisposable
     public void BeginFrame(float dt) => _writer.WriteLine(InputLines.FormatFrame(_engine.Time.RealTime + dt, dt));
 
     /// <summary>Notes why the run stopped.</summary>
-    public void End(string stoppedBy) => _writer.WriteLine(InputLines.FormatEnd(_engine.Time.RealTime, stoppedBy));
+    public void End(StopReason stoppedBy) => _writer.WriteLine(InputLines.FormatEnd(_engine.Time.RealTime, stoppedBy));
 
     private void Write(InputEvent e)
     {

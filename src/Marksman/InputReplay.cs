@@ -20,8 +20,8 @@ public sealed class InputReplay : IInputDevice
     private InputReplay() { }
 
     /// <summary>Why the recorded run stopped, once its frames have all been played; null before, or when the file does not say.</summary>
-    public string? EndedBy { get; private set; }
-    private string? _endLine;
+    public StopReason? EndedBy { get; private set; }
+    private StopReason? _endLine;
 
     /// <summary>Reads a whole file; null with one line naming the first line that cannot be read.</summary>
     public static InputReplay? Load(string path, int screenHeight, out string? error)

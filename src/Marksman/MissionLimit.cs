@@ -28,7 +28,7 @@ public sealed class MissionLimit
     public bool Reached()
     {
         if (_counted || _mission == null || _mission.IsDestroyed) return Decided >= _limit;
-        if (_mission.MissionOutcome == "running") return false;
+        if (!_mission.MissionOutcome.IsDecided()) return false;
         _counted = true;
         Decided++;
         return Decided >= _limit;

@@ -12,20 +12,20 @@ public static class MissionSummary
     {
         var mission = engine.FindObjectOfType<gunCustom>();
         if (mission == null) return;
-        string outcome = mission.MissionOutcome;
-        // A run that quit mid-mission keeps saying so.
-        if (outcome != "running" || summary.Outcome == "running") summary.Outcome = outcome;
+        var outcome = mission.MissionOutcome;
+        // A run that quit mid-mission keeps saying so: the summary writes "quit" while the mission is undecided.
+        summary.Outcome = outcome;
         summary.Fields["mission"] = mission.MissionNumber;
         summary.Fields["kills"] = mission.EnimiesKilledThisLevel;
         summary.Fields["target"] = (int)mission._f_NoOfEnimiesToKillThisLevel;
         summary.Fields["shots"] = Math.Max(0, mission._i_ShootedBullets - 1);
         summary.Fields["budget"] = mission._i_availableBullets;
         summary.Fields["health"] = mission.CurrentHealth;
-        summary.Fields["panel"] = mission.ShownPanel;
+        summary.Fields["panel"] = mission.ShownPanel.Text();
         summary.Fields["briefTyped"] = mission.BriefTyped;
         summary.Fields["bulletCam"] = BulletCam(engine.FindObjectOfType<AP_BulletFollowPreset8>());
         // Why a lost mission was lost, as a short stable word ("time", "bullets", "health", "civilian", ...).
-        if (outcome is not ("complete" or "running")) summary.Fields["reason"] = mission.FailReasonWord;
+        if (outcome is MissionOutcome.Failed or MissionOutcome.Civilian) summary.Fields["reason"] = mission.FailReasonWord;
         var stats = mission.CurrentStats();
         summary.Fields["stats"] = new System.Text.Json.Nodes.JsonObject
         {

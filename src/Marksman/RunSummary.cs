@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Marksman.Game.Mission;
 
 namespace Marksman;
 
@@ -9,8 +10,10 @@ namespace Marksman;
 /// </summary>
 public sealed class RunSummary
 {
-    /// <summary>How the game stood when the run ended ("running" while no mission has been decided).</summary>
-    public string Outcome { get; set; } = "running";
+    /// <summary>How the mission stood when the run ended (running while none has been decided).</summary>
+    public MissionOutcome Outcome { get; set; }
+    /// <summary>The game quit: with no mission decided the line's outcome says "quit".</summary>
+    public bool Quit { get; set; }
     public double GameSeconds { get; set; }
     public long Frames { get; set; }
 
@@ -21,7 +24,7 @@ public sealed class RunSummary
     {
         var line = new JsonObject
         {
-            ["outcome"] = Outcome,
+            ["outcome"] = Quit && !Outcome.IsDecided() ? "quit" : Outcome.Text(),
             ["gameSeconds"] = Math.Round(GameSeconds, 4),
             ["frames"] = Frames,
         };

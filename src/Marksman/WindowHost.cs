@@ -83,9 +83,9 @@ public sealed class WindowHost : IFinishingWindow
     public bool CloseRequested => _window.CloseRequested;
 
     /// <summary>"screenshot" once the picture was taken (or failed), "benchmark" once its game seconds have run.</summary>
-    public string? FinishedBy =>
-        _screenshotRequested && _scene.Screenshot != null ? "screenshot"
-        : _benchmark != null && Reached(_options.MaxSeconds ?? BenchmarkSeconds) ? "benchmark"
+    public StopReason? FinishedBy =>
+        _screenshotRequested && _scene.Screenshot != null ? StopReason.Screenshot
+        : _benchmark != null && Reached(_options.MaxSeconds ?? BenchmarkSeconds) ? StopReason.Benchmark
         : null;
 
     public string? Failure => _screenshotRequested && _scene.Screenshot is { Saved: false } shot ? shot.Error : null;

@@ -75,7 +75,7 @@ public class DamageManager : Behaviour
             _reportedNoBodies = true;
             return;
         }
-        Dead(Rand.Range(0, deadbody.Count));
+        Dead(Engine.Random.Range(0, deadbody.Count));
     }
 
     public void Dead(int suffix)

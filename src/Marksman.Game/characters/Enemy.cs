@@ -9,7 +9,7 @@ namespace Marksman.Game.Characters;
 /// walks ahead and, when told to, along a looped route of waypoint volumes, keeps pressed to the
 /// ground, and answers the mission's alarm and shoot commands. Its hit points live in its DamageManager.
 /// </summary>
-public class Enemy : Behaviour
+public class Enemy : RouteWalker
 {
     /// <summary>The initial poses; each name is also the bool parameter that selects it.</summary>
     public enum _animationType
@@ -36,25 +36,9 @@ public class Enemy : Behaviour
     };
 
     public _animationType _animationTpyes = _animationType.idle;
-    public float GravityMult = 1f;
-    public float fallvelocity;
-    public Vector3 moveDirection;
-    public float Speed = 3f;
-    public List<Transform> waypoint = new();
-    public int currentIndex;
-    public Quaternion lookPos = Quaternion.Identity;
-    public float _f_rotationSpeed = 1.1f;
-    public float speed = 1f;
-    public Animator? _animator;
-    public bool _b_killTheEnemyNow;
-    public GameObject? _playerMe;
-    public gunCustom? _guncustom;
     public float _f_AnimationSpeed;
     public bool _b_InAnyCollider;
     public bool _b_FollowWayPoint;
-    public float DistanceToGround = 0.1f;
-    public CharacterController? characterController;
-    public bool isGrounded;
 
     public override void Start()
     {
@@ -71,44 +55,15 @@ public class Enemy : Behaviour
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        var t = Transform;
         if (_facesSniper) FaceTheSniper();
-        if (!_b_killTheEnemyNow)
-        {
-            t.Position += t.Forward * (speed * dt);
-            if (_b_FollowWayPoint && TryCurrentWaypoint(out var target))
-            {
-                lookPos = CharacterMotion.FlatLook(t.Position, target.Position, t.LocalRotation);
-                t.LocalRotation = Quat.Slerp(t.LocalRotation, lookPos, dt * _f_rotationSpeed * 100f);
-            }
-        }
-
-        moveDirection.Y = fallvelocity;
-        if (characterController != null)
-        {
-            characterController.Move(moveDirection * Speed * dt);
-            // Standing on the ground ends the fall. Left to grow, the fall speed would reach thousands of metres per
-            // second within a minute and sweep the capsule through kerbs and floors.
-            isGrounded = characterController.IsGrounded;
-            if (isGrounded) fallvelocity = 0f;
-        }
-        if (!isGrounded) fallvelocity += GravityMult * -90f * dt;
-    }
-
-    /// <summary>The waypoint steered to; a route emptied (or a volume removed) leaves the character walking straight on.</summary>
-    private bool TryCurrentWaypoint(out Transform target)
-    {
-        target = null!;
-        if ((uint)currentIndex >= (uint)waypoint.Count || !Component.Exists(waypoint[currentIndex])) return false;
-        target = waypoint[currentIndex];
-        return true;
+        if (!_b_killTheEnemyNow) WalkAhead(dt, steer: _b_FollowWayPoint);
+        Fall(dt, moves: true);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (_b_InAnyCollider || !CompareTag("Enemy") || other.Tag != "WayPoints") return;
-        currentIndex++;
-        if (currentIndex >= waypoint.Count) currentIndex = 0;
+        NextWaypoint();
         _b_InAnyCollider = true;
     }
 
@@ -153,14 +108,6 @@ public class Enemy : Behaviour
         t.Rotation = CharacterMotion.FlatLook(t.Position, _playerMe!.Transform.Position, t.Rotation);
     }
 
-    public void startShooting()
-    {
-        _animator?.SetBool("forwardRun", false);
-        _animator?.SetBool("idle", false);
-        _animator?.SetBool("lookingAround", false);
-        _animator?.SetBool("idleshooting", true);
-    }
-
     public void SetSpeedsOfAnimations()
     {
         if (_animator != null) _animator.Speed = _f_AnimationSpeed;
@@ -170,6 +117,4 @@ public class Enemy : Behaviour
     {
         if (_animator != null) _animator.Speed = _publicAnimationspeed;
     }
-
-    public bool GroundChecking() => CharacterMotion.IsOnGround(this, characterController, DistanceToGround);
 }

@@ -9,26 +9,10 @@ namespace Marksman.Game.Characters;
 /// A criminal that walks a looped route like a pedestrian, idles for 3 seconds at every waypoint and
 /// can be turned toward the sniper to shoot. It walks and animates only while tagged "Enemy".
 /// </summary>
-public class EnemyPedestrain : Behaviour
+public class EnemyPedestrain : RouteWalker
 {
-    public float GravityMult = 1f;
-    public float fallvelocity;
-    public Vector3 moveDirection;
     public Transform? Myself;
-    public float Speed = 3f;
     public string IdlePose = "Idle";
-    public CharacterController? characterController;
-    public List<Transform> waypoint = new();
-    public int currentIndex;
-    public Quaternion lookPos = Quaternion.Identity;
-    public float _f_rotationSpeed = 1.1f;
-    public float speed = 1f;
-    public Animator? _animator;
-    public bool _b_killTheEnemyNow;
-    public GameObject? _playerMe;
-    public gunCustom? _guncustom;
-    public float DistanceToGround = 0.1f;
-    public bool isGrounded;
 
     private static readonly WaitForSeconds WaypointStop = new(3f);
 
@@ -48,28 +32,16 @@ public class EnemyPedestrain : Behaviour
     public override void Update()
     {
         float dt = Time.DeltaTime;
-        var t = Transform;
         bool enemy = CompareTag("Enemy");
-        if (enemy && !_b_killTheEnemyNow)
-        {
-            t.Position += t.Forward * (speed * dt);
-            if ((uint)currentIndex < (uint)waypoint.Count && Component.Exists(waypoint[currentIndex]))
-            {
-                lookPos = CharacterMotion.FlatLook(t.Position, waypoint[currentIndex].Position, t.LocalRotation);
-                t.LocalRotation = Quat.Slerp(t.LocalRotation, lookPos, dt * _f_rotationSpeed * 100f);
-            }
-        }
-
-        moveDirection.Y = fallvelocity;
-        if (enemy) characterController?.Move(moveDirection * Speed * dt);
-        if (!isGrounded) fallvelocity += GravityMult * -90f * dt;
+        if (enemy && !_b_killTheEnemyNow) WalkAhead(dt, steer: true);
+        // Only a character tagged "Enemy" moves at all: tagged otherwise he stands where he was put.
+        Fall(dt, moves: enemy);
     }
 
     public override void OnTriggerEnter(Collider other)
     {
         if (!CompareTag("Enemy")) return;
-        currentIndex++;
-        if (currentIndex >= waypoint.Count) currentIndex = 0;
+        NextWaypoint();
         StartCoroutine(StopAtWaypoint());
     }
 
@@ -104,13 +76,4 @@ public class EnemyPedestrain : Behaviour
         _guncustom?.StartDecreasingHwealthNow();
     }
 
-    public void startShooting()
-    {
-        _animator?.SetBool("forwardRun", false);
-        _animator?.SetBool("idle", false);
-        _animator?.SetBool("lookingAround", false);
-        _animator?.SetBool("idleshooting", true);
-    }
-
-    public bool GroundChecking() => CharacterMotion.IsOnGround(this, characterController, DistanceToGround);
 }

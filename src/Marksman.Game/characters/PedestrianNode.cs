@@ -28,7 +28,7 @@ public class PedestrianNode : Behaviour
             if (IsOpen(Links[i]) && Links[i] != cameFrom) choices++;
         if (choices == 0) return IsOpen(cameFrom) ? cameFrom : null;
 
-        int pick = Rand.Range(0, choices);
+        int pick = Engine.Random.Range(0, choices);
         for (int i = 0; i < Links.Count; i++)
         {
             if (!IsOpen(Links[i]) || Links[i] == cameFrom) continue;

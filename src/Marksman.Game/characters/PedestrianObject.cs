@@ -46,9 +46,9 @@ public class PedestrianObject : Behaviour
         _aniamator = GetComponent<Animator>();
         _levelManager = FindObjectOfType<LevelManager>();
         SetingAnimationAccordingToLevel();
-        _walkSpeed = MathF.Max(0f, Rand.Range(MaxSpeed - SpeedVariation, MaxSpeed + SpeedVariation));
-        _lane = Rand.Range(-LaneOffset, LaneOffset);
-        _standUntil = Time.GameSeconds + Rand.Range(0f, MaxStartDelay);
+        _walkSpeed = MathF.Max(0f, Engine.Random.Range(MaxSpeed - SpeedVariation, MaxSpeed + SpeedVariation));
+        _lane = Engine.Random.Range(-LaneOffset, LaneOffset);
+        _standUntil = Time.GameSeconds + Engine.Random.Range(0f, MaxStartDelay);
     }
 
     /// <summary>Puts the walker on the network between a node and the linked node it heads for (none: it stays at the node).</summary>

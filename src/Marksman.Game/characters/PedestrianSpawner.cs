@@ -24,8 +24,8 @@ public class PedestrianSpawner : Behaviour
 
     private void Spawn()
     {
-        var node = Nodes[Rand.Range(0, Nodes.Count)];
-        var template = Walkers[Rand.Range(0, Walkers.Count)];
+        var node = Nodes[Engine.Random.Range(0, Nodes.Count)];
+        var template = Walkers[Engine.Random.Range(0, Walkers.Count)];
         if (!Component.Exists(node) || template == null) return;
 
         var next = node.NextFrom(null);
@@ -35,7 +35,7 @@ public class PedestrianSpawner : Behaviour
         if (next != null)
         {
             Vector3 to = next.Transform.Position;
-            position = Vector3.Lerp(from, to, Rand.Value);
+            position = Vector3.Lerp(from, to, Engine.Random.Value);
             var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
             if (flat.LengthSquared() > 1e-6f) rotation = Quat.LookRotation(flat, Vector3.UnitY);
         }

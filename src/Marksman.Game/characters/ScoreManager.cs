@@ -17,7 +17,10 @@ public class ScoreManager : Behaviour
     public float timeTemp;
     public bool showdistance;
     public int scorePlus;
-    /// <summary>Whether it draws its own screen labels; a scene with a score box of its own turns them off.</summary>
+    /// <summary>
+    /// Whether it draws its own screen labels; a scene with a score box of its own turns them off (the mission HUD
+    /// does, through <c>ScoreDisplay</c>). Kept on purpose: a keeper placed without a HUD (a rig, a test range) still shows its score.
+    /// </summary>
     public bool DrawsLabels = true;
 
     /// <summary>Whether the last kill's popup (its distance and points) is still up.</summary>

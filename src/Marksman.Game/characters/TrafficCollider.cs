@@ -28,7 +28,7 @@ public class TrafficCollider : Behaviour
         if (_b_ChangeSpeedAndItWillRandomly)
         {
             var drive = car.GetComponent<JustLerpForward>();
-            if (drive != null) drive._f_CarSpeed = Rand.Range(_f_MinSpeed, _f_MaxSpeed);
+            if (drive != null) drive._f_CarSpeed = Engine.Random.Range(_f_MinSpeed, _f_MaxSpeed);
         }
     }
 }

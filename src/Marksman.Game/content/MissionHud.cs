@@ -29,6 +29,12 @@ public sealed class MissionHud
     public static readonly Color Danger = new(0.93f, 0.32f, 0.27f);
     public static readonly Color HealthColor = new(0.36f, 0.82f, 0.42f);
 
+    // ---- The names the built-in player finds its controls by ----
+    public const string HoldBreathButtonName = "HoldBreathButton";
+    public const string ResumeButtonName = "ResumeButton";
+    public const string NextButtonName = "NextButton";
+    public const string RestartButtonName = "RestartButton";
+
     public Canvas Canvas { get; private set; } = null!;
     public UiPanel InGame { get; private set; } = null!;
     public UiPanel Brief { get; private set; } = null!;
@@ -124,8 +130,29 @@ public sealed class MissionHud
         InGame.RaycastTarget = false;
 
         // The look pad first, so every control drawn after it takes its own presses.
-        LookPad = Ui.TouchPad(InGame, "LeftTouchPad");
+        LookPad = Ui.TouchPad(InGame, FPSInputController.LookPad);
+        BuildSight();
+        var health = BuildReadouts(mission);
+        BuildControls(mission);
+        BuildKeyCaptions();
+        BuildScore();
 
+        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
+        Hits = HitFeedback.Build(InGame, mission, health);
+
+        mission._go_Crosshiar = Crosshair.GameObject;
+        mission._go_Scope = Scope.GameObject;
+        mission._t_Timmer = Countdown;
+        mission._t_availableAndShootBullets = BulletLabel;
+        mission._img_RemainingBullets = BulletGauge;
+        mission._img_healthBar = HealthBar;
+        mission._sli_zoominglsider = ZoomSlider;
+        mission._btn_shootButton = FireButton;
+    }
+
+    /// <summary>The crosshair, and the scope's overlay over the whole screen.</summary>
+    private void BuildSight()
+    {
         Crosshair = Ui.Image(InGame, "Crosshair", ImageShape.Crosshair, new Color(1f, 1f, 1f, 0.9f));
         Crosshair.Pin(UiAnchor.Center, Vector2.Zero, new Vector2(76, 76));
         Crosshair.LineWidth = 2f;
@@ -136,7 +163,11 @@ public sealed class MissionHud
         Scope.SecondaryColor = new Color(0f, 0f, 0f, 0.9f);
         Scope.LineWidth = 2f;
         Scope.RaycastTarget = false;
+    }
 
+    /// <summary>The countdown, the bullets and the health along the top; returns the health box (hits shake it).</summary>
+    private UiPanel BuildReadouts(gunCustom mission)
+    {
         // Below the top row, where the front end's small banner stays once it has been shown.
         var clock = Box(InGame, "CountdownBox", UiAnchor.Top, new Vector2(0, -86), new Vector2(196, 60));
         Countdown = Label(clock, "Countdown", gunCustom.FormatClock(mission._f_ThisLevelgivenTime), 36, TextColor, bold: true);
@@ -164,7 +195,12 @@ public sealed class MissionHud
         HealthBar.CornerRadius = 6f;
         HealthBar.FillMethod = FillMethod.Horizontal;
         HealthBar.RaycastTarget = false;
+        return health;
+    }
 
+    /// <summary>Pause, the zoom slider, HOLD BREATH with its gauge, and FIRE.</summary>
+    private void BuildControls(gunCustom mission)
+    {
         PauseButton = SecondaryButton(InGame, "PauseButton", "II", mission.Paused_Btn, mission, 28);
         PauseButton.Pin(UiAnchor.TopRight, new Vector2(-16, -14), new Vector2(64, 60));
 
@@ -182,7 +218,7 @@ public sealed class MissionHud
         }
         ZoomSlider.OnValueChanged.AddListener(_ => mission.SliderZooming());
 
-        HoldBreathButton = Ui.Button(InGame, "HoldBreathButton", "HOLD\nBREATH", fontSize: 18);
+        HoldBreathButton = Ui.Button(InGame, HoldBreathButtonName, "HOLD\nBREATH", fontSize: 18);
         HoldBreathButton.Pin(UiAnchor.BottomRight, new Vector2(-208, 48), new Vector2(120, 120));
         HoldBreathButton.Shape = ImageShape.Circle;
         HoldBreathButton.Color = ButtonColor;
@@ -205,7 +241,10 @@ public sealed class MissionHud
         BreathGauge.FillMethod = FillMethod.Vertical;
         BreathGauge.FillOrigin = FillOrigin.Bottom;
         BreathGauge.RaycastTarget = false;
+    }
 
+    private void BuildKeyCaptions()
+    {
         // In the mouse scheme each control says its key.
         KeyCaptions = InGame.GameObject.AddComponent<SchemeCaptions>();
         Caption("FireKey", "LEFT CLICK", UiAnchor.BottomRight, new Vector2(-36, 10), new Vector2(152, 24));
@@ -213,7 +252,10 @@ public sealed class MissionHud
         Caption("ZoomKey", "WHEEL\nRIGHT CLICK", UiAnchor.Right, new Vector2(-20, -142), new Vector2(150, 44));
         Caption("ReloadKey", "R  RELOAD", UiAnchor.BottomRight, new Vector2(-338, 18), new Vector2(130, 24));
         Caption("PauseKey", "ESC", UiAnchor.TopRight, new Vector2(-16, -76), new Vector2(64, 22));
+    }
 
+    private void BuildScore()
+    {
         // The score: the total beside the pause button, each kill's distance and points under the crosshair.
         var scoreBox = Box(InGame, "ScoreBox", UiAnchor.TopRight, new Vector2(-96, -14), new Vector2(230, 60));
         Label(scoreBox, "ScoreCaption", "SCORE", 18, MutedText, TextAlignment.MiddleLeft).Pin(UiAnchor.Left, new Vector2(16, 0), new Vector2(80, 26));
@@ -229,18 +271,6 @@ public sealed class MissionHud
         display.Keeper = Score;
         display.Total = ScoreLabel;
         display.Popup = popup;
-
-        // Hits on the marksman flash the screen's edge toward the shooter and shake the health box.
-        Hits = HitFeedback.Build(InGame, mission, health);
-
-        mission._go_Crosshiar = Crosshair.GameObject;
-        mission._go_Scope = Scope.GameObject;
-        mission._t_Timmer = Countdown;
-        mission._t_availableAndShootBullets = BulletLabel;
-        mission._img_RemainingBullets = BulletGauge;
-        mission._img_healthBar = HealthBar;
-        mission._sli_zoominglsider = ZoomSlider;
-        mission._btn_shootButton = FireButton;
     }
 
     private void Caption(string name, string text, Vector2 anchor, Vector2 offset, Vector2 size)
@@ -281,8 +311,8 @@ public sealed class MissionHud
         var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 602));
         Title(box, "PAUSED", TextColor);
         Stack(new Vector2(320, 60), -110, 16,
-            PrimaryButton(box, "ResumeButton", "RESUME", mission.Resume_btn, mission).BacksOut(),
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission),
+            PrimaryButton(box, ResumeButtonName, "RESUME", mission.Resume_btn, mission).BacksOut(),
+            SecondaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission),
             // Over the paused mission, which stays paused behind it.
@@ -306,10 +336,10 @@ public sealed class MissionHud
         ReplayButton = SecondaryButton(box, "ReplayButton", "REPLAY", () => PlayReplay(mission, box), mission, 20);
         Row(box, new Vector2(108, 60), 32,
             ReplayButton,
-            SecondaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 20),
+            SecondaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission, 20),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 20),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 20),
-            PrimaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 20));
+            PrimaryButton(box, NextButtonName, "NEXT", mission.NextBtn, mission, 20));
         mission._txtWinAmountText = RewardLabel;
     }
 
@@ -347,10 +377,10 @@ public sealed class MissionHud
         CivilianMessage.Pin(UiAnchor.Top, new Vector2(0, -160), new Vector2(600, 60));
         CivilianMessage.Enabled = false;
         Row(box, new Vector2(140, 60), 32,
-            PrimaryButton(box, "RestartButton", "RESTART", mission.Restart_Btn, mission, 22),
+            PrimaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission, 22),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.LevelSelection_btn, mission, 22),
             SecondaryButton(box, "MainMenuButton", "MAIN MENU", mission.MainMenu_Btn, mission, 22),
-            SecondaryButton(box, "NextButton", "NEXT", mission.NextBtn, mission, 22));
+            SecondaryButton(box, NextButtonName, "NEXT", mission.NextBtn, mission, 22));
         mission._t_YouKilledCivilian = CivilianMessage;
         mission._t_FailReason = FailReason;
     }

@@ -21,10 +21,24 @@ public static class MissionTable
     public const int FirstMission = 1;
     public const int LastMission = 15;
 
-    public readonly record struct Mission(int Number, int KillTarget, int Bullets, int Reward, float TimeLimit, float StartYaw, float ShotDamage, int CriminalHealth);
+    /// <summary>One mission's numbers, read from its own file as they are asked for: nothing is copied here.</summary>
+    public readonly struct Mission
+    {
+        private readonly MissionPlay _play;
 
-    private static readonly Mission[] All = MissionPlays.All
-        .Select(p => new Mission(p.Number, p.KillTarget, p.Bullets, p.Reward, p.TimeLimit, p.StartYaw, p.ShotDamage, p.CriminalHealth)).ToArray();
+        internal Mission(MissionPlay play) => _play = play;
+
+        public int Number => _play.Number;
+        public int KillTarget => _play.KillTarget;
+        public int Bullets => _play.Bullets;
+        public int Reward => _play.Reward;
+        public float TimeLimit => _play.TimeLimit;
+        public float StartYaw => _play.StartYaw;
+        public float ShotDamage => _play.ShotDamage;
+        public int CriminalHealth => _play.CriminalHealth;
+    }
+
+    private static readonly Mission[] All = MissionPlays.All.Select(p => new Mission(p)).ToArray();
 
     public static IReadOnlyList<Mission> Missions => All;
 

@@ -25,7 +25,7 @@ public class ColorChanger : Behaviour
     public void ChangingColor()
     {
         // Drawn whether or not there is a mesh, so the game's random numbers run the same either way.
-        int draw = Rand.Range(0, Colours.Length);
+        int draw = Engine.Random.Range(0, Colours.Length);
         var renderer = GameObject.GetComponent<MeshRenderer>();
         if (renderer != null)
         {

@@ -19,9 +19,10 @@ namespace Marksman.Game.Mission;
 /// way a mission fails, the reward and the unlock, pause and resume, the zoom slider, and the ways out.
 /// Most operations show exactly one of its eight panels and hide the others.
 /// </summary>
-public class gunCustom : Behaviour
+public class gunCustom : Behaviour, IGunMission
 {
     public Gun? _gun;
+    Gun? IGunMission.MissionGun => _gun;
     public AS_ActionCamera? _AS_ActionCamera;
     public Enemy? _Enemy;
     public LevelManager? _levelManager;
@@ -63,7 +64,7 @@ public class gunCustom : Behaviour
     /// <summary>Gun models by gun id.</summary>
     public GameObject?[] _go_GunMeshes = new GameObject?[8];
     /// <summary>Firing positions by mission number; entry 0 belongs to no mission.</summary>
-    public GameObject?[] _go_playerPosition = new GameObject?[16];
+    public GameObject?[] _go_playerPosition = new GameObject?[MissionTable.LastMission + 1];
     public GameObject? _Player;
     public GameObject? _fpsmain;
     public FPSController? _fpsController;
@@ -108,30 +109,30 @@ public class gunCustom : Behaviour
     /// <summary>The mission number of the scene (0 without a mission holder).</summary>
     public int MissionNumber => _levelManager != null ? _levelManager._i_CurrentLevelNo : 0;
 
-    /// <summary>How the mission stands: "complete", "civilian", "failed" or "running".</summary>
-    public string MissionOutcome
+    /// <summary>How the mission stands: running, or won, failed or failed for a civilian.</summary>
+    public MissionOutcome MissionOutcome
     {
         get
         {
-            if (IsShown(_panellevelcomplete)) return "complete";
-            if (!IsShown(_panellevelfailed)) return "running";
-            return _t_YouKilledCivilian != null && _t_YouKilledCivilian.Enabled ? "civilian" : "failed";
+            if (IsShown(_panellevelcomplete)) return MissionOutcome.Complete;
+            if (!IsShown(_panellevelfailed)) return MissionOutcome.Running;
+            return _t_YouKilledCivilian != null && _t_YouKilledCivilian.Enabled ? MissionOutcome.Civilian : MissionOutcome.Failed;
         }
     }
 
-    /// <summary>Which of the eight panels shows ("in-game", "paused", "brief", "complete", "failed", "level-screen", "fade", "main-menu"), or "none".</summary>
-    public string ShownPanel
+    /// <summary>Which of the eight panels shows, or none.</summary>
+    public MissionPanel ShownPanel
     {
         get
         {
-            if (IsShown(_panelInGame)) return "in-game";
-            if (IsShown(_panelPaused)) return "paused";
-            if (IsShown(_panelbrief)) return "brief";
-            if (IsShown(_panellevelcomplete)) return "complete";
-            if (IsShown(_panellevelfailed)) return "failed";
-            if (IsShown(_panellevelscreen)) return "level-screen";
-            if (IsShown(_panelFade)) return "fade";
-            return IsShown(_panelmainmenu) ? "main-menu" : "none";
+            if (IsShown(_panelInGame)) return MissionPanel.InGame;
+            if (IsShown(_panelPaused)) return MissionPanel.Paused;
+            if (IsShown(_panelbrief)) return MissionPanel.Brief;
+            if (IsShown(_panellevelcomplete)) return MissionPanel.Complete;
+            if (IsShown(_panellevelfailed)) return MissionPanel.Failed;
+            if (IsShown(_panellevelscreen)) return MissionPanel.LevelScreen;
+            if (IsShown(_panelFade)) return MissionPanel.Fade;
+            return IsShown(_panelmainmenu) ? MissionPanel.MainMenu : MissionPanel.None;
         }
     }
 
@@ -595,6 +596,7 @@ public class gunCustom : Behaviour
         if (_gun != null) _gun.IndexZoom = v;
     }
 
+    /// <summary>Deliberate: kept empty as one of the controller's named handlers; the ZOOM button zooms through <see cref="SetZoom"/>.</summary>
     public void btn_zoom() { }
 
     // ---------------- Pause and the buttons ----------------

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
-using Marksman.Game.Mission;
 using Marksman.Platform;
 
 namespace Marksman.Game.Weapon;
@@ -54,7 +53,7 @@ public class AS_Bullet : Behaviour
     public GameObject? targetLocked;
     public Vector3 targetLockedOffset;
     public Rigidbody? rigidBodyComp;
-    public gunCustom? _gunCustom;
+    public IGunMission? _gunCustom;
     public Vector3 bulletsHitPosition;
     public GameObject? CustomCamAnim;
     public float runningmMagnitude;
@@ -223,7 +222,7 @@ public class AS_Bullet : Behaviour
             {
                 impact = Engine.Instantiate(ParticleHit, hit.Point, hitRotation);
                 bulletsHitPosition = hit.Point;
-                _gunCustom = Engine.FindObjectOfType<gunCustom>();
+                _gunCustom = Engine.FindObjectOfType<IGunMission>();
                 Invoke(nameof(CalculateNow), 1f);
             }
             impactLife = 0.03f;
@@ -261,7 +260,7 @@ public class AS_Bullet : Behaviour
     /// <summary>The mission-1 alarm, a second after a shot landed on a surface without receiver.</summary>
     public void CalculateNow()
     {
-        if (_gunCustom != null && !_gunCustom.IsDestroyed) _gunCustom.CalculateEnemiesDistances(bulletsHitPosition);
+        if (_gunCustom is Component { IsDestroyed: false }) _gunCustom.CalculateEnemiesDistances(bulletsHitPosition);
     }
 
     // ---------------- Looking ahead ----------------

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Marksman.Game.Aiming;
-using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.Audio;
 
@@ -62,7 +61,7 @@ public class Gun : Behaviour
     public string ReloadPose = "Reload";
     public string BoltPose = "Bolt";
     public FPSController? FPSmotor;
-    public gunCustom? _gunCustom;
+    public IGunMission? _gunCustom;
 
     /// <summary>Top spin of a thrown case, radians per second.</summary>
     private const float MaxShellSpin = 7f;
@@ -86,7 +85,7 @@ public class Gun : Behaviour
 
     public override void Start()
     {
-        _gunCustom = Engine.FindObjectOfType<gunCustom>();
+        _gunCustom = Engine.FindObjectOfType<IGunMission>();
         FPSmotor = Transform.Root.GameObject.GetComponentInChildren<FPSController>(includeInactive: true);
         _rigController = FPSmotor?.GetComponent<CharacterController>();
         _poses = GetComponent<ClipPlayer>();
@@ -232,7 +231,7 @@ public class Gun : Behaviour
     /// </summary>
     private void DropScope()
     {
-        if (_gunCustom != null && Component.Exists(_gunCustom) && _gunCustom._gun == this) _gunCustom.SetZoom(0);
+        if (_gunCustom is Component mission && Component.Exists(mission) && _gunCustom.MissionGun == this) _gunCustom.SetZoom(0);
         Zooming = false;
         IndexZoom = 0;
     }
@@ -290,89 +289,101 @@ public class Gun : Behaviour
     {
         switch (gunState)
         {
-            case StateReady:
-                if (AmmoIn >= 1) break;
-                if (Clip < 1)
-                {
-                    gunState = StateReloadRequested;
-                    break;
-                }
-                poses.SetDefaultClip(BoltPose);
-                poses.CrossFade(BoltPose, 0.5f);
-                gunState = StateBolt;
-                if (Zooming && FPSmotor != null)
-                {
-                    FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, 20f);
-                    FPSmotor.stunY = 0.2f;
-                }
-                audiosource?.PlayOneShot(SoundBoltStart);
-                Clip -= 1;
-                break;
-
+            case StateReady: ChamberNextRound(poses); break;
             case StateCooldown:
                 if (Engine.Time.Time >= cooldowntime + CooldownTime) gunState = StateReady;
                 break;
+            case StateBolt: WorkTheBolt(poses); break;
+            case StateReloadRequested: StartReload(poses); break;
+            case StateReloading: Reloading(poses); break;
+        }
+    }
 
-            case StateBolt:
-                // Keep the default pose running without cutting a cross-fade into it short.
-                if (!poses.IsPlayingClip(BoltPose)) poses.Play();
-                float bolt = poses.NormalizedTime(BoltPose);
-                if (bolt > BoltTime && !boltout && Shell != null && ShellSpawn != null)
-                {
-                    ThrowShell();
-                    boltout = true;
-                    if (Zooming && FPSmotor != null)
-                    {
-                        FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, -5f);
-                        FPSmotor.stunY = 0.1f;
-                    }
-                }
-                if (bolt > 0.9f)
-                {
-                    AmmoIn = 1;
-                    gunState = StateReady;
-                    poses.CrossFade(IdlePose);
-                    audiosource?.PlayOneShot(SoundBoltEnd);
-                }
-                break;
+    /// <summary>Ready with the chamber empty: the bolt is worked for the next round, or a reload asked for with the magazine empty.</summary>
+    private void ChamberNextRound(ClipPlayer poses)
+    {
+        if (AmmoIn >= 1) return;
+        if (Clip < 1)
+        {
+            gunState = StateReloadRequested;
+            return;
+        }
+        poses.SetDefaultClip(BoltPose);
+        poses.CrossFade(BoltPose, 0.5f);
+        gunState = StateBolt;
+        if (Zooming && FPSmotor != null)
+        {
+            FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, 20f);
+            FPSmotor.stunY = 0.2f;
+        }
+        audiosource?.PlayOneShot(SoundBoltStart);
+        Clip -= 1;
+    }
 
-            case StateReloadRequested:
-                if (poses.HasClip(ReloadPose) && (AmmoPack > 0 || InfinityAmmo))
-                {
-                    poses.SetDefaultClip(ReloadPose);
-                    poses.CrossFade(ReloadPose, 0.5f);
-                    DropScope();
-                    gunState = StateReloading;
-                    audiosource?.PlayOneShot(SoundReloadStart);
-                }
-                else
-                {
-                    gunState = StateReady;
-                }
-                break;
+    /// <summary>The bolt's pose: the shell flies out part-way, the round is chambered near its end.</summary>
+    private void WorkTheBolt(ClipPlayer poses)
+    {
+        // Keep the default pose running without cutting a cross-fade into it short.
+        if (!poses.IsPlayingClip(BoltPose)) poses.Play();
+        float bolt = poses.NormalizedTime(BoltPose);
+        if (bolt > BoltTime && !boltout && Shell != null && ShellSpawn != null)
+        {
+            ThrowShell();
+            boltout = true;
+            if (Zooming && FPSmotor != null)
+            {
+                FPSmotor.localCameraRotationOffset = new Vector3(0f, 0f, -5f);
+                FPSmotor.stunY = 0.1f;
+            }
+        }
+        if (bolt > 0.9f)
+        {
+            AmmoIn = 1;
+            gunState = StateReady;
+            poses.CrossFade(IdlePose);
+            audiosource?.PlayOneShot(SoundBoltEnd);
+        }
+    }
 
-            case StateReloading:
-                if (!poses.HasClip(ReloadPose))
-                {
-                    gunState = StateReady;
-                    break;
-                }
-                if (poses.DefaultClip != poses.GetState(ReloadPose)!.Clip)
-                {
-                    poses.SetDefaultClip(ReloadPose);
-                    poses.CrossFade(ReloadPose, 0.5f);
-                }
-                if (poses.NormalizedTime(ReloadPose) > 0.8f)
-                {
-                    gunState = StateReady;
-                    Refill();
-                    if (Clip > 0)
-                    {
-                        poses.CrossFade(IdlePose);
-                        audiosource?.PlayOneShot(SoundReloadEnd);
-                    }
-                }
-                break;
+    /// <summary>A reload asked for: it starts when the gun has a reload pose and rounds to load, else the gun is ready as it is.</summary>
+    private void StartReload(ClipPlayer poses)
+    {
+        if (poses.HasClip(ReloadPose) && (AmmoPack > 0 || InfinityAmmo))
+        {
+            poses.SetDefaultClip(ReloadPose);
+            poses.CrossFade(ReloadPose, 0.5f);
+            DropScope();
+            gunState = StateReloading;
+            audiosource?.PlayOneShot(SoundReloadStart);
+        }
+        else
+        {
+            gunState = StateReady;
+        }
+    }
+
+    /// <summary>The reload's pose: the magazine is refilled near its end.</summary>
+    private void Reloading(ClipPlayer poses)
+    {
+        if (!poses.HasClip(ReloadPose))
+        {
+            gunState = StateReady;
+            return;
+        }
+        if (poses.DefaultClip != poses.GetState(ReloadPose)!.Clip)
+        {
+            poses.SetDefaultClip(ReloadPose);
+            poses.CrossFade(ReloadPose, 0.5f);
+        }
+        if (poses.NormalizedTime(ReloadPose) > 0.8f)
+        {
+            gunState = StateReady;
+            Refill();
+            if (Clip > 0)
+            {
+                poses.CrossFade(IdlePose);
+                audiosource?.PlayOneShot(SoundReloadEnd);
+            }
         }
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Marksman.Game.Mission;
 using Marksman.Platform;
 
 namespace Marksman.Game.Weapon;
@@ -15,15 +14,15 @@ public class GunHanddle : Behaviour
     public int GunIndex;
     public Gun? CurrentGun;
 
-    private gunCustom? _gunCustom;
+    private IGunMission? _gunCustom;
 
     /// <summary>The mission whose zoom this holder goes through, or null outside a mission.</summary>
-    private gunCustom? Mission => _gunCustom != null && Component.Exists(_gunCustom) ? _gunCustom : null;
+    private IGunMission? Mission => _gunCustom is Component mission && Component.Exists(mission) ? _gunCustom : null;
 
     public override void Start()
     {
         if (Guns.Count == 0) GameObject.GetComponentsInChildren(Guns, includeInactive: true);
-        _gunCustom = Engine.FindObjectOfType<gunCustom>();
+        _gunCustom = Engine.FindObjectOfType<IGunMission>();
         foreach (var gun in Guns)
         {
             if (FPScamera == null) continue;
@@ -60,7 +59,7 @@ public class GunHanddle : Behaviour
     public void ZoomToggle()
     {
         if (CurrentGun == null) return;
-        if (Mission is gunCustom mission)
+        if (Mission is IGunMission mission)
         {
             int next = mission.ZoomLevel + 1;
             mission.SetZoom(next < CurrentGun.ZoomFOVLists.Count ? next : 0);
@@ -75,7 +74,7 @@ public class GunHanddle : Behaviour
     public void ZoomAdjust(int delta)
     {
         if (CurrentGun == null || !CurrentGun.Active) return;
-        if (Mission is gunCustom) ZoomTo(delta);
+        if (Mission != null) ZoomTo(delta);
         else CurrentGun.IndexZoom = CurrentGun.ClampZoomIndex(delta);
     }
 
@@ -90,7 +89,7 @@ public class GunHanddle : Behaviour
     {
         get
         {
-            if (Mission is gunCustom mission) return mission.ZoomLevel;
+            if (Mission is IGunMission mission) return mission.ZoomLevel;
             return CurrentGun is { Zooming: true } gun ? gun.IndexZoom : 0;
         }
     }
@@ -107,7 +106,7 @@ public class GunHanddle : Behaviour
         int top = gun.ZoomFOVLists.Count - 1;
         if (top < 0) return;
 
-        if (Mission is gunCustom mission)
+        if (Mission is IGunMission mission)
         {
             // Within this gun's steps too, whichever gun the mission was given.
             mission.SetZoom(Math.Clamp(level, 0, top));

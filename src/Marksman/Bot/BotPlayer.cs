@@ -84,8 +84,8 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>Frames the bot lets a mission's outcome show before it goes on.</summary>
     public const int OutcomeFrames = 90;
 
-    /// <summary>Raised once per mission when its outcome shows ("complete", "failed" or "civilian").</summary>
-    public event Action<string>? MissionOver;
+    /// <summary>Raised once per mission when its outcome shows (won, failed or failed for a civilian).</summary>
+    public event Action<MissionOutcome>? MissionOver;
 
     /// <summary>
     /// Whether the bot goes on after a mission's outcome: to the next mission after a win (through the front end, on
@@ -105,7 +105,7 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>Frames in which a ready shot was held back because a civilian stood near the line of fire.</summary>
     public int HeldForCivilians { get; private set; }
     /// <summary>The outcome of the last mission the bot saw end, or null.</summary>
-    public string? Outcome { get; private set; }
+    public MissionOutcome? Outcome { get; private set; }
     /// <summary>What the bot is doing, in a few words.</summary>
     public string Activity { get; private set; } = "waiting";
     /// <summary>Angle in degrees between the view and where the shot needs it, and how close it must come to fire.</summary>
@@ -144,8 +144,8 @@ public sealed class BotPlayer : IInputDevice
         _bullet.Watch();
         if (_screen.Gun != null) CountShots(_screen.Gun);
 
-        string outcome = mission.MissionOutcome;
-        if (outcome != "running")
+        var outcome = mission.MissionOutcome;
+        if (outcome.IsDecided())
         {
             LiftAll(frame, events);
             Activity = "done";
@@ -158,25 +158,25 @@ public sealed class BotPlayer : IInputDevice
             }
             if (PlaysOn && frame - _outcomeFrame >= OutcomeFrames)
             {
-                Activity = outcome == "complete" ? "going on to the next mission" : "trying again";
-                Tap(outcome == "complete" ? _screen.NextButton : _screen.RestartButton, frame, events);
+                Activity = outcome == MissionOutcome.Complete ? "going on to the next mission" : "trying again";
+                Tap(outcome == MissionOutcome.Complete ? _screen.NextButton : _screen.RestartButton, frame, events);
             }
             return;
         }
 
         switch (mission.ShownPanel)
         {
-            case "brief":
+            case MissionPanel.Brief:
                 LiftAll(frame, events);
                 Activity = "reading the brief";
                 if (mission.BriefTyped) Tap(_screen.OkButton, frame, events);
                 break;
-            case "paused":
+            case MissionPanel.Paused:
                 LiftAll(frame, events);
                 Activity = "resuming";
                 Tap(_screen.ResumeButton, frame, events);
                 break;
-            case "in-game":
+            case MissionPanel.InGame:
                 Play(engine, mission, frame, events);
                 break;
             default:
@@ -335,28 +335,57 @@ public sealed class BotPlayer : IInputDevice
             Zoom(0, gun, frame, events);
             return;
         }
+        if (!Reacted(time.RealTime)) return;
+        if (!TrySight(engine, world, mission, look, gun, view, lookBase, frame, out var sighting)) return;
 
-        // ---- A human takes a moment over a new target, and judges its shot once for it.
+        bool zoomBusy = ZoomFor(sighting, gun, frame, events, out int level);
+        // ---- Turn: drag the pad (or move the mouse) by what the look's target still lacks.
+        if (!zoomBusy && frame >= _dragsFrom && dt > 0f)
+        {
+            if (UsesMouse) MouseTurn(look, controls, sighting.Yaw - look.rotationXtemp, sighting.Pitch - look.rotationYtemp, events);
+            else Drag(engine, look, controls, sighting.Yaw - look.rotationXtemp, sighting.Pitch - look.rotationYtemp, dt, frame, events);
+        }
+        Breathe(gun, controls, sighting.Error, frame, events);
+        // Through the scope only, once it is at the step that suits the range.
+        bool scoped = !zoomBusy && (level == 0 || gun.Zooming);
+        Fire(look, controls, gun, time, sighting, scoped, frame, events);
+    }
+
+    /// <summary>What the bot makes of its shot in one frame: where the view must head, how far off it is, and whether the moment is good.</summary>
+    private readonly record struct Sighting(
+        PhysicsWorld World, Vector3 Muzzle, Vector3 Forward, Vector3 Sight, Vector3 Gravity, Vector3 Wind, float Step, ShotPlan Plan,
+        bool Final, float Distance, float Yaw, float Pitch, float Error, float Tolerance, bool GoodMoment, bool Head);
+
+    /// <summary>A human takes a moment over a new target, and judges its shot once for it: false while he still takes it.</summary>
+    private bool Reacted(double realTime)
+    {
         if (_target != _judgedTarget)
         {
             _judgedTarget = _target;
             _judgement = Skill.NextJudgement();
-            _reactedAt = time.RealTime + Skill.NextReaction();
+            _reactedAt = realTime + Skill.NextReaction();
         }
-        if (time.RealTime < _reactedAt)
-        {
-            Activity = "reacting";
-            return;
-        }
+        if (realTime >= _reactedAt) return true;
+        Activity = "reacting";
+        return false;
+    }
 
-        // ---- The shot the bullet would take if fired now, and where the look should head for.
+    /// <summary>The shot the bullet would take if fired now, and where the look should head for; false (the target passed over) when the look cannot reach it.</summary>
+    private bool TrySight(Engine engine, PhysicsWorld world, gunCustom mission, FPSController look, Gun gun, Camera view, Quaternion lookBase,
+        long frame, out Sighting sighting)
+    {
+        sighting = default;
+        var time = engine.Time;
+        var target = _target!;
+        Vector3 muzzle = view.Transform.Position;
+        Vector3 forward = view.Transform.Forward;
         _bullet.UseGun(gun);
         bool final = IsFinalBullet(mission);
-        float trail = LookMath.TrailFrames(look.delayMouse, time.TimeScale) * dt;
+        float trail = LookMath.TrailFrames(look.delayMouse, time.TimeScale) * time.DeltaTime;
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
-        var aim = ChooseAim(world, _target, muzzle, gravity, wind, final, frame);
-        var plan = ShotPlanner.Plan(muzzle, aim.Point, _target.Velocity * _judgement.Lead, _bullet, gravity, wind * _judgement.Wind, step, final, trail);
+        var aim = ChooseAim(world, target, muzzle, gravity, wind, final, frame);
+        var plan = ShotPlanner.Plan(muzzle, aim.Point, target.Velocity * _judgement.Lead, _bullet, gravity, wind * _judgement.Wind, step, final, trail);
         float distance = Vector3.Distance(muzzle, aim.Point);
         Vector3 sight = SightOffset(gun);
         Vector2 wander = _judgement.WanderDegrees(view.FieldOfView, look.Noise ? look.breathHolderVal : 0f);
@@ -367,51 +396,51 @@ public sealed class BotPlayer : IInputDevice
         float yaw = LookMath.ReachableYaw(angles.X, look.rotationX, look.minimumX, look.maximumX);
         if (float.IsNaN(yaw) || angles.Y < look.minimumY || angles.Y > look.maximumY)
         {
-            PassOver(_target, time.RealTime);
-            return;
+            PassOver(target, time.RealTime);
+            return false;
         }
 
         float error = Vec3.Angle(forward, wantNow);
         // A target whose movement keeps changing (a turn) is waited out: the unguided flight could not follow it.
-        bool goodMoment = aim.Hits && _target.Unsteadiness * plan.UnguidedTime < TurnShare * aim.Radius;
+        bool goodMoment = aim.Hits && target.Unsteadiness * plan.UnguidedTime < TurnShare * aim.Radius;
         float tolerance = MathF.Max(MathF.Atan(aim.Radius * ToleranceShare / MathF.Max(distance, 1f)) * (180f / MathF.PI), 0.002f);
-        bool head = aim.Head;
+        sighting = new Sighting(world, muzzle, forward, sight, gravity, wind, step, plan, final, distance, yaw, angles.Y, error, tolerance, goodMoment, aim.Head);
+        return true;
+    }
 
-        // ---- Zoom: the bare eye for big turns, the step that suits the range once close.
-        int sliderLevel = _screen.ZoomSlider != null ? (int)_screen.ZoomSlider.Value : 0;
-        int level = sliderLevel;
-        if (error > ZoomOutAngle) level = 0;
-        else if (error < ZoomInAngle) level = ZoomChoice.StepFor(distance, gun.ZoomFOVLists, SliderTop());
-        bool zoomBusy = UsesMouse ? WheelZoom(level, gun, frame, events) : Zoom(level, gun, frame, events);
+    /// <summary>Zoom: the bare eye for big turns, the step that suits the range once close; true while a zoom change is under way.</summary>
+    private bool ZoomFor(in Sighting s, Gun gun, long frame, InputEventQueue events, out int level)
+    {
+        level = _screen.ZoomSlider != null ? (int)_screen.ZoomSlider.Value : 0;
+        if (s.Error > ZoomOutAngle) level = 0;
+        else if (s.Error < ZoomInAngle) level = ZoomChoice.StepFor(s.Distance, gun.ZoomFOVLists, SliderTop());
+        return UsesMouse ? WheelZoom(level, gun, frame, events) : Zoom(level, gun, frame, events);
+    }
 
-        // ---- Turn: drag the pad (or move the mouse) by what the look's target still lacks.
-        if (!zoomBusy && frame >= _dragsFrom && dt > 0f)
-        {
-            if (UsesMouse) MouseTurn(look, controls, yaw - look.rotationXtemp, angles.Y - look.rotationYtemp, events);
-            else Drag(engine, look, controls, yaw - look.rotationXtemp, angles.Y - look.rotationYtemp, dt, frame, events);
-        }
-
-        // ---- Breath: held while the scope is up on the target and the gun is ready, and let go to refill once it runs out.
+    /// <summary>Breath: held while the scope is up on the target and the gun is ready, and let go to refill once it runs out.</summary>
+    private void Breathe(Gun gun, FPSInputController controls, float error, long frame, InputEventQueue events)
+    {
         bool chambered = gun.gunState == Gun.StateReady && gun.AmmoIn >= 1;
         bool holdBreath = gun.Zooming && error < BreathAngle && chambered && !controls.Breath.Recovering;
         if (UsesMouse) _mouse.Breath(holdBreath, frame, events);
         else if (holdBreath) Hold(_breath, _screen.HoldBreathButton, frame, events);
         else Release(_breath, frame, events);
+    }
 
-        // ---- Fire.
-        // Through the scope only, once it is at the step that suits the range and the sway is held still.
-        bool scoped = !zoomBusy && (level == 0 || gun.Zooming);
-        bool steady = goodMoment && scoped && (!look.Noise || look.breathHolderVal < SteadyBreath);
-        Activity = !goodMoment ? "waiting for a steadier target" : head ? "aiming at the head" : "aiming at the body";
-        AimError = error;
-        AimTolerance = tolerance;
-        _aimedAtHead = head;
+    /// <summary>Fire: through the scope only, once it is at the step that suits the range and the sway is held still.</summary>
+    private void Fire(FPSController look, FPSInputController controls, Gun gun, GameTime time, in Sighting s, bool scoped, long frame, InputEventQueue events)
+    {
+        bool steady = s.GoodMoment && scoped && (!look.Noise || look.breathHolderVal < SteadyBreath);
+        Activity = !s.GoodMoment ? "waiting for a steadier target" : s.Head ? "aiming at the head" : "aiming at the body";
+        AimError = s.Error;
+        AimTolerance = s.Tolerance;
+        _aimedAtHead = s.Head;
+        bool onTarget = s.GoodMoment && scoped && s.Error <= s.Tolerance;
         if (UsesMouse)
         {
             // The left button fires as it goes down, so it goes down only once the aim is on.
             _mouse.ReleaseClick(frame, events);
-            if (controls.PointerCaptured && goodMoment && scoped && error <= tolerance && GunReady(gun, time.Time)
-                && Clear(world, muzzle, forward, sight, gravity, wind, step, plan, final, time.RealTime) && _mouse.Click(frame, events))
+            if (controls.PointerCaptured && onTarget && GunReady(gun, time.Time) && Clear(s, time.RealTime) && _mouse.Click(frame, events))
             {
                 Activity = "firing";
                 _lastTimefire = gun.timefire;
@@ -420,7 +449,7 @@ public sealed class BotPlayer : IInputDevice
         }
         else if (_fire.IsDown)
         {
-            if (goodMoment && scoped && error <= tolerance && GunReady(gun, time.Time) && Clear(world, muzzle, forward, sight, gravity, wind, step, plan, final, time.RealTime))
+            if (onTarget && GunReady(gun, time.Time) && Clear(s, time.RealTime))
             {
                 _fire.Lift(frame, events);
                 Activity = "firing";
@@ -432,8 +461,7 @@ public sealed class BotPlayer : IInputDevice
                 CancelFire(frame, events);
             }
         }
-        else if (steady && error <= 2f * tolerance && GunReady(gun, time.Time + dt) && _fire.CanChange(frame)
-            && Clear(world, muzzle, forward, sight, gravity, wind, step, plan, final, time.RealTime))
+        else if (steady && s.Error <= 2f * s.Tolerance && GunReady(gun, time.Time + time.DeltaTime) && _fire.CanChange(frame) && Clear(s, time.RealTime))
         {
             var at = _screen.PressPoint(_screen.FireButton);
             if (at != null && _screen.FireButton!.Interactable) Press(_fire, at.Value, frame, events);
@@ -446,9 +474,9 @@ public sealed class BotPlayer : IInputDevice
     /// where it does), and so must its unguided last stretch from there as the moving target sees it; an unguided
     /// bullet's whole path must, as the target sees it.
     /// </summary>
-    private bool Clear(PhysicsWorld world, Vector3 muzzle, Vector3 forward, Vector3 sight, Vector3 gravity, Vector3 wind,
-        float step, in ShotPlan plan, bool final, double realTime)
+    private bool Clear(in Sighting s, double realTime)
     {
+        var (world, muzzle, forward, sight, gravity, wind, step, plan, final) = (s.World, s.Muzzle, s.Forward, s.Sight, s.Gravity, s.Wind, s.Step, s.Plan, s.Final);
         var target = _target!;
         Vector3 direction = Vec3.NormalizedOrZero(forward + sight);
         Vector3 launch = direction * _bullet.Speed;

@@ -15,7 +15,7 @@ public static class BotRun
         var bot = BotPlayer.Install(engine);
         bot.Skill = skill ?? BotSkill.Perfect;
         bot.PlaysOn = !endWithMission;
-        if (endWithMission) bot.MissionOver += _ => host.Stop("mission-over");
+        if (endWithMission) bot.MissionOver += _ => host.Stop(StopReason.MissionOver);
         host.Summarising += (_, summary) => summary.Fields["bot"] = new JsonObject
         {
             ["activity"] = bot.Activity,

@@ -1,3 +1,4 @@
+using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
 using Marksman.Game.Weapon;
 
@@ -12,8 +13,8 @@ namespace Marksman.Bot;
 /// </summary>
 public sealed class BulletModel
 {
-    /// <summary>The crawl of a mission's final bullet over its last stretch, metres per second (gravity off).</summary>
-    public const float FinalApproachSpeed = 50f;
+    /// <summary>The crawl of a mission's final bullet over its last stretch, metres per second (gravity off): the bullet camera's own.</summary>
+    public const float FinalApproachSpeed = AP_BulletFollowPreset8.LastStretchSpeed;
 
     /// <summary>Launch speed; the gun's own rifle data names it until a bullet is seen.</summary>
     public float Speed { get; private set; } = AS_Bullet.StandardMuzzleVelocity;

@@ -1,4 +1,5 @@
 using Marksman.Game.Aiming;
+using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
@@ -13,11 +14,6 @@ namespace Marksman.Bot;
 /// </summary>
 public sealed class MissionScreen
 {
-    public const string HoldBreathButtonName = "HoldBreathButton";
-    public const string ResumeButtonName = "ResumeButton";
-    public const string NextButtonName = "NextButton";
-    public const string RestartButtonName = "RestartButton";
-
     private readonly List<TouchPad> _pads = new(2);
     private readonly List<UiButton> _buttons = new(64);
 
@@ -76,10 +72,10 @@ public sealed class MissionScreen
 
         _buttons.Clear();
         engine.FindObjectsOfType(_buttons, includeInactive: true);
-        HoldBreathButton = Named(HoldBreathButtonName, null);
-        ResumeButton = Named(ResumeButtonName, mission._panelPaused);
-        NextButton = Named(NextButtonName, mission._panellevelcomplete);
-        RestartButton = Named(RestartButtonName, mission._panellevelfailed);
+        HoldBreathButton = Named(MissionHud.HoldBreathButtonName, null);
+        ResumeButton = Named(MissionHud.ResumeButtonName, mission._panelPaused);
+        NextButton = Named(MissionHud.NextButtonName, mission._panellevelcomplete);
+        RestartButton = Named(MissionHud.RestartButtonName, mission._panellevelfailed);
         _buttons.Clear();
 
         Controls = engine.FindObjectOfType<FPSInputController>();

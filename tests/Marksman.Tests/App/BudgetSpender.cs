@@ -11,7 +11,7 @@ internal sealed class BudgetSpender : Behaviour
     public override void Update()
     {
         var mission = Engine.FindObjectOfType<gunCustom>();
-        if (mission == null || mission.ShownPanel != "in-game" || Engine.Time.Time < _next) return;
+        if (mission == null || mission.ShownPanel != MissionPanel.InGame || Engine.Time.Time < _next) return;
         if (!mission._btn_shootButton!.Interactable) return;
         mission.ShowRemainingBullets();
         _next = Engine.Time.Time + 0.5f;

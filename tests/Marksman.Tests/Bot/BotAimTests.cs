@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.Characters;
+using Marksman.Game.Mission;
 
 namespace Marksman.Tests.Bot;
 
@@ -25,8 +26,8 @@ public class BotAimTests
             if (along > 0f) BotRange.Pace(criminal, new Vector3(0f, 0f, 8f), along);
         });
 
-        Assert.True(range.RunUntil(() => range.Outcome != "running", 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
-        Assert.Equal("complete", range.Outcome);
+        Assert.True(range.RunUntil(() => range.Outcome != MissionOutcome.Running, 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
         Assert.Equal(1, range.Kills);
         Assert.Equal(1, range.Bot.Shots);
         Assert.Equal(headShot ? 1 : 0, range.Bot.HeadShots);
@@ -44,8 +45,8 @@ public class BotAimTests
             stander = r.Criminal(new Vector3(40f, 0f, 200f));
         }, kills: 2);
 
-        Assert.True(range.RunUntil(() => range.Outcome != "running", 90f), $"the mission did not end; the bot was {range.Bot.Activity}");
-        Assert.Equal("complete", range.Outcome);
+        Assert.True(range.RunUntil(() => range.Outcome != MissionOutcome.Running, 90f), $"the mission did not end; the bot was {range.Bot.Activity}");
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
         Assert.Equal(2, range.Kills);
         Assert.Equal(2, range.Bot.Shots);
         Assert.True(walker.hp < 1 && stander.hp < 1);
@@ -55,8 +56,8 @@ public class BotAimTests
     public void AFinalBulletSteersOnItsLockThroughItsSlowLastStretchSoAFastCrosserIsHit()
     {
         var range = new BotRange(r => BotRange.Pace(r.Criminal(new Vector3(-4f, 0f, 120f)), new Vector3(30f, 0f, 0f), 1.5f));
-        Assert.True(range.RunUntil(() => range.Outcome != "running", 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
-        Assert.Equal("complete", range.Outcome);
+        Assert.True(range.RunUntil(() => range.Outcome != MissionOutcome.Running, 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
         Assert.Equal(1, range.Bot.Shots);
     }
 
@@ -65,7 +66,7 @@ public class BotAimTests
     {
         bool sawZoom = false, sawBreath = false, sawPad = false;
         var range = new BotRange(r => r.Criminal(new Vector3(10f, 0f, 180f)));
-        Assert.True(range.RunUntil(() => range.Mission.ShownPanel == "in-game", 10f));
+        Assert.True(range.RunUntil(() => range.Mission.ShownPanel == MissionPanel.InGame, 10f));
         Assert.True(range.RunUntil(() => range.Bot.Shots > 0, 30f, () =>
         {
             sawZoom |= range.Hud.ZoomSlider.Value >= 1f && range.Rig.Gun.Zooming;
@@ -94,7 +95,7 @@ public class BotAimTests
         range.Frame();
         int counted = range.Mission._i_ShootedBullets;
         Vector3 before = civilian.Transform.Position;
-        for (int i = 0; i < 90 * 60 && range.Outcome == "running"; i++)
+        for (int i = 0; i < 90 * 60 && range.Outcome == MissionOutcome.Running; i++)
         {
             before = civilian.Transform.Position;
             range.Frame();
@@ -102,7 +103,7 @@ public class BotAimTests
             counted = range.Mission._i_ShootedBullets;
             shots.Add(before);
         }
-        Assert.Equal("complete", range.Outcome);
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
         Assert.True(range.Bot.HeldForCivilians > 0, "the civilian never stood in the way");
         Assert.Equal(100, civilian.hp);
         var at = Assert.Single(shots);
@@ -122,9 +123,9 @@ public class BotAimTests
             r.Criminal(new Vector3(0f, 0f, 140f));
             civilian = r.Civilian(new Vector3(besideBy, 0f, 139f));
         });
-        range.RunUntil(() => range.Outcome != "running", 25f);
+        range.RunUntil(() => range.Outcome != MissionOutcome.Running, 25f);
         Assert.Equal(shoots ? 1 : 0, range.Bot.Shots);
-        Assert.Equal(shoots ? "complete" : "running", range.Outcome);
+        Assert.Equal(shoots ? MissionOutcome.Complete : MissionOutcome.Running, range.Outcome);
         Assert.Equal(100, civilian.hp);
         if (!shoots) Assert.True(range.Bot.HeldForCivilians > 0);
     }
@@ -138,7 +139,7 @@ public class BotAimTests
             BotRange.Pace(r.Civilian(new Vector3(-5f, 0f, 120f)), new Vector3(5f, 0f, 0f), 1.3f);
         });
         range.RunUntil(() => false, 12f);
-        Assert.Equal("in-game", range.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, range.Mission.ShownPanel);
         Assert.Equal(0, range.Bot.Shots);
         Assert.Equal(1, range.Mission._i_ShootedBullets); // the start step's count only
         Assert.All(range.Civilians, c => Assert.Equal(100, c.hp));

@@ -161,5 +161,5 @@ internal sealed class BotRange
     }
 
     public int Kills => Mission.EnimiesKilledThisLevel;
-    public string Outcome => Mission.MissionOutcome;
+    public MissionOutcome Outcome => Mission.MissionOutcome;
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Game.Weapon;
 using Marksman.Platform;
 using Marksman.Render;
@@ -74,9 +75,9 @@ public class FinalShotViewTests
         Assert.InRange(Vector3.Distance(camera.Transform.Position, hit), BulletTemplates.LastStretch * 0.5f, BulletTemplates.LastStretch + RideDistance + 1f);
         AssertInView(camera, hit);
         AssertSharpAt(camera, focus, effects, hit);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"outcome {run.Controller.MissionOutcome}");
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 10), $"outcome {run.Controller.MissionOutcome}");
         run.Frames(2);
-        Assert.Equal("complete", run.Controller.ShownPanel);
+        Assert.Equal(MissionPanel.Complete, run.Controller.ShownPanel);
         Assert.True(criminal.IsDestroyed, "the live criminal is still there");
         Assert.Same(camera, View(run));
         AssertInView(camera, hit);

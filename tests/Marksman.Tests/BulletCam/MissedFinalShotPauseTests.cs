@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
+using Marksman.Game.Mission;
 using Marksman.Tests.MissionScenes;
 
 namespace Marksman.Tests.BulletCam;
@@ -31,7 +32,7 @@ public class MissedFinalShotPauseTests
             run.Frames(1);
         }
         Assert.True(locked, "the final bullet never locked on the look-out");
-        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), $"the in-game panel never came back (it shows {run.Controller.ShownPanel})");
+        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == MissionPanel.InGame, 10), $"the in-game panel never came back (it shows {run.Controller.ShownPanel})");
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         var action = run.Engine.FindObjectOfType<AS_ActionCamera>()!;
         Assert.True(action.timeSetByASK); // the slow motion's window is still open: the case that used to run on

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Tests.MissionScenes;
 
@@ -63,7 +64,7 @@ public class RideMomentTests
         Assert.True(criminal.IsDestroyed || !criminal.ActiveInHierarchy, $"the victim still stands after {input}");
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         Assert.Equal(1, preset.Skipped);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"outcome {run.Controller.MissionOutcome}");
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 10), $"outcome {run.Controller.MissionOutcome}");
         Assert.Equal(1, preset.Rides);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.BulletCam;
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
 using Marksman.Platform.UI;
@@ -26,7 +27,7 @@ public class ShotReplayTests
             Run.StartPlaying();
             Run.Seconds(1.0);
             Run.ShootFirstCriminal();
-            Assert.True(Run.RunUntil(() => Run.Controller.MissionOutcome == "complete", 20), $"outcome {Run.Controller.MissionOutcome}");
+            Assert.True(Run.RunUntil(() => Run.Controller.MissionOutcome == MissionOutcome.Complete, 20), $"outcome {Run.Controller.MissionOutcome}");
             Run.Frames(30);
             Preset = Run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
         }
@@ -36,7 +37,7 @@ public class ShotReplayTests
 
         public void PressReplay() => Run.Find("ReplayButton").GetComponent<UiButton>()!.Click();
 
-        public (int Coins, int Kills, int Unlocked, MissionRecord Record, string Panel) Progress() =>
+        public (int Coins, int Kills, int Unlocked, MissionRecord Record, MissionPanel Panel) Progress() =>
             (playerUtilityStore.GetTotalCoinsYouHave(), Run.Controller.EnimiesKilledThisLevel,
              playerUtilityStore.GetUnlockedLevelNo(), MissionRecords.Get(1), Run.Controller.ShownPanel);
     }

@@ -42,6 +42,26 @@ public class WalkerTests
         Assert.True(animator.GetBool("forwardRun"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACriminalOnTheFloorStopsFallingInsteadOfGatheringSpeed(bool walking)
+    {
+        var stage = new CharacterStage();
+        stage.Floor();
+        var go = Character("Robber", "Enemy", "forwardRun", "idle", "lookingAround", "idleshooting");
+        go.Transform.Position = new Vector3(0, 0.5f, 0);
+        Capsule(go);
+        RouteWalker criminal = walking ? go.AddComponent<EnemyPedestrain>() : go.AddComponent<Enemy>();
+        criminal.speed = 0f;
+
+        stage.Run(20f);
+
+        Assert.True(criminal.isGrounded);
+        Assert.Equal(0f, criminal.fallvelocity); // no fall speed gathered to sweep him through the floor later
+        Assert.InRange(go.Transform.Position.Y, -0.05f, 0.05f);
+    }
+
     [Fact]
     public void APlainWalkerCurvesTowardItsWaypointAndAdvancesAtEveryTrigger()
     {

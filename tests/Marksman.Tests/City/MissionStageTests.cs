@@ -189,6 +189,7 @@ public class MissionStageTests
         MissionStage stage = Plans.Default.Stage(mission);
         int enemies = stage.Spots.Count(s => s.Role == SpotRole.Enemy);
         Assert.InRange(stage.SuggestedKills, 1, enemies);
+        Assert.Equal(MissionTable.Of(mission).KillTarget, stage.SuggestedKills); // the kills the win rule counts, not a second figure
         Assert.All(stage.Spots.Where(s => s.Role == SpotRole.Enemy), s => Assert.Equal("Enemy", s.Tag));
         Assert.All(stage.Spots.Where(s => s.Role == SpotRole.Civilian), s => Assert.Equal("pedestrian", s.Tag));
     }

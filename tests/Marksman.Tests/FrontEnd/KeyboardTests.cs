@@ -1,7 +1,7 @@
 using Marksman.Game.Ads;
 using Marksman.Game.Ads.Networks;
-using Marksman.Game.Frontend;
 using Marksman.Game.Content;
+using Marksman.Game.Frontend;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
@@ -99,12 +99,12 @@ public class KeyboardTests
     }
 
     [Theory]
-    [InlineData("in play", "paused")]
-    [InlineData("paused", "in-game")]
-    [InlineData("level screen", "paused")]
-    [InlineData("brief", "brief")] // the countdown has not begun, and only OK begins it
-    [InlineData("complete", "complete")] // the results wait for a choice: no stray key skips them
-    public void EscapeBacksOutOfEachMissionPanelAndPausesInPlay(string panel, string after)
+    [InlineData("in play", MissionPanel.Paused)]
+    [InlineData("paused", MissionPanel.InGame)]
+    [InlineData("level screen", MissionPanel.Paused)]
+    [InlineData("brief", MissionPanel.Brief)] // the countdown has not begun, and only OK begins it
+    [InlineData("complete", MissionPanel.Complete)] // the results wait for a choice: no stray key skips them
+    public void EscapeBacksOutOfEachMissionPanelAndPausesInPlay(string panel, MissionPanel after)
     {
         var rig = new MissionRig();
         rig.Frames();
@@ -131,14 +131,14 @@ public class KeyboardTests
         Assert.Equal(147f, rig.Mission.RemainingTime);
 
         Press(rig, Key.Escape);
-        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, rig.Mission.ShownPanel);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.Equal(new[] { "big-banner 3", "interstitial 3" }, rig.Adverts.Requests);
         rig.Frames(60 * 30);
         Assert.Equal(147f, rig.Mission.RemainingTime);
 
         Press(rig, Key.Escape);
-        Assert.Equal("in-game", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, rig.Mission.ShownPanel);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         rig.Seconds(5);
         Assert.Equal(142f, rig.Mission.RemainingTime);
@@ -150,17 +150,17 @@ public class KeyboardTests
         var rig = new MissionRig(timeLimit: 150);
         rig.Frames();
         Press(rig, Key.Enter); // still typing: no OK to press
-        Assert.Equal("brief", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, rig.Mission.ShownPanel);
 
         for (int i = 0; i < 60 * 20 && !rig.Mission.BriefTyped; i++) rig.Frames();
         Press(rig, Key.Enter);
-        Assert.Equal("in-game", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, rig.Mission.ShownPanel);
         rig.Seconds(2.5);
         Assert.Equal(148f, rig.Mission.RemainingTime);
         // In play Enter and Space are the game's, not the HUD's buttons'.
         Press(rig, Key.Space);
         Press(rig, Key.Enter);
-        Assert.Equal("in-game", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, rig.Mission.ShownPanel);
     }
 
     [Theory]
@@ -199,7 +199,7 @@ public class KeyboardTests
         switch (after)
         {
             case "in-game":
-                Assert.Equal("in-game", first.ShownPanel);
+                Assert.Equal(MissionPanel.InGame, first.ShownPanel);
                 Assert.Equal(1f, rig.Engine.Time.TimeScale);
                 break;
             case "front end NextBtn":
@@ -209,7 +209,7 @@ public class KeyboardTests
             default:
                 var again = rig.Engine.FindObjectOfType<gunCustom>()!;
                 Assert.NotSame(first, again);
-                Assert.Equal("brief", again.ShownPanel);
+                Assert.Equal(MissionPanel.Brief, again.ShownPanel);
                 break;
         }
     }
@@ -246,7 +246,7 @@ public class KeyboardTests
         rig.Until(() => rig.Shown(PromotionScreen.CloseButtonName), "the close button never showed");
         Press(rig, Key.Escape);
         Assert.False(rig.Shown(PromotionScreen.InterstitialName));
-        Assert.Equal("brief", rig.Engine.FindObjectOfType<gunCustom>()!.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, rig.Engine.FindObjectOfType<gunCustom>()!.ShownPanel);
     }
 
     [Theory]

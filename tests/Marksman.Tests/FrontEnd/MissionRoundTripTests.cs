@@ -25,7 +25,7 @@ public class MissionRoundTripTests
         rig.Click(PromotionScreen.CloseButtonName);
         rig.Until(() => mission.BriefTyped, "the brief was never typed out");
         rig.Click("OkButton");
-        Assert.Equal("in-game", mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, mission.ShownPanel);
         return mission;
     }
 
@@ -37,7 +37,7 @@ public class MissionRoundTripTests
         Assert.Equal(1, mission.MissionNumber);
 
         mission.SetNoOfEnimiesKilledThisLevel((int)mission._f_NoOfEnimiesToKillThisLevel);
-        rig.Until(() => mission.MissionOutcome == "complete", "the mission never completed");
+        rig.Until(() => mission.MissionOutcome == MissionOutcome.Complete, "the mission never completed");
         rig.Until(() => UiScripting.CentreOf(rig.Engine, PromotionScreen.CloseButtonName) != null, "the complete advert cannot be closed");
         rig.Click(PromotionScreen.CloseButtonName);
         rig.Click("NextButton");
@@ -64,7 +64,7 @@ public class MissionRoundTripTests
 
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);
-        Assert.Equal("paused", mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, mission.ShownPanel);
         Assert.False(rig.Shown("ExitPanel"));
         float paused = mission.RemainingTime;
         // The pause's interstitial stands over the panel until it is closed.
@@ -79,7 +79,7 @@ public class MissionRoundTripTests
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);
         Assert.False(rig.Shown("ExitPanel"));
-        Assert.Equal("paused", mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, mission.ShownPanel);
         rig.Frames(120);
         Assert.Equal(paused, mission.RemainingTime);
         Assert.False(rig.Os.QuitRequested);

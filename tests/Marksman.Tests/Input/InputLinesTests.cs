@@ -39,6 +39,31 @@ public class InputLinesTests
         Assert.Equal("LEFT_SHIFT", InputLines.NameOf(Key.LeftShift));
     }
 
+    [Theory]
+    [InlineData(StopReason.MaxSeconds, "max-seconds")]
+    [InlineData(StopReason.FrameCap, "frame-cap")]
+    [InlineData(StopReason.WindowClosed, "window-closed")]
+    [InlineData(StopReason.Quit, "quit")]
+    [InlineData(StopReason.MaxMissions, "max-missions")]
+    [InlineData(StopReason.MissionOver, "mission-over")]
+    [InlineData(StopReason.Screenshot, "screenshot")]
+    [InlineData(StopReason.Benchmark, "benchmark")]
+    public void ARecordedEndWritesTheReasonsOwnNameAndReadsBackAsTheSameReason(StopReason reason, string name)
+    {
+        string line = InputLines.FormatEnd(3, reason);
+        Assert.Contains($"\"stoppedBy\":\"{name}\"", line);
+        var back = InputLines.Parse(line, Height);
+        Assert.Equal((InputLineKind.End, reason), (back.Kind, back.StoppedBy));
+    }
+
+    [Fact]
+    public void AnEndWithAReasonNoRunStopsForIsRefusedWithTheNamesItCouldBe()
+    {
+        var e = Assert.Throws<FormatException>(() => InputLines.Parse("""{"t": 1, "type": "end", "stoppedBy": "bored"}""", Height));
+        Assert.Contains("\"bored\"", e.Message);
+        Assert.Contains("\"max-seconds\"", e.Message);
+    }
+
     private static InputEvent Make(string name)
     {
         var p = name.Split(' ');

@@ -31,7 +31,7 @@ public class BriefTests
         Assert.NotNull(okAt);
         Assert.Equal(brief, rig.Hud.BriefText.Text);
         Assert.InRange(okAt!.Value - firstLetterAt!.Value, brief.Length * 0.05 - 1e-6, brief.Length * 0.05 + 1.5 / 60);
-        Assert.Equal("brief", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, rig.Mission.ShownPanel);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 
 namespace Marksman.Tests.Mission;
@@ -24,9 +25,9 @@ public class BulletBudgetTests
     }
 
     [Theory]
-    [InlineData(false, "failed")]
-    [InlineData(true, "complete")]
-    public void TheSpentBudgetFailsTwoAndAHalfSecondsLaterUnlessTheMissionIsComplete(bool finalKill, string outcome)
+    [InlineData(false, MissionOutcome.Failed)]
+    [InlineData(true, MissionOutcome.Complete)]
+    public void TheSpentBudgetFailsTwoAndAHalfSecondsLaterUnlessTheMissionIsComplete(bool finalKill, MissionOutcome outcome)
     {
         var rig = new MissionRig(kills: 1, bullets: 3);
         rig.Frames();
@@ -34,7 +35,7 @@ public class BulletBudgetTests
         rig.Fire(3);
         if (finalKill) rig.Kill();
         rig.Seconds(2.4);
-        Assert.Equal(finalKill ? "complete" : "running", rig.Mission.MissionOutcome); // the win opens 2 s after the kill
+        Assert.Equal(finalKill ? MissionOutcome.Complete : MissionOutcome.Running, rig.Mission.MissionOutcome); // the win opens 2 s after the kill
         rig.Seconds(0.2);
         Assert.Equal(outcome, rig.Mission.MissionOutcome);
     }
@@ -51,14 +52,14 @@ public class BulletBudgetTests
         rig.StartPlaying();
         rig.Fire(2);
         rig.Seconds(2.6);
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
 
         // The last bullet was still in the air: its victim dies after the failure.
         rig.Kill();
         rig.Seconds(1.9);
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
         rig.Seconds(0.2);
-        Assert.Equal("complete", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Complete, rig.Mission.MissionOutcome);
         Assert.False(rig.Hud.Failed.GameObject.ActiveSelf);
         Assert.Equal(500, playerUtilityStore.GetTotalCoinsYouHave());
         Assert.Equal(4, playerUtilityStore.GetUnlockedLevelNo());

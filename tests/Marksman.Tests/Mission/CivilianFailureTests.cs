@@ -1,3 +1,5 @@
+using Marksman.Game.Mission;
+
 namespace Marksman.Tests.Mission;
 
 public class CivilianFailureTests
@@ -11,8 +13,8 @@ public class CivilianFailureTests
         int eventsBefore = rig.Analytics.Events.Count;
 
         rig.Mission.LevelFailed(false);
-        Assert.Equal("civilian", rig.Mission.MissionOutcome);
-        Assert.Equal("failed", rig.Mission.ShownPanel);
+        Assert.Equal(MissionOutcome.Civilian, rig.Mission.MissionOutcome);
+        Assert.Equal(MissionPanel.Failed, rig.Mission.ShownPanel);
         Assert.True(rig.Hud.CivilianMessage.Enabled);
         Assert.Empty(rig.Adverts.Requests);
         Assert.Equal(eventsBefore, rig.Analytics.Events.Count);
@@ -35,7 +37,7 @@ public class CivilianFailureTests
         rig.StartPlaying();
         rig.Mission.LevelFailed(false);
         rig.Mission.LevelFailed();
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
         Assert.False(rig.Hud.CivilianMessage.Enabled);
         Assert.Equal(new[] { "big-banner 5", "interstitial 5" }, rig.Adverts.Requests);
     }

@@ -1,6 +1,6 @@
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
-using Marksman.Game.Mission;
 
 namespace Marksman.Tests.Mission;
 
@@ -43,9 +43,9 @@ public class CountdownTests
         rig.Frames();
         rig.StartPlaying();
         rig.Seconds(3.5);
-        Assert.Equal("running", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, rig.Mission.MissionOutcome);
         rig.Seconds(1);
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
         Assert.Equal("00 : 00", rig.Hud.Countdown.Text);
         rig.Seconds(5);
         Assert.Equal(0f, rig.Mission.RemainingTime);

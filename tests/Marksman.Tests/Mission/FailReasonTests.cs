@@ -44,7 +44,7 @@ public class FailReasonTests
         rig.StartPlaying();
         Lose(rig, how);
 
-        Assert.Equal("failed", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Failed, rig.Mission.ShownPanel);
         Assert.Equal(reason, rig.Mission.FailReason);
         Assert.Equal(how, rig.Mission.FailReasonWord);
         Assert.Equal(MissionTable.FailureText(rig.MissionNo, reason), rig.Hud.FailReason.Text);

@@ -33,10 +33,10 @@ public class HealthDrainTests
         rig.Mission.StartDecreasingHwealthNow();
         rig.Seconds(494.75, dt: 0.25f);
         Assert.Equal(1f, rig.Mission.CurrentHealth);
-        Assert.Equal("running", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, rig.Mission.MissionOutcome);
         rig.Seconds(0.5, dt: 0.25f);
         Assert.Equal(0f, rig.Mission.CurrentHealth);
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
         Assert.Equal(0f, rig.Hud.HealthBar.FillAmount);
         // Every chain stopped with the failure.
         rig.Seconds(30, dt: 0.25f);
@@ -49,7 +49,7 @@ public class HealthDrainTests
         var rig = new MissionRig(timeLimit: 10_000);
         rig.Frames();
         for (int i = 0; i < 100; i++) rig.Mission.StartDecreasingHwealthNow();
-        Assert.Equal("failed", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Failed, rig.Mission.MissionOutcome);
         int failures = rig.Analytics.Events.Count(e => e.StartsWith("Level Failed", StringComparison.Ordinal));
         rig.Mission.StartDecreasingHwealthNow();
         Assert.Equal(-1f, rig.Mission.CurrentHealth);

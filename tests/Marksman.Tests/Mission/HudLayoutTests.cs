@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
@@ -84,7 +85,7 @@ public class HudLayoutTests
     {
         var rig = new MissionRig(mission: 12);
         rig.Frames(30);
-        Assert.Equal("brief", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, rig.Mission.ShownPanel);
         Assert.False(rig.Hud.OkButton.GameObject.ActiveSelf);
         Assert.Null(UiScripting.CentreOf(rig.Hud.OkButton));
         rig.StartPlaying();

@@ -126,7 +126,7 @@ internal sealed class MissionRig
         Assert.True(Mission.BriefTyped, "the brief was never typed out");
         Script.ClickElement(Hud.OkButton, InputTime.Now);
         Frames(3);
-        Assert.Equal("in-game", Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, Mission.ShownPanel);
     }
 
     /// <summary>Fires the given number of bullets, as the gun reports each one.</summary>

@@ -21,7 +21,7 @@ public class PauseAndExitTests
 
         rig.Script.ClickElement(rig.Hud.PauseButton, InputTime.Now);
         rig.Frames(2);
-        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, rig.Mission.ShownPanel);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
         Assert.True(rig.ActionCamera.HaveAnotherTimeSytem);
         Assert.Equal(new[] { "big-banner 3", "interstitial 3" }, rig.Adverts.Requests);
@@ -32,7 +32,7 @@ public class PauseAndExitTests
         Assert.Equal("02 : 27", rig.Hud.Countdown.Text);
 
         rig.Mission.Resume_btn();
-        Assert.Equal("in-game", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, rig.Mission.ShownPanel);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.False(rig.ActionCamera.HaveAnotherTimeSytem);
         Assert.Equal("hide-big-banner", rig.Adverts.Requests[^1]);
@@ -49,9 +49,9 @@ public class PauseAndExitTests
         rig.StartPlaying();
         rig.Mission.Paused_Btn();
         rig.Mission.OpenLevelSelection_btn();
-        Assert.Equal("level-screen", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.LevelScreen, rig.Mission.ShownPanel);
         rig.Mission.ClosedbuttonInLevelScreen();
-        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, rig.Mission.ShownPanel);
     }
 
     [Fact]
@@ -72,7 +72,7 @@ public class PauseAndExitTests
         rig.Script.KeyPress(Key.Escape, InputTime.Now);
         rig.Frames(2);
         Assert.False(settings.IsOpen);
-        Assert.Equal("paused", rig.Mission.ShownPanel);
+        Assert.Equal(MissionPanel.Paused, rig.Mission.ShownPanel);
         Assert.Equal(paused, rig.Mission.RemainingTime);
     }
 
@@ -124,7 +124,7 @@ public class PauseAndExitTests
         Assert.NotSame(first, again);
         Assert.True(first.IsDestroyed);
         Assert.Equal(7, again.MissionNumber);
-        Assert.Equal("brief", again.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, again.ShownPanel);
         Assert.Equal(1, again._i_ShootedBullets);
         Assert.False(again.BriefTyped);
         Assert.Equal(7, playerUtilityStore.GetCurrentSelectedLevelNo());

@@ -1,3 +1,4 @@
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 
 namespace Marksman.Tests.Mission;
@@ -21,17 +22,17 @@ public class WinRuleTests
         rig.Fire();
         rig.Kill();
         rig.Seconds(3);
-        Assert.Equal("running", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, rig.Mission.MissionOutcome);
         Assert.False(rig.Mission._b_stopDecreaseHealthRoutine);
 
         rig.Fire();
         rig.Kill();
         Assert.True(rig.Mission._b_stopDecreaseHealthRoutine);
         rig.Seconds(1.95);
-        Assert.Equal("running", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, rig.Mission.MissionOutcome);
         rig.Seconds(0.1);
-        Assert.Equal("complete", rig.Mission.MissionOutcome);
-        Assert.Equal("complete", rig.Mission.ShownPanel);
+        Assert.Equal(MissionOutcome.Complete, rig.Mission.MissionOutcome);
+        Assert.Equal(MissionPanel.Complete, rig.Mission.ShownPanel);
         Assert.Equal("650", rig.Hud.RewardLabel.Text);
         Assert.Equal(1650, playerUtilityStore.GetTotalCoinsYouHave());
         Assert.Equal(unlockedAfter, playerUtilityStore.GetUnlockedLevelNo());
@@ -62,11 +63,11 @@ public class WinRuleTests
         rig.StartPlaying();
         rig.Kill();
         rig.Seconds(2.1);
-        Assert.Equal("complete", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Complete, rig.Mission.MissionOutcome);
         rig.Mission.LevelFailed();
         rig.Mission.LevelFailed(false);
         rig.Seconds(10); // the countdown got 1000 s more and cannot run out
-        Assert.Equal("complete", rig.Mission.MissionOutcome);
+        Assert.Equal(MissionOutcome.Complete, rig.Mission.MissionOutcome);
         Assert.DoesNotContain(rig.Analytics.Events, e => e.Contains("Failed", StringComparison.Ordinal));
     }
 }

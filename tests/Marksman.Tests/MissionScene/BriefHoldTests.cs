@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 
 namespace Marksman.Tests.MissionScenes;
 
@@ -18,8 +19,8 @@ public class BriefHoldTests
 
         run.Seconds(120);
 
-        Assert.Equal("brief", run.Controller.ShownPanel);
-        Assert.Equal("running", run.Controller.MissionOutcome);
+        Assert.Equal(MissionPanel.Brief, run.Controller.ShownPanel);
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
         Assert.Equal(MissionTable.Of(mission).TimeLimit, run.Controller.RemainingTime);
         for (int i = 0; i < criminals.Length; i++)
             Assert.True(Vector3.Distance(start[i], criminals[i].Transform.Position) < 0.5f, $"{criminals[i].Name} moved behind the brief");

@@ -31,7 +31,7 @@ public class EveryMissionTests
         Assert.Equal(table.Reward, run.Controller._i_WinAmount);
         Assert.Equal(stage.MinimumXAngle, run.Look.minimumX);
         Assert.Equal(stage.MaximumXAngle, run.Look.maximumX);
-        Assert.Equal("brief", run.Controller.ShownPanel);
+        Assert.Equal(MissionPanel.Brief, run.Controller.ShownPanel);
 
         // On the firing roof: the feet on that building's top, nothing between them and it.
         Vector3 feet = run.Player.Transform.Position;

@@ -18,7 +18,7 @@ public class FightTests
         run.StartPlaying();
         // The first kill sets the rest shooting; then the marksman does nothing.
         run.Tagged("Enemy")[0].GetComponent<DamageManager>()!.ApplyDamage(1000, Vector3.Zero, 150f, 2);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != "running", MissionTable.Of(mission).TimeLimit + 5));
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != MissionOutcome.Running, MissionTable.Of(mission).TimeLimit + 5));
 
         Assert.Equal(MissionFailure.Health, run.Controller.FailReason);
         Assert.True(run.Controller.RemainingTime > 20f, $"only {run.Controller.RemainingTime} s were left on the clock");
@@ -32,7 +32,7 @@ public class FightTests
     {
         var run = new MissionSceneRun(mission);
         run.StartPlaying();
-        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "failed", MissionTable.Of(mission).TimeLimit));
+        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == MissionPanel.Failed, MissionTable.Of(mission).TimeLimit));
 
         Assert.Equal(reason, run.Controller.FailReason);
         var line = run.Find("FailReason").GetComponent<Marksman.Platform.UI.UiText>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
 
@@ -39,7 +40,7 @@ public class MissionOneTests
         }
         Assert.True(west < -158f && east > -140f, $"he paced only {west} to {east}");
         Assert.True(Vector3.Distance(criminal.Transform.Position, EscapeCentre) > 30f);
-        Assert.Equal("running", run.Controller.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
     }
 
     [Fact]
@@ -53,7 +54,7 @@ public class MissionOneTests
         criminal.GetComponent<DamageManager>()!.ApplyDamage(100, Vector3.Zero, 130f, 0);
         Assert.False(criminal.ActiveSelf);
         Assert.NotNull(run.Engine.FindObject("DeadBody"));
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 5));
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 5));
 
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         Assert.Equal(coins + MissionTable.Of(1).Reward, playerUtilityStore.GetTotalCoinsYouHave());
@@ -76,7 +77,7 @@ public class MissionOneTests
 
         run.AimAt(MissionSceneRun.ChestOf(criminal));
         run.Gun.Shoot();
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 15), $"outcome {run.Controller.MissionOutcome}");
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 15), $"outcome {run.Controller.MissionOutcome}");
 
         Assert.Equal(1, run.Controller.EnimiesKilledThisLevel);
         Assert.Equal(1, run.Controller._i_ShootedBullets - 1);
@@ -104,8 +105,8 @@ public class MissionOneTests
         Assert.True(criminal.GetComponent<Animator>()!.GetBool("Running"));
 
         // Off along the kerb and across the side street, at a run.
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != "running", 40), "he never got away");
-        Assert.Equal("failed", run.Controller.MissionOutcome);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != MissionOutcome.Running, 40), "he never got away");
+        Assert.Equal(MissionOutcome.Failed, run.Controller.MissionOutcome);
         Assert.True(Vector3.Distance(new Vector3(criminal.Transform.Position.X, EscapeCentre.Y, criminal.Transform.Position.Z), EscapeCentre) < 4f);
     }
 
@@ -129,7 +130,7 @@ public class MissionOneTests
 
         walkers[0].GetComponent<DamageManager>()!.ApplyDamage(100, Vector3.Zero, 120f, 2);
         run.Frames(2);
-        Assert.Equal("civilian", run.Controller.MissionOutcome);
+        Assert.Equal(MissionOutcome.Civilian, run.Controller.MissionOutcome);
     }
 
     [Fact]

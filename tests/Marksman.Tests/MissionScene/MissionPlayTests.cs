@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 
@@ -19,11 +20,11 @@ public class MissionPlayTests
         var escape = MissionCity.Plan.Stage(3).Volume("escape").Bounds;
 
         Assert.True(run.RunUntil(() => runners.Count(r => r.IsDestroyed || !r.ActiveInHierarchy) == 1, 60), "no runner got away");
-        Assert.Equal("running", run.Controller.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
         Assert.Equal(0, run.Controller.EnimiesKilledThisLevel);
         var last = runners.Single(r => !r.IsDestroyed && r.ActiveInHierarchy);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != "running", 60), "the second runner never got away");
-        Assert.Equal("failed", run.Controller.MissionOutcome);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != MissionOutcome.Running, 60), "the second runner never got away");
+        Assert.Equal(MissionOutcome.Failed, run.Controller.MissionOutcome);
         Assert.True(last.IsDestroyed || !last.ActiveInHierarchy);
         Assert.True(escape.Footprint.Contains(last.Transform.Position.X, last.Transform.Position.Z) || Vector3.Distance(last.Transform.Position, escape.Center) < 8f);
     }
@@ -43,7 +44,7 @@ public class MissionPlayTests
         run.AimAt(MissionSceneRun.ChestOf(runner));
         run.Gun.Shoot();
         Assert.True(run.RunUntil(() => health.hp <= 0, 10), "the final bullet missed the runner");
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10));
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 10));
         Assert.Equal(2, run.Controller.EnimiesKilledThisLevel);
     }
 

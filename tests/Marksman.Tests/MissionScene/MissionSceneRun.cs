@@ -68,7 +68,7 @@ internal sealed class MissionSceneRun
         Assert.True(RunUntil(() => Controller.BriefTyped, 20), "the brief was never typed out");
         Controller._btn_OkBriefButton!.Click();
         Frames(2);
-        Assert.Equal("in-game", Controller.ShownPanel);
+        Assert.Equal(MissionPanel.InGame, Controller.ShownPanel);
     }
 
     public GameObject Find(string name) => Engine.FindObject(name) ?? throw new InvalidOperationException($"no active object '{name}'");

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform.UI;
 
@@ -33,7 +34,7 @@ public class ResultsTests
             var health = guard.GetComponent<DamageManager>()!;
             for (int tries = 0; tries < 3 && health.hp > 0; tries++) Shoot(run, MissionSceneRun.ChestOf(guard));
         }
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10));
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == MissionOutcome.Complete, 10));
 
         var stats = run.Controller.Stats;
         int shots = run.Controller._i_ShootedBullets - 1;
@@ -58,8 +59,8 @@ public class ResultsTests
         run.StartPlaying();
         run.Controller.LevelFailed(Marksman.Game.Mission.MissionFailure.Time);
         run.Find("MissionsButton").GetComponent<UiButton>()!.Click();
-        Assert.Equal("level-screen", run.Controller.ShownPanel);
+        Assert.Equal(MissionPanel.LevelScreen, run.Controller.ShownPanel);
         run.Controller.ClosedbuttonInLevelScreen();
-        Assert.Equal("failed", run.Controller.ShownPanel);
+        Assert.Equal(MissionPanel.Failed, run.Controller.ShownPanel);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
+using Marksman.Game.Mission;
 using Marksman.Platform;
 
 namespace Marksman.Tests.MissionScenes;
@@ -36,7 +37,7 @@ public class ScriptedMissionTests
         var receiverRound = receiver.GetComponent<DrugPlayer>()!;
         Assert.True(run.RunUntil(() => supplierRound.currentIndex > 0 && receiverRound.currentIndex > 0, 40), "the dealers did not walk off along their routes");
         Assert.True(Flat(supplier.Transform.Position, receiver.Transform.Position) > 15f);
-        Assert.Equal("running", run.Controller.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
     }
 
     [Fact]
@@ -51,9 +52,9 @@ public class ScriptedMissionTests
         var fireball = run.Engine.FindObject("BombBlast");
         Assert.NotNull(fireball);
         Assert.True(Flat(fireball!.Transform.Position, blast.Center) < 0.5f);
-        Assert.Equal("running", run.Controller.MissionOutcome);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != "running", 3));
-        Assert.Equal("failed", run.Controller.MissionOutcome);
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != MissionOutcome.Running, 3));
+        Assert.Equal(MissionOutcome.Failed, run.Controller.MissionOutcome);
     }
 
     [Theory]
@@ -76,8 +77,8 @@ public class ScriptedMissionTests
             Assert.True(survivor.GetComponent<Animator>()!.GetBool("RunNow"));
         }
 
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != "running", 100), "the meeting never failed the mission");
-        Assert.Equal("failed", run.Controller.MissionOutcome);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome != MissionOutcome.Running, 100), "the meeting never failed the mission");
+        Assert.Equal(MissionOutcome.Failed, run.Controller.MissionOutcome);
         // The pair failed it by both arriving; the survivor by walking in alone.
         var point = run.Engine.FindObjectOfType<lvl9>()!;
         Assert.Equal(killOne ? 0 : 2, point._i_noOfEnemiesReached);

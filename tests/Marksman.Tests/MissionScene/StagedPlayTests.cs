@@ -20,7 +20,7 @@ public class StagedPlayTests
         hostage.GetComponent<DamageManager>()!.ApplyDamage(100, Vector3.UnitX, 160f, 0);
         run.Frames(2);
 
-        Assert.Equal("failed", run.Controller.ShownPanel);
+        Assert.Equal(MissionPanel.Failed, run.Controller.ShownPanel);
         Assert.Equal(MissionFailure.Hostage, run.Controller.FailReason);
         Assert.Equal(MissionTable.FailureText(5, MissionFailure.Hostage), run.Find("FailReason").GetComponent<UiText>()!.Text);
     }

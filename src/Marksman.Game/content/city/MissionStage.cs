@@ -123,6 +123,7 @@ public sealed class MissionStage
     public int MaximumXAngle { get; internal set; }
     public Vector3 ActionCentre { get; internal init; }
     public float ActionRadius { get; internal set; }
+    /// <summary>The kills the mission asks for: its own kill target.</summary>
     public int SuggestedKills { get; internal init; }
     public IReadOnlyList<StageSpot> Spots { get; internal init; } = Array.Empty<StageSpot>();
     public IReadOnlyList<StageRoute> Routes { get; internal init; } = Array.Empty<StageRoute>();

@@ -12,7 +12,7 @@ namespace Marksman.Game.Content;
 /// </summary>
 internal sealed class MissionStager
 {
-    public const int Missions = 15;
+    public const int Missions = MissionTable.LastMission;
     private const float YawMargin = 20f;
     private const int MinimumHalfTurn = 40;
 
@@ -93,7 +93,7 @@ internal sealed class MissionStager
         }
     }
 
-    internal MissionStage NewStage(int mission, int kills, StageSpot[] spots, StageRoute[]? routes, StageVolume[]? volumes,
+    internal MissionStage NewStage(int mission, StageSpot[] spots, StageRoute[]? routes, StageVolume[]? volumes,
         Prop[]? props, string[] buildings)
     {
         var ids = new List<int>();
@@ -108,7 +108,7 @@ internal sealed class MissionStager
             FiringBuildingId = _towers[mission].Id,
             StartYaw = play.StartYaw,
             ActionCentre = play.ActionCentre,
-            SuggestedKills = kills,
+            SuggestedKills = play.KillTarget,
             Spots = spots,
             Routes = routes ?? Array.Empty<StageRoute>(),
             Volumes = volumes ?? Array.Empty<StageVolume>(),

@@ -51,13 +51,10 @@ internal sealed class StageSite
 
     // ---------------------------------------------------------------- the stage
 
-    public MissionStage NewStage(int mission, int kills, StageSpot[] spots, StageRoute[]? routes = null, StageVolume[]? volumes = null,
+    /// <summary>The stage of the mission being staged (<see cref="Mission"/>), from its spots, routes, volumes, props and buildings.</summary>
+    public MissionStage NewStage(StageSpot[] spots, StageRoute[]? routes = null, StageVolume[]? volumes = null,
         Prop[]? props = null, params string[] buildings)
-    {
-        if (mission != Mission)
-            throw new ArgumentException($"Mission {Mission} laid out a stage for mission {mission}; a mission stages only itself.", nameof(mission));
-        return _stager.NewStage(mission, kills, spots, routes, volumes, props, buildings);
-    }
+        => _stager.NewStage(Mission, spots, routes, volumes, props, buildings);
 
     /// <summary>A point on the ground (the pavement's height where there is one).</summary>
     public Vector3 G(float x, float z) => _city.OnGround(x, z);

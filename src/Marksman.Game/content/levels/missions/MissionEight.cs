@@ -48,7 +48,7 @@ internal sealed class MissionEight : MissionPlay
     /// <summary>The stage: three criminals fire at citizens round the fountain; four officers hold the east entrance.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(8, 3,
+        return site.NewStage(
             new[]
             {
                 site.Spot("shooter_1", SpotRole.Enemy, SpotPose.Shooting, site.G(-318f, 211f), 90f),

@@ -48,7 +48,7 @@ internal sealed class MissionEleven : MissionPlay
         {
             new(-220f, 118f, 300f), new(-60f, 126f, 360f), new(120f, 122f, 330f), new(200f, 116f, 260f), new(40f, 112f, 230f), new(-140f, 114f, 250f),
         };
-        return site.NewStage(11, 1,
+        return site.NewStage(
             new[] { site.Spot("gunman", SpotRole.Enemy, SpotPose.Flying, path[0], 90f) },
             new[] { site.Route("helicopter", RouteKind.Fly, true, 0f, 14f, path) });
     }

@@ -43,7 +43,7 @@ internal sealed class MissionFifteen : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         Vector3 a = new(-198f, 0f, -202f), b = new(98f, 0f, -202f), c = new(98f, 0f, -298f), d = new(-198f, 0f, -298f);
-        return site.NewStage(15, 1,
+        return site.NewStage(
             new[] { site.Spot("driver", SpotRole.Enemy, SpotPose.Driving, a, 90f) },
             new[] { site.Route("jeep", RouteKind.Drive, true, 0f, 7f, a, b, c, d) });
     }

@@ -51,7 +51,7 @@ internal sealed class MissionFive : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         const float sidewalk = 309f, policeSide = 291f;
-        return site.NewStage(5, 2,
+        return site.NewStage(
             new[]
             {
                 site.Spot("criminal_1", SpotRole.Enemy, SpotPose.Running, site.G(sidewalk + 0.6f, 237.5f), 0f),

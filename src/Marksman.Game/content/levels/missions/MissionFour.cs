@@ -43,7 +43,7 @@ internal sealed class MissionFour : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         const string roof = "Hostage roof";
-        return site.NewStage(4, 1,
+        return site.NewStage(
             new[]
             {
                 site.Spot("criminal", SpotRole.Enemy, SpotPose.Standing, site.Roof(roof, 314.2f, 343.6f), 200f),

@@ -44,7 +44,7 @@ internal sealed class MissionFourteen : MissionPlay
     /// <summary>The stage: robbers on the gas station forecourt between their car, the pumps and the shop.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(14, 3,
+        return site.NewStage(
             new[]
             {
                 site.Spot("robber_1", SpotRole.Enemy, SpotPose.Walking, site.G(470f, -183f), 0f),

@@ -46,7 +46,7 @@ internal sealed class MissionNine : MissionPlay
     /// <summary>The stage: two criminals cross the supermarket car park to meet at the doors, where the worker stands.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(9, 2,
+        return site.NewStage(
             new[]
             {
                 site.Spot("criminal_1", SpotRole.Enemy, SpotPose.Walking, site.G(228f, 94.5f), 0f),

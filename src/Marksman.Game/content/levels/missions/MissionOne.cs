@@ -73,7 +73,7 @@ internal sealed class MissionOne : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         float front = 10.2f, kerbSide = 7.8f;
-        return site.NewStage(1, 1,
+        return site.NewStage(
             new[] { site.Spot("criminal", SpotRole.Enemy, SpotPose.Walking, site.G(-164f, front), 90f) },
             new[]
             {

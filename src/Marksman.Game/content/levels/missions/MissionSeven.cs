@@ -63,7 +63,7 @@ internal sealed class MissionSeven : MissionPlay
     /// <summary>The stage: the bomber leaves his home by the park, crosses Mill Street and heads for the fountain crowd.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(7, 1,
+        return site.NewStage(
             new[]
             {
                 // The walker named "CH FILE 2 Bobmer".

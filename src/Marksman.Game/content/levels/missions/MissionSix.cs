@@ -68,7 +68,7 @@ internal sealed class MissionSix : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         const float parkSide = -205.5f, eastSide = -194.5f;
-        return site.NewStage(6, 2,
+        return site.NewStage(
             new[]
             {
                 site.Spot("supplier", SpotRole.Enemy, SpotPose.Walking, site.G(parkSide, 262f), 180f),

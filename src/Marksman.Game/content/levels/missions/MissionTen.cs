@@ -50,7 +50,7 @@ internal sealed class MissionTen : MissionPlay
     /// <summary>The stage: a seated sniper and look-outs on three roofs round the gang leader.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(10, 3,
+        return site.NewStage(
             new[]
             {
                 site.Spot("sniper", SpotRole.Enemy, SpotPose.Sitting, site.Roof("Sniper roof", 313f, -149f), 270f),

@@ -54,7 +54,7 @@ internal sealed class MissionThirteen : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         const string roof = "Thugs' roof";
-        return site.NewStage(13, 3,
+        return site.NewStage(
             new[]
             {
                 site.Spot("patrol_1", SpotRole.Enemy, SpotPose.Walking, site.Roof(roof, -366f, -190f), 90f),

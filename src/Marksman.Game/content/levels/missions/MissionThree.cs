@@ -38,7 +38,7 @@ internal sealed class MissionThree : MissionPlay
     /// <summary>The stage: two criminals run north up King Street, one on each sidewalk, to the Park Street junction.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(3, 2,
+        return site.NewStage(
             new[]
             {
                 site.Spot("runner_1", SpotRole.Enemy, SpotPose.Running, site.G(70f, 105.5f), 90f),

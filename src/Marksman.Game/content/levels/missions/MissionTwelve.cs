@@ -46,7 +46,7 @@ internal sealed class MissionTwelve : MissionPlay
     /// <summary>The stage: thugs hold the supermarket's doors and roof.</summary>
     public override MissionStage Stage(StageSite site)
     {
-        return site.NewStage(12, 3,
+        return site.NewStage(
             new[]
             {
                 site.Spot("thug_1", SpotRole.Enemy, SpotPose.Standing, site.G(243.5f, 148.6f), 180f),

@@ -45,7 +45,7 @@ internal sealed class MissionTwo : MissionPlay
     public override MissionStage Stage(StageSite site)
     {
         const string shop = "City electronics";
-        return site.NewStage(2, 2,
+        return site.NewStage(
             new[]
             {
                 site.Spot("guard_1", SpotRole.Enemy, SpotPose.Standing, site.Roof(shop, 14f, 110.5f), 225f),
