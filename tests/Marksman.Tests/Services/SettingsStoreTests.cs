@@ -107,15 +107,7 @@ public class SettingsStoreTests
         Assert.Equal(GameSettings.Defaults with { MusicVolume = 0.25f }, new SettingsStore(dir.Path).Load());
     }
 
-    /// <summary>A data dir whose settings.json links to the file in a folder beside it (a synced folder, say).</summary>
-    private static TempDir LinkedSettings(string content)
-    {
-        var dir = new TempDir();
-        Directory.CreateDirectory(dir.File("synced"));
-        File.WriteAllText(dir.File("synced/settings.json"), content);
-        File.CreateSymbolicLink(dir.File("settings.json"), dir.File("synced/settings.json"));
-        return dir;
-    }
+    private static TempDir LinkedSettings(string content) => OddFiles.Linked("settings.json", content);
 
     [Fact]
     public void LinkedSettingsAreReadAndWrittenThroughToTheTargetAndStayALink()
@@ -157,7 +149,7 @@ public class SettingsStoreTests
         using var dir = new TempDir();
         string path = dir.File("settings.json");
         if (kind == "directory") Directory.CreateDirectory(path);
-        else Assert.Equal(0, MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), 0b110_000_000));
+        else Assert.Equal(0, OddFiles.MakeFifo(path));
         using var log = new LogCapture(dir.Path);
 
         var store = new SettingsStore(dir.Path);
@@ -184,7 +176,4 @@ public class SettingsStoreTests
         Assert.Contains("\"controlScheme\"", Assert.Single(log.Errors));
         Assert.Null(store.SetAsidePath);
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo(byte[] path, int mode);
 }
