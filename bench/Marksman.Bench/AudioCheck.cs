@@ -14,7 +14,7 @@ public static class AudioCheck
     public const double LoudnessLow = -18, LoudnessHigh = -14;
     public const double TruePeakCeiling = -1;
     public const double ShotAboveMusic = 12;
-    public const double DcCeiling = 0.001;
+    public const double DcCeiling = MixMeasures.DcCeiling;
 
     // What counts as a shot's own sound after its onset (its boom and echoes); the rest of the mix is everything else.
     const double ShotTail = 1.5;

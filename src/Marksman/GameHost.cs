@@ -83,13 +83,12 @@ public sealed class GameHost
         using var recorder = OpenRecording();
         if (_options.RecordAudio != null && recorder == null) return 2;
 
-        // Standard error is for errors; --verbose adds the rest of the log.
-        Log.Verbose = _options.Verbose;
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         // The recording follows the mix to whatever device plays it (the window's sound card, or none).
         engine.GetModule<AudioSystem>().Recorder = recorder;
-        using var services = GameServices.Install(engine, _options.DataDir);
+        // Standard error is for errors; --verbose adds the rest of the log, for this run only.
+        using var services = GameServices.Install(engine, _options.DataDir, verbose: _options.Verbose);
         if (services.AlreadyRunning is string running)
         {
             _error.WriteLine($"marksman: {CommandLine.OneLine(running)}");

@@ -24,11 +24,23 @@ public class DamageManager : Behaviour
     public bool _b_levelNiveOnceRun;
 
     private bool _reportedNoBodies;
+    private ScoreManager? _scoreManager;
 
     public override void Start()
     {
-        _gunCustom = FindObjectOfType<gunCustom>();
-        _levelManager = FindObjectOfType<LevelManager>();
+        Found(ref _gunCustom);
+        Found(ref _levelManager);
+    }
+
+    /// <summary>
+    /// One of the mission's managers, looked up in this character's own scene the first time it is needed and kept
+    /// for the character's life (which is one scene's), rather than searched for on every hit; looked up again
+    /// only while it is missing or gone.
+    /// </summary>
+    private T? Found<T>(ref T? kept) where T : Component
+    {
+        if (!Component.Exists(kept)) kept = Engine.FindObjectOfType<T>();
+        return kept;
     }
 
     /// <summary>The zone suffix of a head shot.</summary>
@@ -48,7 +60,7 @@ public class DamageManager : Behaviour
     {
         if (!TakeDamage(damage, distance)) return;
         if (velosity != Vector3.Zero) LastHitDirection = Vector3.Normalize(velosity);
-        (_gunCustom ??= FindObjectOfType<gunCustom>())?.TargetHit(this, suffix == HeadSuffix && hp <= 0, distance);
+        Found(ref _gunCustom)?.TargetHit(this, suffix == HeadSuffix && hp <= 0, distance);
         if (hp <= 0) Dead(suffix);
         else _OnWounded.Invoke();
     }
@@ -99,8 +111,7 @@ public class DamageManager : Behaviour
                 if (_gunCustom != null) _gunCustom.SetNoOfEnimiesKilledThisLevel(_gunCustom.GetNoOfEnimiesKilledThisLevel() + 1);
                 if (_levelManager != null && _levelManager._i_CurrentLevelNo == 9 && !_b_levelNiveOnceRun)
                 {
-                    _sucidebomberManager = FindObjectOfType<SucideBomberManager>();
-                    _sucidebomberManager?.FriendKilledRunNow();
+                    Found(ref _sucidebomberManager)?.FriendKilledRunNow();
                     _b_levelNiveOnceRun = true;
                 }
             }
@@ -113,7 +124,7 @@ public class DamageManager : Behaviour
     public void AfterDead(int suffix)
     {
         int points = suffix == HeadSuffix ? Score * 5 : Score;
-        FindObjectOfType<ScoreManager>()?.AddScore(points, distancedamage);
+        Found(ref _scoreManager)?.AddScore(points, distancedamage);
     }
 
     /// <summary>A civilian was killed: the mission fails at once, as a hostage's death when the civilian was held hostage.</summary>

@@ -235,10 +235,11 @@ public sealed class ScopeReadout : Behaviour
         // Holdover marks show the drop alone: the wind's push is read off the arrow and the red dot.
         var drop = new Vector3(0f, pull.Y, pull.Z);
 
+        float[] angles = HoldoverAngles(speed, step, drop);
         float last = 0f;
         for (int i = 0; i < HoldoverMarks; i++)
         {
-            float depth = MathF.Tan(BulletDrop.Angles(speed, (i + 1) * MarkSpacingMetres, step, drop).Y) * unitsPerTangent;
+            float depth = MathF.Tan(angles[i]) * unitsPerTangent;
             bool shown = depth - last >= LeastMarkGap && depth <= post;
             MarkDepths[i] = shown ? depth : 0f;
             _marks[i].Enabled = _markLabels[i].Enabled = shown;
@@ -251,8 +252,8 @@ public sealed class ScopeReadout : Behaviour
 
         if (Range is { } range)
         {
-            Vector2 angles = BulletDrop.Angles(speed, range, step, pull);
-            AimPoint = new Vector2(MathF.Tan(angles.X), -MathF.Tan(angles.Y)) * unitsPerTangent;
+            Vector2 strike = StrikeAngles(speed, range, step, pull);
+            AimPoint = new Vector2(MathF.Tan(strike.X), -MathF.Tan(strike.Y)) * unitsPerTangent;
             _aimDot.Enabled = true;
             Place(_aimDot, AimPoint, _aimDot.Size);
         }
@@ -262,6 +263,41 @@ public sealed class ScopeReadout : Behaviour
             _aimDot.Enabled = false;
         }
     }
+
+    // The bullet's flight is worked out step by step, which is too much to do for eleven ranges every frame while
+    // the answer stays the same: it changes only with the rifle, the physics step, the range and the pull along the
+    // sight. The pull is taken in grains too fine to see on the reticle (across the sight a fiftieth of a metre per
+    // second squared, a fifth of a thousandth of the drop; along it, where it only slows the bullet a little, a
+    // tenth), so the sway's tremble of the sight does not count as a change.
+    private const float PullGrainAcross = 0.02f, PullGrainAlong = 0.1f;
+    private readonly float[] _holdoverAngles = new float[HoldoverMarks];
+    private (float Speed, float Step, Vector3 Pull) _holdoverFor = (float.NaN, 0f, default);
+    private Vector2 _strike;
+    private (float Speed, float Range, float Step, Vector3 Pull) _strikeFor = (float.NaN, 0f, 0f, default);
+
+    /// <summary>The drop, as an angle below the line of sight, at each hundred metres.</summary>
+    private float[] HoldoverAngles(float speed, float step, Vector3 drop)
+    {
+        var key = (speed, step, Grain(drop));
+        if (key == _holdoverFor) return _holdoverAngles;
+        _holdoverFor = key;
+        for (int i = 0; i < HoldoverMarks; i++)
+            _holdoverAngles[i] = BulletDrop.Angles(speed, (i + 1) * MarkSpacingMetres, step, key.Item3).Y;
+        return _holdoverAngles;
+    }
+
+    /// <summary>Where this shot strikes at a range, as angles off the line of sight.</summary>
+    private Vector2 StrikeAngles(float speed, float range, float step, Vector3 pull)
+    {
+        var key = (speed, range, step, Grain(pull));
+        if (key == _strikeFor) return _strike;
+        _strikeFor = key;
+        return _strike = BulletDrop.Angles(speed, range, step, key.Item4);
+    }
+
+    private static Vector3 Grain(Vector3 pull) => new(Grain(pull.X, PullGrainAcross), Grain(pull.Y, PullGrainAcross), Grain(pull.Z, PullGrainAlong));
+
+    private static float Grain(float value, float grain) => MathF.Round(value / grain) * grain;
 
     /// <summary>Gravity and the wind in the sight's frame: X to the right, Y up, Z along the line of sight.</summary>
     private Vector3 SightAcceleration(Transform eye)

@@ -55,7 +55,11 @@ public sealed class SettingsScreen : Behaviour
 
     public override void OnEnable() => Settings.Changed += Refresh;
 
-    public override void OnDisable() => Settings.Changed -= Refresh;
+    public override void OnDisable()
+    {
+        Settings.Changed -= Refresh;
+        Settings.Save();
+    }
 
     private void Refresh(GameSettings settings)
     {
@@ -213,7 +217,13 @@ public sealed class SettingsScreen : Behaviour
         // Values snap to the step, so the file and the label agree with what the keyboard reaches.
         float Snap(float v) => Math.Clamp(MathF.Round(v / step) * step, min, max);
         slider.KeyStep = step;
-        slider.OnValueChanged.AddListener(v => Settings.Change(s => set(s, Snap(v))));
+        // A drag is heard at every step (the volume follows the hand) but written once, when it lets go.
+        slider.OnValueChanged.AddListener(v =>
+        {
+            if (slider.IsDragging) Settings.ChangeWithoutSaving(s => set(s, Snap(v)));
+            else Settings.Change(s => set(s, Snap(v)));
+        });
+        slider.OnDragEnded.AddListener(_ => Settings.Save());
         row.Refresh = s =>
         {
             slider.SetValueWithoutNotify(get(s));

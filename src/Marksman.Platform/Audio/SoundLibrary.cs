@@ -15,7 +15,8 @@ public sealed class SoundLibrary
     /// <summary>The library at the default sample rate, shared by the whole game.</summary>
     public static SoundLibrary Shared { get; } = new();
 
-    readonly record struct Recipe(Func<Synth, float[]> Make, bool Loop);
+    /// <param name="Music">A music track or sting: its drums are held down so the music sits under the shots.</param>
+    readonly record struct Recipe(Func<Synth, float[]> Make, bool Loop, bool Music = false);
 
     static readonly Dictionary<string, Recipe> Recipes = new(StringComparer.Ordinal)
     {
@@ -59,10 +60,10 @@ public sealed class SoundLibrary
         [ClipNames.UiClick] = new(InterfaceSounds.Click, false),
         [ClipNames.Coin] = new(InterfaceSounds.Coin, false),
         [ClipNames.TypeTick] = new(InterfaceSounds.TypeTick, false),
-        [ClipNames.MusicMenu] = new(MusicTracks.Menu, true),
-        [ClipNames.MusicGameplay] = new(MusicTracks.Gameplay, true),
-        [ClipNames.StingComplete] = new(MusicTracks.Complete, false),
-        [ClipNames.StingFailed] = new(MusicTracks.Failed, false),
+        [ClipNames.MusicMenu] = new(MusicTracks.Menu, true, Music: true),
+        [ClipNames.MusicGameplay] = new(MusicTracks.Gameplay, true, Music: true),
+        [ClipNames.StingComplete] = new(MusicTracks.Complete, false, Music: true),
+        [ClipNames.StingFailed] = new(MusicTracks.Failed, false, Music: true),
     };
 
     static readonly string[] AllNames = [.. Recipes.Keys];
@@ -92,8 +93,8 @@ public sealed class SoundLibrary
             ? recipe.Loop
             : throw new KeyNotFoundException($"There is no sound called \"{name}\".");
 
-    /// <summary>The music tracks and stings, whose drums are held down so the music sits under the shots.</summary>
-    public static bool IsMusic(string name) => name.StartsWith("music_", StringComparison.Ordinal) || name.StartsWith("sting_", StringComparison.Ordinal);
+    /// <summary>The music tracks and stings, whose drums are held down so the music sits under the shots: as their recipes say, whatever they are called.</summary>
+    public static bool IsMusic(string name) => Recipes.TryGetValue(name, out var recipe) && recipe.Music;
 
     /// <summary>The clip of that name, made now if it was not made yet.</summary>
     public AudioClip Get(string name) =>
@@ -113,7 +114,7 @@ public sealed class SoundLibrary
             return false;
         }
         // Made outside the lock so clips can be made in parallel; if two threads race, the first kept wins.
-        var samples = ClipFinish.Apply(recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate, recipe.Loop, IsMusic(name));
+        var samples = ClipFinish.Apply(recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate, recipe.Loop, recipe.Music);
         var made = new AudioClip(name, samples, SampleRate);
         lock (_lock)
         {

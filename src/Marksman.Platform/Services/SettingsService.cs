@@ -6,10 +6,11 @@ namespace Marksman.Platform;
 /// announced once through <see cref="Changed"/>, carrying the whole settings, for whoever applies them
 /// (the window, the look controls, the mixer).
 /// </summary>
-public sealed class SettingsService : EngineModule
+public sealed class SettingsService : EngineModule, IDisposable
 {
     private SettingsStore? _store;
     private GameSettings _saved = GameSettings.Defaults;
+    private bool _unsaved;
 
     /// <summary>The settings in force in this run.</summary>
     public GameSettings Current { get; private set; } = GameSettings.Defaults;
@@ -32,13 +33,35 @@ public sealed class SettingsService : EngineModule
     /// The player's change: made to this run's settings and to the saved ones alike (so an option of the command
     /// line the change does not touch stays out of the file), saved, then announced.
     /// </summary>
-    public void Change(Func<GameSettings, GameSettings> change)
+    public void Change(Func<GameSettings, GameSettings> change) => Apply(change, save: true);
+
+    /// <summary>
+    /// A change made while the hand is still on it (a slider being dragged): in force and announced at once, but
+    /// written only by <see cref="Save"/>, so a drag costs one write, not one per step.
+    /// </summary>
+    public void ChangeWithoutSaving(Func<GameSettings, GameSettings> change) => Apply(change, save: false);
+
+    /// <summary>Writes the settings if a change has not been written yet (the end of a drag, the screen closing, the run ending).</summary>
+    public void Save()
+    {
+        if (!_unsaved) return;
+        _unsaved = false;
+        _store?.Save(_saved);
+    }
+
+    /// <summary>A scene that goes away mid-drag, or the end of the run, still keeps the last value.</summary>
+    public override void SceneUnloading() => Save();
+
+    public void Dispose() => Save();
+
+    private void Apply(Func<GameSettings, GameSettings> change, bool save)
     {
         GameSettings next = change(Current);
         if (next == Current) return;
         _saved = change(_saved);
         Current = next;
-        _store?.Save(_saved);
+        _unsaved = true;
+        if (save) Save();
         Changed?.Invoke(Current);
     }
 }

@@ -3,132 +3,67 @@ using System.Text.Json;
 namespace Marksman.Platform;
 
 /// <summary>
-/// The settings kept in <c>settings.json</c> in the data dir, one JSON object of named values. It is written
-/// the way the preferences are (whole or not at all) and a file that is not a JSON object is moved aside
-/// the same way. A value of the wrong type or out of its range falls back to its default with one line in
-/// the log, and the rest of the file still counts; names the game does not know are passed over.
+/// The settings kept in <c>settings.json</c> in the data dir, one JSON object of named values. The file is kept
+/// the way the preferences are (<see cref="SavedJsonFile"/>: written whole or not at all, through a link, a
+/// file that is not a JSON object moved aside whole, something other than a plain file left alone). A value of
+/// the wrong type or out of its range falls back to its default with one line in the log, and the rest of the
+/// file still counts; names the game does not know are passed over.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private readonly Func<DateTime> _utcNow;
-    private bool _saveFailed;
-    private bool _persist = true;
+    private readonly SavedJsonFile _file;
 
     public SettingsStore(string dataDir, Func<DateTime>? utcNow = null)
-    {
-        _utcNow = utcNow ?? (static () => DateTime.UtcNow);
-        FilePath = Path.Combine(Path.GetFullPath(dataDir), FileName);
-        AtomicFile.RemoveStaleTemporaryFiles(FilePath, "settings");
-    }
+        => _file = new SavedJsonFile(dataDir, FileName, "settings", "settings file", utcNow);
 
-    public string FilePath { get; }
+    public string FilePath => _file.FilePath;
 
     /// <summary>Where a broken file was moved on load, if it was.</summary>
-    public string? SetAsidePath { get; private set; }
+    public string? SetAsidePath => _file.SetAsidePath;
 
     /// <summary>The saved settings; the defaults when there is no file or it cannot be used.</summary>
     public GameSettings Load()
     {
-        if (!File.Exists(FilePath)) return GameSettings.Defaults;
-        byte[]? bytes;
-        try
+        GameSettings settings = GameSettings.Defaults;
+        string? Read(JsonElement root)
         {
-            bytes = AtomicFile.ReadBounded(FilePath, JsonPreferenceStore.MaxBytes);
+            settings = ReadFields(root);
+            return null;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"settings: {FilePath} cannot be read ({e.Message}); using the defaults.");
-            return GameSettings.Defaults;
-        }
-        if (bytes == null)
-        {
-            // A folder or FIFO under the name is not ours to move: leave it and keep the settings in memory.
-            _persist = false;
-            Log.Error($"settings: {FilePath} is not a plain file; it is left alone and this run keeps its settings in memory only.");
-            return GameSettings.Defaults;
-        }
-        if (bytes.Length > JsonPreferenceStore.MaxBytes)
-        {
-            SetAside($"it is larger than {JsonPreferenceStore.MaxBytes / (1 << 20)} MB, so it is no settings file of this game");
-            return GameSettings.Defaults;
-        }
-        var json = bytes.AsMemory();
-        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json);
-        }
-        catch (JsonException e)
-        {
-            SetAside("it is not valid JSON (" + e.Message + ")");
-            return GameSettings.Defaults;
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside("it holds a " + doc.RootElement.ValueKind.ToString().ToLowerInvariant() + " instead of an object");
-                return GameSettings.Defaults;
-            }
-            return Read(doc.RootElement);
-        }
+        // Through a link the broken target is only copied aside: the defaults go over it, or every start copies it again.
+        if (_file.Load(Read, () => settings = GameSettings.Defaults, static () => "using the defaults") && _file.IsLink) Save(settings);
+        return settings;
     }
 
     /// <summary>Writes the settings whole; false when they could not be saved (said once in the log until a save works again).</summary>
-    public bool Save(GameSettings settings)
+    public bool Save(GameSettings settings) => _file.Save(json =>
     {
-        if (!_persist) return false;
-        try
-        {
-            AtomicFile.Write(FilePath, stream =>
-            {
-                using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    json.WriteStartObject();
-                    foreach (var field in SettingsFields.All) field.Write(json, settings);
-                    json.WriteEndObject();
-                }
-                stream.WriteByte((byte)'\n');
-            });
-            if (_saveFailed) Log.Info($"settings: {FilePath} is being saved again.");
-            _saveFailed = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (!_saveFailed) Log.Error($"settings: cannot save {FilePath}: {e.Message}");
-            _saveFailed = true;
-            return false;
-        }
-    }
+        foreach (var field in SettingsFields.All) field.Write(json, settings);
+    });
 
-    private GameSettings Read(JsonElement root)
+    private GameSettings ReadFields(JsonElement root)
     {
         GameSettings settings = GameSettings.Defaults;
         foreach (var field in SettingsFields.All)
         {
             if (!root.TryGetProperty(field.Name, out JsonElement value)) continue;
-            if (field.Read(settings, value, out string problem) is GameSettings read) settings = read;
+            GameSettings? read;
+            string problem;
+            try
+            {
+                read = field.Read(settings, value, out problem);
+            }
+            catch (InvalidOperationException)
+            {
+                // Invalid UTF-8 or a lone surrogate in a string: nothing a setting could be.
+                read = null;
+                problem = "it is not valid text";
+            }
+            if (read is GameSettings taken) settings = taken;
             else Log.Error($"settings: \"{field.Name}\" in {FilePath}: {problem}; using the default.");
         }
         return settings;
-    }
-
-    private void SetAside(string problem)
-    {
-        try
-        {
-            SetAsidePath = AtomicFile.SetAside(FilePath, _utcNow());
-            Log.Error($"settings: {FilePath} is unusable: {problem}; moved it to {SetAsidePath}, using the defaults.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Leave the file as it is rather than overwrite what could not be kept elsewhere.
-            _persist = false;
-            Log.Error($"settings: {FilePath} is unusable: {problem}; it cannot be moved aside ({e.Message}), so this run keeps settings in memory only.");
-        }
     }
 }

@@ -29,6 +29,8 @@ public sealed class UiFocus
     private UiElement? _focused;
     /// <summary>The control that had the focus when a higher layer (a pop-up) took it.</summary>
     private UiElement? _behind;
+    /// <summary>The screen as it was when nothing on it could take the focus.</summary>
+    private readonly UiFocusScreenState _nothingToFocus = new();
 
     internal UiFocus(UiSystem ui, InputSystem input)
     {
@@ -73,6 +75,7 @@ public sealed class UiFocus
         _focused = null;
         _behind = null;
         _candidates.Clear();
+        _nothingToFocus.Clear();
     }
 
     // ---------------- Each frame ----------------
@@ -112,6 +115,10 @@ public sealed class UiFocus
     private UiElement? FocusedOrDefault()
     {
         if (_focused != null && CanFocus(_focused)) return _focused;
+        // Nothing could take the focus last time: choose again only once the screen has changed. Any change counts,
+        // so a pop-up that opens is seen the frame it shows, with no key pressed.
+        bool hadNothing = _focused == null;
+        if (hadNothing && _nothingToFocus.Unchanged(_ui.LaidOut)) return null;
         var lost = _focused;
         Collect();
         _focused = null;
@@ -121,6 +128,8 @@ public sealed class UiFocus
             if (_candidates[i] is UiButton { IsDefault: true }) _focused = _candidates[i];
         if (_focused == null && _candidates.Count > 0) _focused = _candidates[0];
         if (lost != null && !lost.IsDestroyed && _focused != null && _focused.SortKey > lost.SortKey) _behind = lost;
+        if (_focused != null) _nothingToFocus.Clear();
+        else if (!hadNothing) _nothingToFocus.Unchanged(_ui.LaidOut); // remember the screen that had nothing
         return _focused;
     }
 

@@ -27,6 +27,9 @@ public class UiSlider : UiImage
     /// <summary>Raised with the new value whenever it changes (by code, a press or a change of the range).</summary>
     public readonly UiEvent<float> OnValueChanged = new();
 
+    /// <summary>Raised with the value once a drag (or a press on the track) lets go, or the slider goes away under it.</summary>
+    public readonly UiEvent<float> OnDragEnded = new();
+
     public bool Interactable = true;
     public SliderDirection Direction = SliderDirection.LeftToRight;
     /// <summary>Stretched from the start of the track to the value.</summary>
@@ -184,16 +187,25 @@ public class UiSlider : UiImage
     public override void OnPointerDrag(in UiPointer pointer)
     {
         if (pointer.FingerId != _dragFinger) return;
-        if (!Interactable) { _dragFinger = -1; return; }
+        if (!Interactable) { EndDrag(); return; }
         SetFromPointer(pointer.Position);
     }
 
     public override void OnPointerUp(in UiPointer pointer, bool over)
     {
-        if (pointer.FingerId == _dragFinger) _dragFinger = -1;
+        if (pointer.FingerId == _dragFinger) EndDrag();
     }
 
-    public override void OnDisable() => _dragFinger = -1;
+    public override void OnDisable()
+    {
+        if (IsDragging) EndDrag();
+    }
+
+    private void EndDrag()
+    {
+        _dragFinger = -1;
+        OnDragEnded.Invoke(_value);
+    }
 
     private float Along(Vector2 p) => Horizontal ? p.X : p.Y;
 

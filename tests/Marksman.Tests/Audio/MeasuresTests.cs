@@ -56,6 +56,19 @@ public class MeasuresTests
         Assert.Empty(MixMeasures.Clicks(new Recording(noise, noise, Rate)));
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 0.0)]          // a tone swinging about zero
+    [InlineData(0.02f, 0.02f, 0.02)]   // both channels lifted
+    [InlineData(0.01f, -0.02f, -0.02)] // pushed apart: each is off centre, though their mean is nearly not
+    [InlineData(0f, -0.005f, -0.005)]  // one channel alone
+    public void The_dc_offset_is_the_level_standing_in_the_channel_furthest_off_centre(float left, float right, double offset)
+    {
+        var tone = Sine(440, 0.3f, 0.5f);
+        var r = new Recording([.. tone.Select(s => s + left)], [.. tone.Select(s => s + right)], Rate);
+
+        Assert.Equal(offset, MixMeasures.DcOffset(r), 4);
+    }
+
     [Fact]
     public void A_recording_reads_back_as_it_was_written()
     {

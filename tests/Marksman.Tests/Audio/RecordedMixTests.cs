@@ -65,6 +65,24 @@ public class RecordedMixTests
         Assert.True(TruePeak.Dbtp(recording) > -3.0, "three shots should drive the mix up to its ceiling");
     }
 
+    [Fact]
+    public void A_volley_of_shots_panned_and_echoed_through_the_limiter_leaves_the_mix_centred_with_no_dc_offset()
+    {
+        // Without the music, whose slow bass swings off centre over any stretch shorter than its loop (every clip
+        // is centred over its whole length, which the clip tests hold).
+        using var run = new RecordingFixture(music: false);
+        run.Frames(30);
+        run.Gun("Player").PlayOneShot(Clip(ClipNames.ShotSniper));
+        run.Gun("Enemy").PlayOneShot(Clip(ClipNames.ShotEnemy));
+        run.Frames(40);
+        run.Gun("Second").PlayOneShot(Clip(ClipNames.ImpactConcrete));
+        run.Frames(120);
+
+        double offset = MixMeasures.DcOffset(run.Finish());
+
+        Assert.True(Math.Abs(offset) <= MixMeasures.DcCeiling, $"the mix stands {offset:F5} off centre");
+    }
+
     [Theory]
     [InlineData(0.5f)] // the bullet camera's slow motion
     [InlineData(0.25f)]

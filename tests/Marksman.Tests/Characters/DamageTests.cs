@@ -165,6 +165,26 @@ public class DamageTests
     }
 
     [Fact]
+    public void ADeathScoresAndCountsInItsOwnMissionWhileAnotherGameRunsBesideIt()
+    {
+        var stage = new CharacterStage();
+        var score = ScoreDisplay();
+        var victim = Victim("Enemy");
+        stage.Frames(1);
+        var beside = new CharacterStage(); // the game beside it is now the one the thread last ran
+        var besideScore = ScoreDisplay();
+        beside.Frames(1);
+
+        victim.ApplyDamage(100, Vector3.Zero, 100f, Body);
+
+        Assert.False(victim.GameObject.ActiveSelf);
+        Assert.True(score.Score > 0, "the kill did not score in its own mission");
+        Assert.Equal(0, besideScore.Score);
+        Assert.Equal(1, stage.Referee.GetNoOfEnimiesKilledThisLevel());
+        Assert.Equal(0, beside.Referee.GetNoOfEnimiesKilledThisLevel());
+    }
+
+    [Fact]
     public void DamageWithoutAZoneLeavesTheDeathToTheNextFrame()
     {
         var stage = new CharacterStage();

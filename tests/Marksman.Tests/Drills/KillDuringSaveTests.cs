@@ -27,9 +27,13 @@ public class KillDuringSaveTests
         {
             using (var game = Start("--headless", "--bot", "--max-missions", "15", "--data-dir", dir.Path))
             {
-                // The moment is random; what is checked after it must hold for any moment.
-                game.WaitForExit(random.Next(150, 1500));
-                if (!game.HasExited) game.Kill();
+                // The moment counts from the game's first save, not from its start (a slow start would
+                // otherwise kill it before it ever saved); it is random, and what is checked after it must
+                // hold for any moment while the game plays and saves.
+                WaitForASave(game, dir.File(JsonPreferenceStore.FileName), $"kill {round + 1}");
+                game.WaitForExit(random.Next(0, 1500));
+                Assert.False(game.HasExited, $"kill {round + 1}: the game ended on its own (exit {(game.HasExited ? game.ExitCode : 0)}) before it could be killed mid-play");
+                game.Kill();
                 game.WaitForExit();
             }
 
@@ -46,6 +50,22 @@ public class KillDuringSaveTests
         Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp").Concat(Directory.GetFiles(dir.Path, ".*.tmp")).Concat(Directory.GetFiles(dir.Path, "*corrupt*")));
         var lines = File.ReadAllLines(dir.File("analytics.jsonl"));
         Assert.True(Parses(lines[^1]), "the next start's last event is not a line of its own");
+    }
+
+    /// <summary>
+    /// Returns once the game has begun a save of its own: a temporary file of its process beside the save, or the
+    /// save replaced since the game started. Fails when the game ends first, or has not saved within minutes.
+    /// </summary>
+    private static void WaitForASave(Process game, string save, string round)
+    {
+        var before = File.Exists(save) ? File.GetLastWriteTimeUtc(save) : DateTime.MinValue;
+        string temporary = Path.Combine(Path.GetDirectoryName(save)!, $".{Path.GetFileName(save)}.{game.Id}.tmp");
+        var giveUp = DateTime.UtcNow.AddMinutes(3);
+        while (!File.Exists(temporary) && !(File.Exists(save) && File.GetLastWriteTimeUtc(save) != before))
+        {
+            Assert.False(game.WaitForExit(5), $"{round}: the game ended (exit {(game.HasExited ? game.ExitCode : 0)}) before it saved");
+            Assert.True(DateTime.UtcNow < giveUp, $"{round}: the game has not saved in three minutes");
+        }
     }
 
     private static Process Start(params string[] args)

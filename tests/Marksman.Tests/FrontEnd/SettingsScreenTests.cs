@@ -114,6 +114,33 @@ public class SettingsScreenTests
     }
 
     [Theory]
+    [InlineData("release")] // the finger lifts
+    [InlineData("escape")]  // the screen is closed with the finger still down
+    public void ADragIsHeardAtEveryStepButWrittenOnceItEndsWithItsLastValue(string ending)
+    {
+        using var f = new Fixture();
+        var track = f.Rig.Engine.FindObject("MasterVolumeSlider")!.GetComponent<UiSlider>()!.ScreenRect;
+        var from = new System.Numerics.Vector2(track.XMax, track.Center.Y);
+        var to = new System.Numerics.Vector2(track.X + track.Width * 0.3f, track.Center.Y);
+        f.Rig.Script.TouchDown(0, from, InputTime.Now);
+        for (int step = 1; step <= 6; step++)
+        {
+            f.Rig.Frames();
+            f.Rig.Script.TouchMove(0, System.Numerics.Vector2.Lerp(from, to, step / 6f), InputTime.Now);
+        }
+        f.Rig.Frames(2);
+
+        Assert.Equal(0.3f, f.Settings.Current.MasterVolume, 3);
+        Assert.True(f.Heard.Count >= 5, "every step of the drag is announced");
+        Assert.Equal(GameSettings.Defaults, f.OnDisk);
+
+        if (ending == "release") f.Rig.Script.TouchUp(0, to, InputTime.Now);
+        else f.Rig.Script.KeyPress(Key.Escape, InputTime.Now);
+        f.Rig.Frames(2);
+        Assert.Equal(GameSettings.Defaults with { MasterVolume = 0.3f }, f.OnDisk);
+    }
+
+    [Theory]
     [InlineData(1280, 720, 1, 1366, 768)]
     [InlineData(2560, 1440, 1, 1024, 576)] // round from the largest to the smallest
     [InlineData(1024, 576, -1, 2560, 1440)]

@@ -77,6 +77,42 @@ public class HoldoverTests
         Assert.True(checkedMarks >= 3, $"only {checkedMarks} marks are shown at the deepest zoom");
     }
 
+    [Theory]
+    [InlineData("rifle")] // the fastest rifle in place of the starter
+    [InlineData("pitch")] // aimed steeply down: less of gravity pulls across the sight
+    [InlineData("zoom")]  // a wider step
+    public void TheMarksFollowAChangeOfRifleAimOrZoomWhileTheScopeIsUp(string change)
+    {
+        void Changed(ScopeFixture f)
+        {
+            if (change == "rifle")
+            {
+                var model = new GameObject(f.Range.Engine, "Other rifle").AddComponent<Game.Weapon.GunModel>();
+                model.Data = Guns.Get(7);
+                f.Range.Gun.Equip(model);
+            }
+            if (change == "zoom") f.Range.Gun.IndexZoom = 3;
+            f.AimAt(change == "pitch" ? new Vector3(0f, -300f, 400f) : new Vector3(0f, 1.6f, 900f));
+            f.Range.Frames(120);
+        }
+
+        var before = new ScopeFixture(zoomStep: 5);
+        before.AimAt(new Vector3(0f, 1.6f, 900f));
+        float[] level = before.Readout.MarkDepths.ToArray();
+        Changed(before);
+        // A readout that never saw the state before (for the rifle, one that had the fast rifle from the start).
+        var fresh = new ScopeFixture(gunId: change == "rifle" ? 7 : 0, zoomStep: 5);
+        Changed(fresh);
+
+        // As that readout has them (within the sway's tremble), and not as they were.
+        for (int mark = 0; mark < ScopeReadout.HoldoverMarks; mark++)
+        {
+            float now = before.Readout.MarkDepths[mark], expected = fresh.Readout.MarkDepths[mark];
+            Assert.InRange(now, expected * 0.98f, expected * 1.02f);
+            if (expected > 0f) Assert.NotInRange(level[mark], expected * 0.95f, expected * 1.05f);
+        }
+    }
+
     private static float HeightAt(List<Vector3> path, float z)
     {
         for (int i = 1; i < path.Count; i++)

@@ -151,15 +151,7 @@ public class JsonPreferenceStoreTests
         Assert.Equal(new[] { "notes.tmp", "prefs.json" }, Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
     }
 
-    /// <summary>A data dir whose prefs.json links to the file in a folder beside it (a synced folder, say).</summary>
-    private static TempDir LinkedSave(string content)
-    {
-        var dir = new TempDir();
-        Directory.CreateDirectory(dir.File("synced"));
-        File.WriteAllText(dir.File("synced/prefs.json"), content);
-        File.CreateSymbolicLink(dir.File("prefs.json"), dir.File("synced/prefs.json"));
-        return dir;
-    }
+    private static TempDir LinkedSave(string content) => OddFiles.Linked("prefs.json", content);
 
     [Fact]
     public void ASymlinkedSaveIsWrittenThroughToItsTargetAndStaysALink()
@@ -195,7 +187,7 @@ public class JsonPreferenceStoreTests
         using var dir = new TempDir();
         string path = dir.File("prefs.json");
         if (kind == "directory") Directory.CreateDirectory(path);
-        else Assert.Equal(0, MakeFifo(path, 0b110_000_000));
+        else Assert.Equal(0, OddFiles.MakeFifo(path));
         using var log = new LogCapture(dir.Path);
 
         // A FIFO with no writer would hold an ordinary open for ever; the store must not wait on it.
@@ -208,9 +200,4 @@ public class JsonPreferenceStoreTests
         Assert.Equal(kind == "directory", Directory.Exists(path));
         Assert.Equal(new[] { "prefs.json" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
     }
-
-    private static int MakeFifo(string path, int mode) => MakeFifo(System.Text.Encoding.UTF8.GetBytes(path + "\0"), mode);
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "mkfifo")]
-    private static extern int MakeFifo(byte[] path, int mode);
 }

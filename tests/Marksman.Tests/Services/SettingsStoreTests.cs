@@ -106,4 +106,74 @@ public class SettingsStoreTests
         Assert.Equal(new[] { expected }, heard);
         Assert.Equal(GameSettings.Defaults with { MusicVolume = 0.25f }, new SettingsStore(dir.Path).Load());
     }
+
+    private static TempDir LinkedSettings(string content) => OddFiles.Linked("settings.json", content);
+
+    [Fact]
+    public void LinkedSettingsAreReadAndWrittenThroughToTheTargetAndStayALink()
+    {
+        using var dir = LinkedSettings("{\"mute\": true}");
+
+        var store = new SettingsStore(dir.Path);
+        Assert.Equal(GameSettings.Defaults with { Mute = true }, store.Load());
+        Assert.True(store.Save(EveryFieldChanged));
+
+        Assert.NotNull(new FileInfo(dir.File("settings.json")).LinkTarget);
+        Assert.Equal(EveryFieldChanged, new SettingsStore(dir.File("synced")).Load());
+        Assert.Equal(EveryFieldChanged, new SettingsStore(dir.Path).Load());
+    }
+
+    [Fact]
+    public void BrokenLinkedSettingsAreCopiedAsideByteForByteAndTheLinkKept()
+    {
+        using var dir = LinkedSettings("{\"mute\": tru");
+
+        var store = new SettingsStore(dir.Path, () => Noon);
+        Assert.Equal(GameSettings.Defaults, store.Load());
+
+        Assert.Equal("{\"mute\": tru", File.ReadAllText(store.SetAsidePath!));
+        Assert.NotNull(new FileInfo(dir.File("settings.json")).LinkTarget);
+        var next = new SettingsStore(dir.Path);
+        next.Load();
+        Assert.Null(next.SetAsidePath); // the next start finds nothing to copy again
+        Assert.True(store.Save(EveryFieldChanged));
+        Assert.Equal(EveryFieldChanged, new SettingsStore(dir.File("synced")).Load());
+    }
+
+    [Theory]
+    [InlineData("fifo")]
+    [InlineData("directory")]
+    public void SomethingOtherThanAFileUnderTheSettingsNameIsReportedAndLeftAlone(string kind)
+    {
+        if (!OperatingSystem.IsLinux() && kind == "fifo") return;
+        using var dir = new TempDir();
+        string path = dir.File("settings.json");
+        if (kind == "directory") Directory.CreateDirectory(path);
+        else Assert.Equal(0, OddFiles.MakeFifo(path));
+        using var log = new LogCapture(dir.Path);
+
+        var store = new SettingsStore(dir.Path);
+        Assert.Equal(GameSettings.Defaults, store.Load());
+        Assert.False(store.Save(EveryFieldChanged));
+
+        Assert.Contains("not a plain file", Assert.Single(log.Errors));
+        Assert.Equal(kind == "directory", Directory.Exists(path));
+        Assert.Equal(new[] { "settings.json" }, Directory.GetFileSystemEntries(dir.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xC3, 0x28 })]       // a broken two-byte sequence
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })] // a lone surrogate
+    public void TextThatIsNotValidUtf8FallsBackToTheDefaultWithOneLineAndTheRestCounts(byte[] bad)
+    {
+        using var dir = new TempDir();
+        byte[] content = [.. "{\"mute\": true, \"controlScheme\": \""u8, .. bad, .. "\", \""u8, .. bad, .. "\": 1}"u8];
+        File.WriteAllBytes(dir.File("settings.json"), content);
+        using var log = new LogCapture(dir.Path);
+
+        var store = new SettingsStore(dir.Path);
+        Assert.Equal(GameSettings.Defaults with { Mute = true }, store.Load());
+        Assert.Contains("\"controlScheme\"", Assert.Single(log.Errors));
+        Assert.Null(store.SetAsidePath);
+    }
 }

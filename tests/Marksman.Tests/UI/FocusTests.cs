@@ -151,6 +151,39 @@ public class FocusTests
         Assert.Equal("E", s.Focused); // back where it was before the pop-up
     }
 
+    [Theory]
+    [InlineData("flag")]  // the controls below stop taking the focus
+    [InlineData("cover")] // a full-screen surface (the look pad over a mission) takes the presses above them
+    public void OverAScreenWithNothingToFocusAPopUpTakesTheFocusTheFrameItShowsAndTheScreenGetsItBackWhenItCan(string how)
+    {
+        var s = new Screen();
+        var below = s.Buttons.Values.Where(b => b.Name.Length == 1).Cast<UiElement>().Append(s.Slider).ToArray();
+        UiImage? cover = null;
+        if (how == "flag") foreach (var e in below) e.Focusable = false;
+        else
+        {
+            cover = Ui.Image(s.Rig.Canvas, "Cover", ImageShape.Solid, new Color(0, 0, 0, 0.2f));
+            cover.Stretch(); // under the pop-up, which sorts above the panel
+        }
+        s.Rig.Frames(3);
+        Assert.Null(s.Focused);
+
+        s.PopUp.SetActive(true);
+        s.Rig.Frames();
+        Assert.Equal("Ok", s.Focused); // no key pressed
+
+        s.PopUp.SetActive(false);
+        s.Rig.Frames(3);
+        Assert.Null(s.Focused);
+
+        if (how == "flag") foreach (var e in below) e.Focusable = true;
+        else cover!.GameObject.SetActive(false);
+        s.Rig.Frames();
+        Assert.Equal("A", s.Focused);
+        s.Key(Key.Tab);
+        Assert.Equal("B", s.Focused);
+    }
+
     [Fact]
     public void EscapePressesNothingUntilACancelButtonCanBeReached()
     {

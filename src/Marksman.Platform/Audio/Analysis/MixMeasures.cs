@@ -78,12 +78,24 @@ public static class MixMeasures
         return most;
     }
 
-    /// <summary>The mean of both channels: a level that should be zero.</summary>
+    /// <summary>A mix whose <see cref="DcOffset"/> stays within this is centred: "no DC offset".</summary>
+    public const double DcCeiling = 0.001;
+
+    /// <summary>
+    /// The level left standing in the recording, which should be zero: the mean of the channel that stands further
+    /// off it (a left pushed up and a right pushed down are both off centre, not a centred mix between them).
+    /// </summary>
     public static double DcOffset(Recording r)
     {
+        double left = Mean(r.Left), right = Mean(r.Right);
+        return Math.Abs(left) >= Math.Abs(right) ? left : right;
+    }
+
+    private static double Mean(float[] x)
+    {
         double sum = 0;
-        for (int i = 0; i < r.Left.Length; i++) sum += r.Left[i] + r.Right[i];
-        return r.Left.Length > 0 ? sum / (2.0 * r.Left.Length) : 0;
+        for (int i = 0; i < x.Length; i++) sum += x[i];
+        return x.Length > 0 ? sum / x.Length : 0;
     }
 
     /// <summary>Highest sample of both channels in [from, to) seconds.</summary>
