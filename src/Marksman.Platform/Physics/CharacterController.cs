@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -62,6 +63,7 @@ public sealed class CharacterController : Collider
     /// <summary>Current speed in metres per second.</summary>
     public float Speed => Velocity.Length();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal override WorldShape ComputeShape()
     {
         var t = Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -273,6 +274,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// stay queued for the next full sync, and every physics step begins with one: so the sweep of each walker does not
     /// recompute the shapes of every animated bone in the scene, which it would ignore all the same.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal void Sync(int layerMask, Transform? leftOut)
     {
         if (_rebind.Count > 0) ProcessRebinds();
@@ -310,6 +312,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     /// <summary>Remembers the grown box the moving tree now holds for each moving collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void NoteMovingFits()
     {
         var margin = new Vector3(MovingMargin);
@@ -322,6 +325,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         _movingMoved = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void ProcessMoved(int layerMask, Transform? leftOut)
     {
         bool everything = layerMask == Physics.AllLayers && leftOut == null;
