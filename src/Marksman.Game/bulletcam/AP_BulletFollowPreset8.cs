@@ -186,11 +186,15 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         if (_ridingCamera != null && !_skipped && SkipPressed()) Skip();
         TimeTheRide();
-        // The bullet camera's work for a shot ends when its bullet is removed.
-        if (!_viewTaken || Component.Exists(_bullet)) return;
+        // The bullet camera's work for a shot ends when its bullet is removed, or once the impact's moment is
+        // over: a victim who stands must not keep the marksman watching while the mission goes on.
+        if (!_viewTaken || (Component.Exists(_bullet) && !ImpactMomentOver())) return;
         _viewTaken = false;
         GiveViewBack();
     }
+
+    /// <summary>The ridden bullet has struck and its slow moment on the victim has run (or was skipped).</summary>
+    private bool ImpactMomentOver() => _hitAt >= 0f && (_skipped || Time.PlayRealTime >= _hitAt + ImpactRealSeconds);
 
     /// <summary>Switches the view to the bullet's follow camera, with the first-person view and the in-game panel off.</summary>
     private void TakeOver(AS_ActionCamera cam, AS_Bullet bullet)
@@ -270,7 +274,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         if (_ridingCamera == null) return;
         float now = Time.PlayRealTime;
-        bool impactOver = _hitAt >= 0f && (_skipped || now >= _hitAt + ImpactRealSeconds);
+        bool impactOver = ImpactMomentOver();
         LastRideRealSeconds = (impactOver ? MathF.Min(now, _hitAt + ImpactRealSeconds) : now) - _rideStarted;
         var mission = _mission;
         bool over = mission != null && (IsShowing(mission._panellevelcomplete) || IsShowing(mission._panellevelfailed));

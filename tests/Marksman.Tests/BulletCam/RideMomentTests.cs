@@ -66,4 +66,27 @@ public class RideMomentTests
         Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"outcome {run.Controller.MissionOutcome}");
         Assert.Equal(1, preset.Rides);
     }
+    [Fact]
+    public void AFinalShotThatLeavesItsVictimStandingHandsTheViewBackOnceTheImpactsMomentIsOver()
+    {
+        // Body armour for the criminal: the final bullet strikes him and he stands, so the mission goes on, and
+        // the marksman must have his view back before the shooters across the street have long to fire.
+        var run = new MissionSceneRun(1);
+        run.StartPlaying();
+        run.Seconds(1.0);
+        var criminal = run.Tagged("Enemy")[0];
+        criminal.GetComponent<Marksman.Game.Characters.DamageManager>()!.hp = 1000;
+        run.ShootFirstCriminal();
+        var bullet = run.Bullet!;
+        Assert.True(run.RunUntil(() => bullet.hitcount > 0, 10), "the final bullet never struck its victim");
+        float struck = run.Engine.Time.PlayRealTime;
+
+        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), $"the in-game panel never came back (it shows {run.Controller.ShownPanel})");
+        float handedBack = run.Engine.Time.PlayRealTime - struck;
+
+        Assert.InRange(handedBack, AP_BulletFollowPreset8.ImpactRealSeconds - 0.1f, AP_BulletFollowPreset8.ImpactRealSeconds + 0.25f);
+        Assert.True(run.Eye.Enabled, "the first-person camera is not the view again");
+        Assert.Equal(0, run.Controller.EnimiesKilledThisLevel);
+        Assert.True(run.RunUntil(() => run.Engine.Time.TimeScale > 0.99f, 0.25), $"time still runs at {run.Engine.Time.TimeScale} after the impact's moment");
+    }
 }
