@@ -55,6 +55,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     private float _rideStarted;
     private float _hitAt = -1f;
     private bool _skipped;
+    private long _lastHeldFrame = -2;
 
     /// <summary>The latest final shot's flight, step by step, for the complete panel's replay.</summary>
     public ShotRecording LastFinalShot { get; } = new();
@@ -184,7 +185,21 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     public override void Update()
     {
-        if (_ridingCamera != null && !_skipped && SkipPressed()) Skip();
+        // While a pause holds the game the ride stands still with it, and the press that closes the pause
+        // (Escape, or a click or Enter on RESUME) is neither a skip nor a new pause.
+        if (Engine.Time.IsHeld)
+        {
+            _lastHeldFrame = Time.FrameCount;
+            return;
+        }
+        bool keysFree = Time.FrameCount > _lastHeldFrame + 1;
+        if (keysFree && _viewTaken && PausePressed() && _mission != null && _mission.ShownPanel == "none")
+        {
+            // The in-game panel and its pause button are hidden while the bullet camera has the screen.
+            _mission.Paused_Btn();
+            return;
+        }
+        if (keysFree && _ridingCamera != null && !_skipped && SkipPressed()) Skip();
         TimeTheRide();
         // The bullet camera's work for a shot ends when its bullet is removed, or once the impact's moment is
         // over: a victim who stands must not keep the marksman watching while the mission goes on.
@@ -228,6 +243,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     /// <summary>The view is already on this bullet's follow camera.</summary>
     private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
+
+    /// <summary>Escape or the pad's Start this frame: the keys that pause a mission in play.</summary>
+    private static bool PausePressed() => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start);
 
     /// <summary>A click, Space or Enter this frame: the keys that cut a ride short, and its replay too.</summary>
     internal static bool SkipPressed() =>

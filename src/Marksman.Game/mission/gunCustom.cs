@@ -599,8 +599,12 @@ public class gunCustom : Behaviour
 
     // ---------------- Pause and the buttons ----------------
 
+    // A pause opened over the bullet camera's ride (no panel up) goes back to the ride, not to the in-game panel.
+    private bool _pausedOverRide;
+
     public void Paused_Btn()
     {
+        _pausedOverRide = ShownPanel == "none";
         Adverts.ShowBigBanner(RunAdverts.Pause);
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);
@@ -610,8 +614,11 @@ public class gunCustom : Behaviour
 
     public void Resume_btn()
     {
-        ShowOnly(_panelInGame);
+        ShowOnly(_pausedOverRide ? null : _panelInGame);
         _soundManager?.S_PlayGamePlayBG();
+        // The ride holds the music; its end carries it on.
+        if (_pausedOverRide) _soundManager?.S_PauedIngameMusic();
+        _pausedOverRide = false;
         InvertOtherTimeSystem();
         Adverts.HideBigBanner();
     }

@@ -89,4 +89,43 @@ public class RideMomentTests
         Assert.Equal(0, run.Controller.EnimiesKilledThisLevel);
         Assert.True(run.RunUntil(() => run.Engine.Time.TimeScale > 0.99f, 0.25), $"time still runs at {run.Engine.Time.TimeScale} after the impact's moment");
     }
+    public static TheoryData<string, Action<ScriptedInput>> ResumeInputs => new()
+    {
+        { "Escape", s => s.KeyPress(Key.Escape, InputTime.Now) },
+        { "Enter on RESUME", s => s.KeyPress(Key.Enter, InputTime.Now) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ResumeInputs))]
+    public void EscapeDuringTheRidePausesItAndResumingGoesOnWithTheRideWhereItStood(string resume, Action<ScriptedInput> press)
+    {
+        var run = new MissionSceneRun(1);
+        var script = new ScriptedInput();
+        run.Engine.GetModule<InputSystem>().AddDevice(script);
+        run.StartPlaying();
+        run.Seconds(1.0);
+        run.ShootFirstCriminal();
+        run.Frames(10);
+        var bullet = run.Bullet!;
+        var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
+        Assert.Equal(1, preset.Rides);
+        Assert.Equal("none", run.Controller.ShownPanel);
+
+        script.KeyPress(Key.Escape, InputTime.Now);
+        run.Frames(2);
+        Assert.Equal("paused", run.Controller.ShownPanel);
+        float clock = run.Controller.RemainingTime, game = run.Engine.Time.Time, ride = preset.LastRideRealSeconds;
+        var flying = bullet.Transform.Position;
+        run.Frames(60 * 5); // five real seconds
+        Assert.Equal((clock, game, flying, ride), (run.Controller.RemainingTime, run.Engine.Time.Time, bullet.Transform.Position, preset.LastRideRealSeconds));
+
+        press(script);
+        run.Frames(2);
+        // Back to the ride, not to the in-game panel over it; the key that closed the pause does not skip it.
+        Assert.Equal("none", run.Controller.ShownPanel);
+        Assert.Equal(0, preset.Skipped);
+        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"{resume}: outcome {run.Controller.MissionOutcome}");
+        Assert.Equal(1, preset.Rides);
+        Assert.InRange(preset.LastRideRealSeconds, 2f, 4f);
+    }
 }
