@@ -44,12 +44,7 @@ public class RideMomentTests
     [MemberData(nameof(SkipInputs))]
     public void SkippingLandsAtTheImpactWithTheVictimDeadAndTheMissionWonAsRidden(string input, Action<ScriptedInput> press)
     {
-        var run = new MissionSceneRun(1);
-        var script = new ScriptedInput();
-        run.Engine.GetModule<InputSystem>().AddDevice(script);
-        run.StartPlaying();
-        run.Seconds(1.0);
-        var criminal = run.ShootFirstCriminal();
+        var (run, script, criminal) = FinalShotFiredWithKeys();
         run.Frames(2);
         var bullet = run.Bullet!;
         var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
@@ -89,6 +84,7 @@ public class RideMomentTests
         Assert.Equal(0, run.Controller.EnimiesKilledThisLevel);
         Assert.True(run.RunUntil(() => run.Engine.Time.TimeScale > 0.99f, 0.25), $"time still runs at {run.Engine.Time.TimeScale} after the impact's moment");
     }
+
     public static TheoryData<string, Action<ScriptedInput>> ResumeInputs => new()
     {
         { "Escape", s => s.KeyPress(Key.Escape, InputTime.Now) },
@@ -99,12 +95,7 @@ public class RideMomentTests
     [MemberData(nameof(ResumeInputs))]
     public void EscapeDuringTheRidePausesItAndResumingGoesOnWithTheRideWhereItStood(string resume, Action<ScriptedInput> press)
     {
-        var run = new MissionSceneRun(1);
-        var script = new ScriptedInput();
-        run.Engine.GetModule<InputSystem>().AddDevice(script);
-        run.StartPlaying();
-        run.Seconds(1.0);
-        run.ShootFirstCriminal();
+        var (run, script, _) = FinalShotFiredWithKeys();
         run.Frames(10);
         var bullet = run.Bullet!;
         var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
@@ -127,5 +118,16 @@ public class RideMomentTests
         Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"{resume}: outcome {run.Controller.MissionOutcome}");
         Assert.Equal(1, preset.Rides);
         Assert.InRange(preset.LastRideRealSeconds, 2f, 4f);
+    }
+
+    /// <summary>Mission 1 in play with keys and buttons to press, its final bullet just fired at the criminal.</summary>
+    private static (MissionSceneRun Run, ScriptedInput Keys, GameObject Criminal) FinalShotFiredWithKeys()
+    {
+        var run = new MissionSceneRun(1);
+        var keys = new ScriptedInput();
+        run.Engine.GetModule<InputSystem>().AddDevice(keys);
+        run.StartPlaying();
+        run.Seconds(1.0);
+        return (run, keys, run.ShootFirstCriminal());
     }
 }
