@@ -193,12 +193,8 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
             return;
         }
         bool keysFree = Time.FrameCount > _lastHeldFrame + 1;
-        if (keysFree && _viewTaken && PausePressed() && _mission != null && _mission.ShownPanel == "none")
-        {
-            // The in-game panel and its pause button are hidden while the bullet camera has the screen.
-            _mission.Paused_Btn();
-            return;
-        }
+        // The in-game panel and its pause button are hidden while the bullet camera has the screen.
+        if (keysFree && _viewTaken && PausePressed() && _mission != null && _mission.PauseOverRide()) return;
         if (keysFree && _ridingCamera != null && !_skipped && SkipPressed()) Skip();
         TimeTheRide();
         // The bullet camera's work for a shot ends when its bullet is removed, or once the impact's moment is

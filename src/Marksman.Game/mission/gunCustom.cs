@@ -599,12 +599,8 @@ public class gunCustom : Behaviour
 
     // ---------------- Pause and the buttons ----------------
 
-    // A pause opened over the bullet camera's ride (no panel up) goes back to the ride, not to the in-game panel.
-    private bool _pausedOverRide;
-
     public void Paused_Btn()
     {
-        _pausedOverRide = ShownPanel == "none";
         Adverts.ShowBigBanner(RunAdverts.Pause);
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);
@@ -621,6 +617,22 @@ public class gunCustom : Behaviour
         _pausedOverRide = false;
         InvertOtherTimeSystem();
         Adverts.HideBigBanner();
+    }
+
+    // The pause was opened over the bullet camera's ride: RESUME goes back to the ride, not to the in-game panel.
+    private bool _pausedOverRide;
+
+    /// <summary>
+    /// Escape while the bullet camera has the screen (the in-game panel and its pause button hidden): the pause
+    /// opens as from play. False when a panel is up, which answers Escape itself.
+    /// </summary>
+    public bool PauseOverRide()
+    {
+        if (IsShown(_panelInGame) || IsShown(_panelPaused) || IsShown(_panellevelscreen)
+            || IsShown(_panellevelcomplete) || IsShown(_panellevelfailed)) return false;
+        Paused_Btn();
+        _pausedOverRide = true;
+        return true;
     }
 
     /// <summary>The pause panel's way to the exit panel, which stands over the pause until the player answers it.</summary>

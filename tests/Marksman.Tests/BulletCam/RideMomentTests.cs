@@ -76,7 +76,7 @@ public class RideMomentTests
         Assert.True(run.RunUntil(() => bullet.hitcount > 0, 10), "the final bullet never struck its victim");
         float struck = run.Engine.Time.PlayRealTime;
 
-        Assert.True(run.RunUntil(() => run.Controller.ShownPanel == "in-game", 10), $"the in-game panel never came back (it shows {run.Controller.ShownPanel})");
+        Assert.True(run.RunUntil(() => Shows(run.Controller._panelInGame), 10), "the in-game panel never came back");
         float handedBack = run.Engine.Time.PlayRealTime - struck;
 
         Assert.InRange(handedBack, AP_BulletFollowPreset8.ImpactRealSeconds - 0.1f, AP_BulletFollowPreset8.ImpactRealSeconds + 0.25f);
@@ -100,11 +100,11 @@ public class RideMomentTests
         var bullet = run.Bullet!;
         var preset = run.Engine.FindObjectOfType<AP_BulletFollowPreset8>()!;
         Assert.Equal(1, preset.Rides);
-        Assert.Equal("none", run.Controller.ShownPanel);
+        Assert.False(Shows(run.Controller._panelInGame), "the in-game panel is up over the ride");
 
         script.KeyPress(Key.Escape, InputTime.Now);
         run.Frames(2);
-        Assert.Equal("paused", run.Controller.ShownPanel);
+        Assert.True(Shows(run.Controller._panelPaused), "Escape did not pause the ride");
         float clock = run.Controller.RemainingTime, game = run.Engine.Time.Time, ride = preset.LastRideRealSeconds;
         var flying = bullet.Transform.Position;
         run.Frames(60 * 5); // five real seconds
@@ -113,9 +113,9 @@ public class RideMomentTests
         press(script);
         run.Frames(2);
         // Back to the ride, not to the in-game panel over it; the key that closed the pause does not skip it.
-        Assert.Equal("none", run.Controller.ShownPanel);
+        Assert.False(Shows(run.Controller._panelPaused) || Shows(run.Controller._panelInGame), $"{resume} did not go back to the ride");
         Assert.Equal(0, preset.Skipped);
-        Assert.True(run.RunUntil(() => run.Controller.MissionOutcome == "complete", 10), $"{resume}: outcome {run.Controller.MissionOutcome}");
+        Assert.True(run.RunUntil(() => Shows(run.Controller._panellevelcomplete), 10), $"{resume}: the mission was not won");
         Assert.Equal(1, preset.Rides);
         Assert.InRange(preset.LastRideRealSeconds, 2f, 4f);
     }
@@ -130,4 +130,6 @@ public class RideMomentTests
         run.Seconds(1.0);
         return (run, keys, run.ShootFirstCriminal());
     }
+
+    private static bool Shows(GameObject? panel) => panel != null && panel.ActiveInHierarchy;
 }
