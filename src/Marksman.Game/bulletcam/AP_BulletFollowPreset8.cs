@@ -55,6 +55,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     private float _rideStarted;
     private float _hitAt = -1f;
     private bool _skipped;
+    private long _lastHeldFrame = -2;
 
     /// <summary>The latest final shot's flight, step by step, for the complete panel's replay.</summary>
     public ShotRecording LastFinalShot { get; } = new();
@@ -184,13 +185,27 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     public override void Update()
     {
-        if (_ridingCamera != null && !_skipped && SkipPressed()) Skip();
+        // While a pause holds the game the ride stands still with it, and the press that closes the pause
+        // (Escape, or a click or Enter on RESUME) is neither a skip nor a new pause.
+        if (Engine.Time.IsHeld)
+        {
+            _lastHeldFrame = Time.FrameCount;
+            return;
+        }
+        bool keysFree = Time.FrameCount > _lastHeldFrame + 1;
+        // The in-game panel and its pause button are hidden while the bullet camera has the screen.
+        if (keysFree && _viewTaken && PausePressed() && _mission != null && _mission.PauseOverRide()) return;
+        if (keysFree && _ridingCamera != null && !_skipped && SkipPressed()) Skip();
         TimeTheRide();
-        // The bullet camera's work for a shot ends when its bullet is removed.
-        if (!_viewTaken || Component.Exists(_bullet)) return;
+        // The bullet camera's work for a shot ends when its bullet is removed, or once the impact's moment is
+        // over: a victim who stands must not keep the marksman watching while the mission goes on.
+        if (!_viewTaken || (Component.Exists(_bullet) && !ImpactMomentOver())) return;
         _viewTaken = false;
         GiveViewBack();
     }
+
+    /// <summary>The ridden bullet has struck and its slow moment on the victim has run (or was skipped).</summary>
+    private bool ImpactMomentOver() => _hitAt >= 0f && (_skipped || Time.PlayRealTime >= _hitAt + ImpactRealSeconds);
 
     /// <summary>Switches the view to the bullet's follow camera, with the first-person view and the in-game panel off.</summary>
     private void TakeOver(AS_ActionCamera cam, AS_Bullet bullet)
@@ -224,6 +239,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
 
     /// <summary>The view is already on this bullet's follow camera.</summary>
     private bool RidesNow(AS_Bullet bullet) => _viewTaken && _bullet == bullet;
+
+    /// <summary>Escape or the pad's Start this frame: the keys that pause a mission in play.</summary>
+    private static bool PausePressed() => Input.GetKeyDown(Key.Escape) || Input.GetPadButtonDown(GamepadButton.Start);
 
     /// <summary>A click, Space or Enter this frame: the keys that cut a ride short, and its replay too.</summary>
     internal static bool SkipPressed() =>
@@ -270,7 +288,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         if (_ridingCamera == null) return;
         float now = Time.PlayRealTime;
-        bool impactOver = _hitAt >= 0f && (_skipped || now >= _hitAt + ImpactRealSeconds);
+        bool impactOver = ImpactMomentOver();
         LastRideRealSeconds = (impactOver ? MathF.Min(now, _hitAt + ImpactRealSeconds) : now) - _rideStarted;
         var mission = _mission;
         bool over = mission != null && (IsShowing(mission._panellevelcomplete) || IsShowing(mission._panellevelfailed));

@@ -32,11 +32,11 @@ public class AS_ActionCamera : Behaviour
     public bool Detected;
     public bool HitTarget;
     /// <summary>
-    /// Physics step length at time scale 1, taken when a camera starts from the engine's base step (not the
-    /// step in force, which a slow motion of the last scene may have left scaled). One per engine thread, as
-    /// the engine itself is, so engines on other threads keep their own.
+    /// Physics step length at time scale 1, taken when the camera starts from the engine's base step (not the
+    /// step in force, which a slow motion of the last scene may have left scaled). The camera's own, so engines
+    /// side by side keep theirs.
     /// </summary>
-    [ThreadStatic] public static float initialFixedTimeStep;
+    public float initialFixedTimeStep = 1f;
     /// <summary>Play real time (<see cref="GameTime.PlayRealTime"/>) at which the current action began.</summary>
     public float timeTemp;
     /// <summary>Play real time at which the current time-scale target was set: a pause stops the slow motion's clock too.</summary>

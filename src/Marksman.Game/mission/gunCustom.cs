@@ -612,10 +612,29 @@ public class gunCustom : Behaviour, IGunMission
 
     public void Resume_btn()
     {
-        ShowOnly(_panelInGame);
+        ShowOnly(_pausedOverRide ? null : _panelInGame);
         _soundManager?.S_PlayGamePlayBG();
+        // The ride holds the music; its end carries it on.
+        if (_pausedOverRide) _soundManager?.S_PauedIngameMusic();
+        _pausedOverRide = false;
         InvertOtherTimeSystem();
         Adverts.HideBigBanner();
+    }
+
+    // The pause was opened over the bullet camera's ride: RESUME goes back to the ride, not to the in-game panel.
+    private bool _pausedOverRide;
+
+    /// <summary>
+    /// Escape while the bullet camera has the screen (the in-game panel and its pause button hidden): the pause
+    /// opens as from play. False when a panel is up, which answers Escape itself.
+    /// </summary>
+    public bool PauseOverRide()
+    {
+        if (IsShown(_panelInGame) || IsShown(_panelPaused) || IsShown(_panellevelscreen)
+            || IsShown(_panellevelcomplete) || IsShown(_panellevelfailed)) return false;
+        Paused_Btn();
+        _pausedOverRide = true;
+        return true;
     }
 
     /// <summary>The pause panel's way to the exit panel, which stands over the pause until the player answers it.</summary>

@@ -24,7 +24,7 @@ public class RigAndSoundTests
         Assert.Same(action.GetComponent<MotionBlur>(), action.motionBlur);
         Assert.False(action.GetComponent<CameraListener>()!.Enabled);
         Assert.Equal((LightType.Spot, false), (action.SpotLight!.Type, action.SpotLight.Enabled));
-        Assert.Equal(0.01f, AS_ActionCamera.initialFixedTimeStep);
+        Assert.Equal(0.01f, action.initialFixedTimeStep);
 
         Assert.Collection(action.ActionPresets,
             p => Assert.IsType<AP_BulletFollowPreset8>(p),

@@ -151,7 +151,7 @@ public class PauseAndExitTests
         Assert.Equal((1f, 0.02f, false), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime, rig.Engine.Time.IsHeld));
         if (button == "Restart")
         {
-            Assert.Equal(0.02f, Marksman.Game.BulletCam.AS_ActionCamera.initialFixedTimeStep);
+            Assert.Equal(0.02f, rig.Engine.FindObjectOfType<Marksman.Game.BulletCam.AS_ActionCamera>()!.initialFixedTimeStep);
             rig.Seconds(1); // and it stays so: the new bullet camera eases toward 1 from the base step
             Assert.Equal((1f, 0.02f), (rig.Engine.Time.TimeScale, rig.Engine.Time.FixedDeltaTime));
         }
