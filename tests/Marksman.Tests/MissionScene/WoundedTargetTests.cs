@@ -61,4 +61,29 @@ public class WoundedTargetTests
         run.Gun.Shoot();
         Assert.True(run.RunUntil(() => health.hp < wounded, 3), $"the second shot at {name}'s {part} missed a wounded man");
     }
+
+    [Fact]
+    public void AWoundedShooterKeepsFacingTheMarksmanWhileHeReelsAndHisRigRocksBackToRest()
+    {
+        var run = new MissionSceneRun(13);
+        run.StartPlaying();
+        var patrol = run.Find("patrol_1");
+        var rig = patrol.Transform.Find(HumanoidBones.Armature)!;
+        Quaternion rest = rig.LocalRotation;
+        // Struck from the side as he walks across the roof: the knock and his turn to the marksman pull apart.
+        patrol.GetComponent<DamageManager>()!.ApplyDamage(50, new Vector3(0f, 0f, -500f), 300f, 0);
+        var stagger = patrol.GetComponent<WoundStagger>()!;
+        Vector3 sniper = run.Player.Transform.Position;
+        float mostRock = 0f;
+        while (stagger.Reeling)
+        {
+            run.Frames(1);
+            Vector3 to = sniper - patrol.Transform.Position;
+            float yaw = MathF.Atan2(to.X, to.Z) * Mathx.Rad2Deg;
+            Assert.InRange(Mathx.DeltaAngle(patrol.Transform.EulerAngles.Y, yaw), -3f, 3f);
+            mostRock = MathF.Max(mostRock, Quat.Angle(rest, rig.LocalRotation));
+        }
+        Assert.True(mostRock > WoundStagger.Rock * 0.8f, $"the rig rocked only {mostRock} degrees");
+        Assert.True(Quat.Angle(rest, rig.LocalRotation) < 0.01f, "the rig did not come back to rest");
+    }
 }
