@@ -352,7 +352,8 @@ public sealed class BotPlayer : IInputDevice
         // ---- The shot the bullet would take if fired now, and where the look should head for.
         _bullet.UseGun(gun);
         bool final = IsFinalBullet(mission);
-        float trail = LookMath.TrailFrames(look.delayMouse, time.TimeScale) * dt;
+        // The look heads for where the target will be once the drag lands (the next frame) and the easing has caught up.
+        float trail = (LookMath.TrailFrames(look.delayMouse, time.TimeScale) + 1f) * dt;
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
         var aim = ChooseAim(world, _target, muzzle, gravity, wind, final, frame);
