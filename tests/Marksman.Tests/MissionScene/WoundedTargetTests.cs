@@ -28,6 +28,7 @@ public class WoundedTargetTests
     [InlineData(14, "robber_1", HitColliderNames.Head)] // walking his route, runs when hit
     [InlineData(13, "patrol_1", HitColliderNames.Chest)] // a walking shooter, reels and turns on the marksman
     [InlineData(12, "thug_1", HitColliderNames.Head)]   // a standing shooter
+    [InlineData(9, "criminal_1", HitColliderNames.Head)] // walking to the meeting by his mission's own script
     public void AWoundedCriminalStaysHittableWhereHeIsDrawnAndTheNextShotLandsOnHim(int mission, string name, string part)
     {
         var run = new MissionSceneRun(mission);
