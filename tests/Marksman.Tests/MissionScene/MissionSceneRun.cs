@@ -78,17 +78,18 @@ internal sealed class MissionSceneRun
     /// <summary>Turns the look straight at a world point and lets it settle, as a steady aim would.</summary>
     public void AimAt(Vector3 point)
     {
-        float rootYaw = Player.Transform.EulerAngles.Y;
-        for (int pass = 0; pass < 4; pass++)
-        {
-            Vector3 d = point - Eye.Transform.Position;
-            float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-            float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
-            Look.rotationX = Look.rotationXtemp = Mathx.DeltaAngle(rootYaw, yaw);
-            Look.rotationY = Look.rotationYtemp = pitch;
-            Look.stunY = 0f;
-            Frames(1);
-        }
+        for (int pass = 0; pass < 4; pass++) LookAlong(point - Eye.Transform.Position);
+    }
+
+    /// <summary>Sets the look straight along a world direction, without easing or kick, and runs a frame.</summary>
+    private void LookAlong(Vector3 d)
+    {
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
+        Look.rotationX = Look.rotationXtemp = Mathx.DeltaAngle(Player.Transform.EulerAngles.Y, yaw);
+        Look.rotationY = Look.rotationYtemp = pitch;
+        Look.stunY = 0f;
+        Frames(1);
     }
 
     /// <summary>
@@ -97,7 +98,6 @@ internal sealed class MissionSceneRun
     /// </summary>
     public void AimBulletAt(Func<Vector3> point)
     {
-        float rootYaw = Player.Transform.EulerAngles.Y;
         float speed = Gun.Equipped?.MuzzleVelocity ?? AS_Bullet.StandardMuzzleVelocity;
         Vector3 pull = Marksman.Platform.Physics.Gravity + AS_SniperKit.WindOf(Engine);
         Vector3 last = point();
@@ -107,13 +107,7 @@ internal sealed class MissionSceneRun
             Vector3 now = point(), next = now + (now - last);
             last = now;
             Vector3 eye = Eye.Transform.Position;
-            Vector3 d = Marksman.Bot.Ballistics.Solve(eye, speed, pull, Engine.Time.FixedDeltaTime, next, Vector3.Zero).Direction;
-            float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-            float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
-            Look.rotationX = Look.rotationXtemp = Mathx.DeltaAngle(rootYaw, yaw);
-            Look.rotationY = Look.rotationYtemp = pitch;
-            Look.stunY = 0f;
-            Frames(1);
+            LookAlong(Marksman.Bot.Ballistics.Solve(eye, speed, pull, Engine.Time.FixedDeltaTime, next, Vector3.Zero).Direction);
         }
     }
 
