@@ -34,8 +34,9 @@ public static class Vec3
     {
         float denom = MathF.Sqrt(from.LengthSquared() * to.LengthSquared());
         if (denom < 1e-15f) return 0f;
-        float dot = Mathx.Clamp(Vector3.Dot(from, to) / denom, -1f, 1f);
-        return MathF.Acos(dot) * Mathx.Rad2Deg;
+        // From the sine and the cosine together: the arc cosine alone cannot tell apart angles under about a fiftieth
+        // of a degree, which at a few hundred metres is a head's width.
+        return MathF.Atan2(Vector3.Cross(from, to).Length(), Vector3.Dot(from, to)) * Mathx.Rad2Deg;
     }
 
     /// <summary>Signed angle from one direction to another about an axis; positive is clockwise seen from the axis tip looking down (the yaw sense).</summary>

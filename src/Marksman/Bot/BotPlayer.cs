@@ -381,7 +381,8 @@ public sealed class BotPlayer : IInputDevice
         Vector3 forward = view.Transform.Forward;
         _bullet.UseGun(gun);
         bool final = IsFinalBullet(mission);
-        float trail = LookMath.TrailFrames(look.delayMouse, time.TimeScale) * time.DeltaTime;
+        // The look heads for where the target will be once the drag lands (the next frame) and the easing has caught up.
+        float trail = (LookMath.TrailFrames(look.delayMouse, time.TimeScale) + 1f) * time.DeltaTime;
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
         var aim = ChooseAim(world, target, muzzle, gravity, wind, final, frame);

@@ -12,6 +12,21 @@ namespace Marksman.Tests.Bot;
 public class AimMathTests
 {
     [Theory]
+    [InlineData(0.002f)] // a head's width at four kilometres
+    [InlineData(0.01f)]  // the fire tolerance on a head at three hundred metres
+    [InlineData(0.05f)]
+    [InlineData(90f)]
+    [InlineData(179.99f)]
+    public void TheAngleBetweenTwoDirectionsIsReadTrueDownToThousandthsOfADegree(float degrees)
+    {
+        var from = Vector3.Normalize(new Vector3(-0.34f, -0.21f, 0.92f));
+        var axis = Vector3.Normalize(Vector3.Cross(from, Vector3.UnitY));
+        var to = Vector3.Transform(from, Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f));
+        Assert.Equal(degrees, Vec3.Angle(from, to), degrees * 0.02f);
+        Assert.Equal(degrees, Vec3.Angle(to * 3f, from * 0.5f), degrees * 0.02f);
+    }
+
+    [Theory]
     [InlineData(1f / 60f, 1f, 0.25f)] // a quarter degree per pixel
     [InlineData(1f / 30f, 1f, 0.25f)] // the same at any frame rate
     [InlineData(1f / 144f, 0.16f, 0.04f)] // the scope narrows it with the view

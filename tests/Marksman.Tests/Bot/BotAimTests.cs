@@ -34,6 +34,25 @@ public class BotAimTests
         Assert.Equal(1, range.Mission._i_ShootedBullets - 1);
     }
 
+    [Theory]
+    [InlineData(0f)]  // standing
+    [InlineData(3f)]
+    [InlineData(7f)]  // driven across the line of fire
+    public void AFarCriminalWhomABodyShotOnlyWoundsIsKilledByOneShotToTheHead(float speed)
+    {
+        var range = new BotRange(stage: r =>
+        {
+            var criminal = r.Criminal(new Vector3(-20f, 0f, 320f));
+            criminal.hp = 120;
+            if (speed > 0f) BotRange.Pace(criminal, new Vector3(60f, 0f, 0f), speed);
+        });
+
+        Assert.True(range.RunUntil(() => range.Outcome != MissionOutcome.Running, 60f), $"the mission did not end; the bot was {range.Bot.Activity}, {range.Bot.AimError} degrees off with {range.Bot.AimTolerance} allowed");
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
+        Assert.Equal(1, range.Bot.Shots);
+        Assert.Equal(1, range.Bot.HeadShots);
+    }
+
     [Fact]
     public void AWalkerCrossingTheViewIsHitByABulletThatIsNotTheLast()
     {

@@ -107,7 +107,9 @@ public class MissionPlayTests
         Vector3 from = jeep.Transform.Position;
         run.Seconds(4);
         float speed = Vector3.Distance(from, jeep.Transform.Position) / 4f;
-        Assert.InRange(speed, 5f, 9f);
+        // At its route's pace (a little under it when a corner falls within the four seconds).
+        float pace = run.Stage.Route("jeep").Speed;
+        Assert.InRange(speed, 0.7f * pace, 1.05f * pace);
 
         reactions.Level_15_StopJeep();
         Vector3 stopped = jeep.Transform.Position;

@@ -78,16 +78,36 @@ internal sealed class MissionSceneRun
     /// <summary>Turns the look straight at a world point and lets it settle, as a steady aim would.</summary>
     public void AimAt(Vector3 point)
     {
-        float rootYaw = Player.Transform.EulerAngles.Y;
-        for (int pass = 0; pass < 4; pass++)
+        for (int pass = 0; pass < 4; pass++) LookAlong(point - Eye.Transform.Position);
+    }
+
+    /// <summary>Sets the look straight along a world direction, without easing or kick, and runs a frame.</summary>
+    private void LookAlong(Vector3 d)
+    {
+        float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
+        float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
+        Look.rotationX = Look.rotationXtemp = Mathx.DeltaAngle(Player.Transform.EulerAngles.Y, yaw);
+        Look.rotationY = Look.rotationYtemp = pitch;
+        Look.stunY = 0f;
+        Frames(1);
+    }
+
+    /// <summary>
+    /// Turns the look so that a bullet fired now flies onto the point (read afresh each settling frame, so it may
+    /// move): raised against the drop and turned into the wind by what they do over the flight, as a marksman aims.
+    /// </summary>
+    public void AimBulletAt(Func<Vector3> point)
+    {
+        float speed = Gun.Equipped?.MuzzleVelocity ?? AS_Bullet.StandardMuzzleVelocity;
+        Vector3 pull = Marksman.Platform.Physics.Gravity + AS_SniperKit.WindOf(Engine);
+        Vector3 last = point();
+        for (int pass = 0; pass < 6; pass++)
         {
-            Vector3 d = point - Eye.Transform.Position;
-            float yaw = MathF.Atan2(d.X, d.Z) * Mathx.Rad2Deg;
-            float pitch = MathF.Atan2(d.Y, MathF.Sqrt(d.X * d.X + d.Z * d.Z)) * Mathx.Rad2Deg;
-            Look.rotationX = Look.rotationXtemp = Mathx.DeltaAngle(rootYaw, yaw);
-            Look.rotationY = Look.rotationYtemp = pitch;
-            Look.stunY = 0f;
-            Frames(1);
+            // The look turns as the frame runs, by when a moving point has gone on by as much as over the last one.
+            Vector3 now = point(), next = now + (now - last);
+            last = now;
+            Vector3 eye = Eye.Transform.Position;
+            LookAlong(Marksman.Bot.Ballistics.Solve(eye, speed, pull, Engine.Time.FixedDeltaTime, next, Vector3.Zero).Direction);
         }
     }
 

@@ -71,7 +71,7 @@ public class ScriptedMissionTests
         if (killOne)
         {
             run.Seconds(3);
-            walkers[0].GetComponent<DamageManager>()!.ApplyDamage(100, Vector3.Zero, 120f, 0);
+            walkers[0].GetComponent<DamageManager>()!.ApplyDamage(1000, Vector3.Zero, 120f, 0);
             survivor = walkers[1];
             Assert.True(survivor.GetComponent<SucideBomberManager>()!._b_imtheonlyoneleft);
             Assert.True(survivor.GetComponent<Animator>()!.GetBool("RunNow"));

@@ -128,7 +128,8 @@ internal abstract class MissionPlay
         var health = criminal.GetComponent<DamageManager>();
         // A seated gunman or driver is held by his seat: he does not reel out of it.
         if (criminal.GetComponent<CharacterController>() != null)
-            (criminal.GetComponent<WoundStagger>() ?? criminal.GameObject.AddComponent<WoundStagger>()).Hit(health?.LastHitDirection ?? Vector3.Zero);
+            (criminal.GetComponent<WoundStagger>() ?? criminal.GameObject.AddComponent<WoundStagger>())
+                .Hit(health?.LastHitDirection ?? Vector3.Zero, criminal.Transform.Find(HumanoidBones.Armature));
         if (ShootsBack) criminal.LookAtTheSniperAndShoot();
         else if (criminal.waypoint.Count > 0) criminal.StartRunningNow();
     }

@@ -12,7 +12,8 @@ internal sealed class MissionEight : MissionPlay
 {
     public override int Number => 8;
     public override int KillTarget => 3;
-    public override int Bullets => 8;
+    // Three shooters who take a head shot or two to the body: three bullets to spare.
+    public override int Bullets => 6;
     public override int Reward => 650;
     public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;

@@ -11,7 +11,8 @@ internal sealed class MissionEleven : MissionPlay
 {
     public override int Number => 11;
     public override int KillTarget => 1;
-    public override int Bullets => 7;
+    // Few bullets for a moving man in the air: a miss or two is allowed, not a spray.
+    public override int Bullets => 4;
     public override int Reward => 850;
     public override float TimeLimit => 150f;
     // The gunman wears body armour: a head shot, or two to the body.

@@ -15,6 +15,9 @@ internal sealed class MissionFifteen : MissionPlay
     public override string ThirdStarRule => "The first shot kills";
     protected override bool ThirdStar(MissionStats stats) => stats.Shots == 1;
     public override int Walkers => 8;
+    // The driver is the last and hardest target: a head shot, or two to the body, with four bullets for a man
+    // driven across the view at 40 km/h three hundred metres off.
+    public override int CriminalHealth => 120;
 
     public override void Script(StageContext stage)
     {
@@ -37,14 +40,14 @@ internal sealed class MissionFifteen : MissionPlay
     }
 
     /// <summary>
-    /// The stage: the target drives a jeep round the block south of Bridge Street, keeping to the right: east along
-    /// Bridge Street, south down King Street, west along Canal Avenue and north up Elm Street, over and over.
+    /// The stage: the target drives a jeep round the block south of Bridge Street at 11 m/s, keeping to the right: east
+    /// along Bridge Street, south down King Street, west along Canal Avenue and north up Elm Street, over and over.
     /// </summary>
     public override MissionStage Stage(StageSite site)
     {
         Vector3 a = new(-198f, 0f, -202f), b = new(98f, 0f, -202f), c = new(98f, 0f, -298f), d = new(-198f, 0f, -298f);
         return site.NewStage(
             new[] { site.Spot("driver", SpotRole.Enemy, SpotPose.Driving, a, 90f) },
-            new[] { site.Route("jeep", RouteKind.Drive, true, 0f, 7f, a, b, c, d) });
+            new[] { site.Route("jeep", RouteKind.Drive, true, 0f, 11f, a, b, c, d) });
     }
 }

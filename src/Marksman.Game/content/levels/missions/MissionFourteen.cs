@@ -12,7 +12,8 @@ internal sealed class MissionFourteen : MissionPlay
 {
     public override int Number => 14;
     public override int KillTarget => 3;
-    public override int Bullets => 10;
+    // Three robbers who take a head shot or two to the body, two of them on the move: room for a few misses.
+    public override int Bullets => 11;
     public override int Reward => 1100;
     public override int CriminalHealth => 120;
     public override float TimeLimit => 150f;

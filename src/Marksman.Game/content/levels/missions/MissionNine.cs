@@ -13,7 +13,9 @@ internal sealed class MissionNine : MissionPlay
 {
     public override int Number => 9;
     public override int KillTarget => 2;
-    public override int Bullets => 6;
+    // The bullies take a head shot or two to the body, with three bullets to spare.
+    public override int Bullets => 5;
+    public override int CriminalHealth => 120;
     public override int Reward => 700;
     public override float TimeLimit => 120f;
     public override float StartYaw => -75f;

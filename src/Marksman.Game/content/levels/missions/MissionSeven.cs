@@ -13,7 +13,9 @@ internal sealed class MissionSeven : MissionPlay
 {
     public override int Number => 7;
     public override int KillTarget => 1;
+    // The bomber takes a head shot, or a second bullet to the body before he reaches the crowd.
     public override int Bullets => 4;
+    public override int CriminalHealth => 120;
     public override int Reward => 550;
     public override float TimeLimit => 90f;
     public override float StartYaw => -167f;

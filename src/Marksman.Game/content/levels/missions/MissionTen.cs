@@ -11,7 +11,8 @@ internal sealed class MissionTen : MissionPlay
 {
     public override int Number => 10;
     public override int KillTarget => 3;
-    public override int Bullets => 8;
+    // Three gunmen who take a head shot or two to the body, and shoot back: three bullets to spare.
+    public override int Bullets => 6;
     public override int Reward => 800;
     public override int CriminalHealth => 120;
     public override bool ShootsBack => true;
