@@ -18,9 +18,18 @@ public sealed class ImpactMarks : Behaviour
     public Template? Mark;
     public float LeaveFor = 6f;
 
+    /// <summary>
+    /// Up to this distance from the eye a mark has its own size; beyond it, it grows with the distance (to at most
+    /// <see cref="MostGrowth"/> times), so a miss at a few hundred metres still shows through the scope as plainly as
+    /// one across the street instead of shrinking to a speck.
+    /// </summary>
+    public const float TrueSizeWithin = 120f;
+    public const float MostGrowth = 4f;
+
     private readonly GameObject?[] _marks = new GameObject?[Capacity];
     private readonly ParticleEmitter[]?[] _emitters = new ParticleEmitter[]?[Capacity];
     private readonly int[]?[] _bursts = new int[]?[Capacity];
+    private readonly Vector2[]?[] _sizes = new Vector2[]?[Capacity];
     private readonly float[] _until = new float[Capacity];
     private readonly Transform?[] _surfaces = new Transform?[Capacity];
     private readonly Vector3[] _localPoints = new Vector3[Capacity];
@@ -57,11 +66,19 @@ public sealed class ImpactMarks : Behaviour
         mark.SetActive(false);
         mark.Transform.Position = point;
         mark.Transform.Rotation = rotation;
+        float growth = GrowthAt(point);
+        mark.Transform.LocalScale = new Vector3(growth);
         mark.SetActive(true);
         var emitters = _emitters[i]!;
         var bursts = _bursts[i]!;
+        var sizes = _sizes[i]!;
         for (int k = 0; k < emitters.Length; k++)
-            if (!emitters[k].IsDestroyed) emitters[k].Emit(bursts[k]);
+        {
+            if (emitters[k].IsDestroyed) continue;
+            emitters[k].StartSize = sizes[k].X * growth;
+            emitters[k].EndSize = sizes[k].Y * growth;
+            emitters[k].Emit(bursts[k]);
+        }
 
         _until[i] = Engine.Time.Time + LeaveFor;
         _surfaces[i] = surface;
@@ -70,6 +87,15 @@ public sealed class ImpactMarks : Behaviour
             _localPoints[i] = surface.InverseTransformPoint(point);
             _localTurns[i] = Quaternion.Inverse(surface.Rotation) * rotation;
         }
+    }
+
+    /// <summary>How much larger than its own size a mark at a point is drawn, seen from the scene's eye.</summary>
+    public float GrowthAt(Vector3 point)
+    {
+        var eye = Camera.MainOf(Engine);
+        if (eye == null) return 1f;
+        float distance = Vector3.Distance(eye.Transform.Position, point);
+        return Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
     }
 
     /// <summary>Marks in view: those left and not yet expired.</summary>
@@ -115,8 +141,10 @@ public sealed class ImpactMarks : Behaviour
         var mark = Engine.Instantiate(Mark, Transform.Position, Quaternion.Identity);
         var emitters = mark.GetComponentsInChildren<ParticleEmitter>(includeInactive: true);
         var bursts = new int[emitters.Length];
+        var sizes = new Vector2[emitters.Length];
         for (int k = 0; k < emitters.Length; k++)
         {
+            sizes[k] = new Vector2(emitters[k].StartSize, emitters[k].EndSize);
             // The pool fires the bursts itself each time the mark is left, not once at the mark's first start.
             bursts[k] = emitters[k].BurstOnStart;
             emitters[k].BurstOnStart = 0;
@@ -125,6 +153,7 @@ public sealed class ImpactMarks : Behaviour
         _marks[i] = mark;
         _emitters[i] = emitters;
         _bursts[i] = bursts;
+        _sizes[i] = sizes;
         return mark;
     }
 }

@@ -22,16 +22,16 @@ public sealed class Camera : Behaviour
     /// </summary>
     public float FarPictureRadius;
 
-    /// <summary>The first enabled camera tagged "MainCamera".</summary>
-    public static Camera? Main
+    /// <summary>The first enabled camera tagged "MainCamera" in the engine running this frame.</summary>
+    public static Camera? Main => MainOf(Engine.Current);
+
+    /// <summary>The first enabled camera tagged "MainCamera" in an engine.</summary>
+    public static Camera? MainOf(Engine engine)
     {
-        get
-        {
-            var list = Engine.Current.AllOfType(typeof(Camera));
-            for (int i = 0; i < list.Count; i++)
-                if (list[i] is Camera c && c.IsActiveAndEnabled && c.CompareTag("MainCamera")) return c;
-            return null;
-        }
+        var list = engine.AllOfType(typeof(Camera));
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Camera c && c.IsActiveAndEnabled && c.CompareTag("MainCamera")) return c;
+        return null;
     }
 
     private ScreenInfo Screen => Engine.Screen;

@@ -77,6 +77,28 @@ public class ImpactMarkTests
         Assert.Equal(before.Z, mark.Transform.Position.Z, 3);
     }
 
+    [Theory]
+    [InlineData(60f, 1f)]   // across the street: its own size
+    [InlineData(240f, 2f)]  // beyond that it grows with the distance, so it keeps its size through the scope
+    [InlineData(380f, 380f / 120f)]
+    [InlineData(700f, 4f)]  // and stops growing before it would hide what it struck
+    public void AFarMissLeavesAMarkThatGrowsWithTheDistanceFromTheEye(float distance, float growth)
+    {
+        var f = new BulletFixture();
+        _ = new GameObject(f.Engine, "Eye") { Tag = "MainCamera" }.AddComponent<Camera>();
+        f.Wall("Wall", distance);
+        FireWithRifleImpacts(f, from: Vector3.Zero);
+        f.Seconds(1.2f);
+
+        var mark = Assert.Single(Marks(f), m => m.ActiveSelf);
+        Assert.Equal(growth, mark.Transform.LocalScale.X, 2);
+        var dust = mark.GetComponent<ParticleEmitter>()!;
+        var ownDust = f.Engine.Instantiate(BulletTemplates.DustAndHole, Vector3.Zero, Quaternion.Identity).GetComponent<ParticleEmitter>()!;
+        float grown = mark.Transform.LocalScale.X; // the dust grows as the blot does
+        Assert.Equal(ownDust.StartSize * grown, dust.StartSize, 4);
+        Assert.Equal(ownDust.EndSize * grown, dust.EndSize, 4);
+    }
+
     private static AS_Bullet FireWithRifleImpacts(BulletFixture f, Vector3 from)
         => f.Fire(gravity: false, setUp: b => b.ParticleHit = BulletTemplates.WallImpact, from: from);
 }
