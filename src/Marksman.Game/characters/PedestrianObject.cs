@@ -80,13 +80,23 @@ public class PedestrianObject : Behaviour
             Arrive();
             return;
         }
-        if (_walkSpeed <= 0f) return;
+        if (_walkSpeed <= 0f || WaitsForTheLights(distance)) return;
 
         float step = MathF.Min(_walkSpeed * dt, distance);
         t.Position += to * (step / distance);
         var facing = Quat.LookRotation(flat, Vector3.UnitY);
         t.Rotation = Quat.RotateTowards(t.Rotation, facing, TurnDegreesPerSecond * dt);
         CurrentSpeed = _walkSpeed;
+    }
+
+    /// <summary>Standing at the kerb of a signalled crossing until the walk can be made before the cars' green.</summary>
+    private bool WaitsForTheLights(float distanceLeft)
+    {
+        var kerb = _cameFrom;
+        if (kerb == null || CurrentNode == null || !kerb.SignalledCrossings.TryGetValue(CurrentNode, out var mayStart)) return false;
+        // Once on the stripes a walker carries on across.
+        if (Vector3.Distance(Transform.Position, kerb.Transform.Position) > ArriveDistance + MathF.Abs(_lane) + 0.2f) return false;
+        return !mayStart(Time.GameSeconds, distanceLeft / _walkSpeed);
     }
 
     /// <summary>The node's position moved sideways by this walker's lane, relative to the way it is walking.</summary>

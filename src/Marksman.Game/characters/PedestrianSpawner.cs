@@ -35,7 +35,9 @@ public class PedestrianSpawner : Behaviour
         if (next != null)
         {
             Vector3 to = next.Transform.Position;
-            position = Vector3.Lerp(from, to, Rand.Value);
+            // Nobody starts out in the middle of a signalled crossing: they wait at its kerb like everyone else.
+            float along = Rand.Value; // drawn either way, so the rest of the crowd is placed the same
+            position = node.SignalledCrossings.ContainsKey(next) ? from : Vector3.Lerp(from, to, along);
             var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
             if (flat.LengthSquared() > 1e-6f) rotation = Quat.LookRotation(flat, Vector3.UnitY);
         }
