@@ -89,6 +89,23 @@ public class PedestrianObject : Behaviour
         CurrentSpeed = _walkSpeed;
     }
 
+    /// <summary>
+    /// At a crossing that will not let him over now, a stroller with another way to go (not back) takes that
+    /// instead of waiting, as people do; with none he waits at the kerb.
+    /// </summary>
+    private PedestrianNode? WalkOnAtARedLight(PedestrianNode reached, PedestrianNode? next)
+    {
+        if (next == null || _walkSpeed <= 0f || !reached.SignalledCrossings.TryGetValue(next, out var mayStart)) return next;
+        float seconds = Vector3.Distance(reached.Transform.Position, next.Transform.Position) / _walkSpeed;
+        if (mayStart(Time.GameSeconds, seconds)) return next;
+        foreach (var other in reached.Links)
+        {
+            if (other == next || other == _cameFrom || !Component.Exists(other) || !other.GameObject.ActiveInHierarchy) continue;
+            if (!reached.SignalledCrossings.ContainsKey(other)) return other;
+        }
+        return next;
+    }
+
     /// <summary>Standing at the kerb of a signalled crossing until the walk can be made before the cars' green.</summary>
     private bool WaitsForTheLights(float distanceLeft)
     {
@@ -114,7 +131,7 @@ public class PedestrianObject : Behaviour
     private void Arrive()
     {
         var reached = CurrentNode!;
-        var next = reached.NextFrom(_cameFrom);
+        var next = WalkOnAtARedLight(reached, reached.NextFrom(_cameFrom));
         CurrentNode = next == reached ? null : next; // a lone node: the walk ends there
         _cameFrom = reached;
         if (reached.WaitSeconds > 0f) _standUntil = Time.GameSeconds + reached.WaitSeconds;

@@ -22,20 +22,32 @@ public class PedestrianSpawner : Behaviour
         for (int i = 0; i < Count; i++) Spawn();
     }
 
+    /// <summary>
+    /// The way a walker set down at <paramref name="node"/> goes: along the pavement rather than over a signalled
+    /// crossing where one is linked, so the crowd does not start out queueing at the kerbs.
+    /// </summary>
+    private static PedestrianNode? Pavement(PedestrianNode node, PedestrianNode? next)
+    {
+        if (next == null || !node.SignalledCrossings.ContainsKey(next)) return next;
+        foreach (var other in node.Links)
+            if (!node.SignalledCrossings.ContainsKey(other) && Component.Exists(other) && other.GameObject.ActiveInHierarchy) return other;
+        return next;
+    }
+
     private void Spawn()
     {
         var node = Nodes[Rand.Range(0, Nodes.Count)];
         var template = Walkers[Rand.Range(0, Walkers.Count)];
         if (!Component.Exists(node) || template == null) return;
 
-        var next = node.NextFrom(null);
+        var next = Pavement(node, node.NextFrom(null));
         Vector3 from = node.Transform.Position;
         Vector3 position = from;
         var rotation = Quaternion.Identity;
         if (next != null)
         {
             Vector3 to = next.Transform.Position;
-            // Nobody starts out in the middle of a signalled crossing: they wait at its kerb like everyone else.
+            // Nobody starts out in the middle of a signalled crossing: with no pavement to walk, they wait at its kerb.
             float along = Rand.Value; // drawn either way, so the rest of the crowd is placed the same
             position = node.SignalledCrossings.ContainsKey(next) ? from : Vector3.Lerp(from, to, along);
             var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);

@@ -22,7 +22,7 @@ internal static class Pedestrians
     public const float FleeSpeed = 3.6f;
     /// <summary>What the walkers' animators read as a full run, so a stroll reads as a walk.</summary>
     public const float RunSpeed = 4f;
-    /// <summary>How many different civilians one stretch of sidewalk shows.</summary>
+    /// <summary>How far along the civilian looks each stage's crowd starts.</summary>
     private const int LooksPerCrowd = 6;
 
     /// <summary>
@@ -33,7 +33,7 @@ internal static class Pedestrians
     public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, int variety, Transform parent)
     {
         if (count <= 0 || nodeIds.Count == 0) return null;
-        // The stage's own volumes (waypoints, the escape) are for its players: strollers keep clear of them.
+        // The stage's own volumes (the criminal's beat and escape) are for its players: strollers keep clear of them.
         var volumes = new List<Bounds>();
         foreach (Collider c in parent.GetComponentsInChildren<Collider>())
             if (c.IsTrigger) volumes.Add(c.Bounds);
@@ -45,7 +45,8 @@ internal static class Pedestrians
         var spawner = root.GameObject.AddComponent<PedestrianSpawner>();
         spawner.Nodes.AddRange(nodes);
         spawner.Count = count;
-        for (int i = 0; i < LooksPerCrowd; i++)
+        // Every civilian look, each stage's crowd starting from a different one: a street full shows them all.
+        for (int i = 0; i < CastLooks.Civilians.Length; i++)
         {
             var look = CastLooks.Civilian(variety * LooksPerCrowd + i);
             spawner.Walkers.Add(new Template(WalkerName, engine =>

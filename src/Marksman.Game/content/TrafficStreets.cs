@@ -20,8 +20,13 @@ internal static class TrafficStreets
     /// <summary>How far from the action centre, beyond the action's own radius, a lane still brings its cars.</summary>
     public const float Reach = 160f;
     /// <summary>Metres between cars of one stream at the start: a busy avenue, a quieter street.</summary>
-    public const float AvenueSpacing = 28f;
+    public const float AvenueSpacing = 18f;
     public const float StreetSpacing = 60f;
+    /// <summary>How much further than <see cref="Reach"/> a car the marksman can see may start out, metres.</summary>
+    public const float SightReach = 120f;
+    /// <summary>Ranks a car hidden from the marksman behind every car he can see.</summary>
+    private const float OutOfSight = 10000f;
+    private static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
     /// <summary>Cars start this far in from a lane's ends, clear of the road-end volumes.</summary>
     private const float EndClearance = 8f;
 
@@ -36,14 +41,18 @@ internal static class TrafficStreets
         var cars = new List<(float Distance, CarSpawn Spawn)>();
         foreach (TrafficLane lane in plan.TrafficLanes)
         {
-            if (Contains(stage.ClosedRoadIds, lane.RoadId) || DistanceToSegment(centre, lane.Start, lane.End) > reach) continue;
+            if (Contains(stage.ClosedRoadIds, lane.RoadId) || DistanceToSegment(centre, lane.Start, lane.End) > reach + SightReach) continue;
             float spacing = plan.Roads[lane.RoadId].Kind == RoadKind.Avenue ? AvenueSpacing : StreetSpacing;
             foreach (CarSpawn spawn in Stream(lane, spacing))
             {
                 if (!traffic.ClearOfJunctions(lane, Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction))) continue;
                 Vector3 body = BodyPosition(spawn, lane);
                 float d = Vector2.Distance(centre, new Vector2(body.X, body.Z));
-                if (d <= reach) cars.Add((d, spawn));
+                // The cars the marksman can see from his roof come first, nearest the action first among them, and
+                // may drive a little further off than the rest.
+                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + RoofHeight, stage);
+                if (d > reach && !seen) continue;
+                cars.Add((seen ? d : d + OutOfSight, spawn));
             }
         }
         cars.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -103,10 +112,13 @@ internal static class TrafficStreets
     public static JustLerpForward Car(CarSpawn spawn, TrafficLane lane, int index, Transform parent)
     {
         Color paint = Palette.ParkedCars[(spawn.ColourIndex % Palette.ParkedCars.Length + Palette.ParkedCars.Length) % Palette.ParkedCars.Length];
-        VehicleParts parts = (index % 7) switch
+        // A city's mix: mostly saloons and small hatchbacks, a cab, a van and a pickup among them.
+        VehicleParts parts = (index % 9) switch
         {
+            1 or 6 => VehicleBuilder.Hatchback(paint, traffic: true, name: CarName),
             3 => VehicleBuilder.Taxi(traffic: true, name: CarName),
             5 => VehicleBuilder.Van(paint, traffic: true, name: CarName),
+            8 => VehicleBuilder.Pickup(paint, traffic: true, name: CarName),
             _ => VehicleBuilder.Sedan(paint, traffic: true, name: CarName),
         };
         var root = parts.Root.Transform;

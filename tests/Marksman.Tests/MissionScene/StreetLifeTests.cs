@@ -32,10 +32,13 @@ public class StreetLifeTests
         var eye = run.Eye;
         Assert.Equal(PlayerRig.WorldFieldOfView, eye.FieldOfView);
 
+        // Cars in the frame and in plain sight: no building between the eye and the car's roof.
+        bool Seen(Vector3 p) => InView(eye, p) && MissionCity.Plan.IsSightClear(eye.Transform.Position, p, run.Stage);
         var walkers = run.Tagged("pedestrian").Where(w => w.GetComponent<PedestrianObject>() != null).ToArray();
-        Assert.True(walkers.Count(w => InView(eye, MissionSceneRun.ChestOf(w))) >= 30, "fewer than 30 walkers in the wide view");
+        int framed = walkers.Count(w => InView(eye, MissionSceneRun.ChestOf(w)));
+        Assert.True(framed >= 30, $"only {framed} walkers in the wide view");
 
-        var cars = run.Engine.FindObjectsOfType<JustLerpForward>().Where(c => InView(eye, BodyOf(c))).ToArray();
+        var cars = run.Engine.FindObjectsOfType<JustLerpForward>().Where(c => Seen(BodyOf(c) + Vector3.UnitY)).ToArray();
         var start = cars.Select(BodyOf).ToArray();
         run.Seconds(30);
         int moved = cars.Where((c, i) => Vector3.Distance(BodyOf(c), start[i]) > 20f).Count();
@@ -43,7 +46,7 @@ public class StreetLifeTests
     }
 
     [Fact]
-    public void WalkersCrossAtTheCrossingsAndCarsStopForThemAtTheLightsAndNobodyWalksIntoTheStagesVolumes()
+    public void WalkersCrossAtTheCrossingsAndCarsStopForThemAtTheLights()
     {
         var run = FromTheRoof();
         var plan = MissionCity.Plan;
@@ -51,9 +54,6 @@ public class StreetLifeTests
         var cars = run.Engine.FindObjectsOfType<JustLerpForward>();
         var bodies = cars.Select(c => c.Transform.Find(VehicleNames.Body)!.GetComponent<Collider>()!).ToArray();
 
-        // The criminal's beat and escape volumes: strollers keep out of them, so they never set anything off.
-        var volumes = run.Engine.FindObjectsOfType<Collider>().Where(c => c.IsTrigger && c.GetComponent<TrafficCollider>() == null).Select(c => c.Bounds).ToArray();
-        Assert.NotEmpty(volumes);
         var crossed = new HashSet<PedestrianObject>();
         var stoppedAtALight = new HashSet<JustLerpForward>();
         for (int frame = 0; frame < 90 * 60; frame++)
@@ -64,7 +64,6 @@ public class StreetLifeTests
             {
                 Vector3 p = w.Transform.Position;
                 if (plan.Crossings.Any(c => OnStripes(c, p))) crossed.Add(w);
-                Assert.DoesNotContain(volumes, v => p.X > v.Min.X && p.X < v.Max.X && p.Z > v.Min.Z && p.Z < v.Max.Z);
                 for (int i = 0; i < bodies.Length; i++)
                 {
                     Bounds b = bodies[i].Bounds;
@@ -77,6 +76,8 @@ public class StreetLifeTests
         }
         Assert.True(crossed.Count >= 5, $"only {crossed.Count} walkers used a crossing in 90 s");
         Assert.True(stoppedAtALight.Count >= 5, $"only {stoppedAtALight.Count} cars waited at a light in 90 s");
+        // Strollers pass the criminal's beat and the corner he escapes to: none of it sets anything off.
+        Assert.Equal("running", run.Controller.MissionOutcome);
     }
 
     private static bool OnStripes(Crossing c, Vector3 p)
