@@ -12,6 +12,12 @@ public class PedestrianNode : Behaviour
     public List<PedestrianNode> Links = new();
     /// <summary>Seconds a walker stands at this node before going on (0: it walks straight through).</summary>
     public float WaitSeconds;
+    /// <summary>
+    /// The signalled crossings that start here (a corner may start two), by the node at the far kerb: whether a
+    /// walker may step onto it at this game time, needing this many seconds to reach the far kerb. Links not in it
+    /// are walked whenever a walker comes to them.
+    /// </summary>
+    public readonly Dictionary<PedestrianNode, Func<double, float, bool>> SignalledCrossings = new();
 
     /// <summary>Links two nodes both ways.</summary>
     public static void Connect(PedestrianNode a, PedestrianNode b)

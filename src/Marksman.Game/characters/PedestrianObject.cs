@@ -80,13 +80,40 @@ public class PedestrianObject : Behaviour
             Arrive();
             return;
         }
-        if (_walkSpeed <= 0f) return;
+        if (_walkSpeed <= 0f || WaitsForTheLights(distance)) return;
 
         float step = MathF.Min(_walkSpeed * dt, distance);
         t.Position += to * (step / distance);
         var facing = Quat.LookRotation(flat, Vector3.UnitY);
         t.Rotation = Quat.RotateTowards(t.Rotation, facing, TurnDegreesPerSecond * dt);
         CurrentSpeed = _walkSpeed;
+    }
+
+    /// <summary>
+    /// At a crossing that will not let him over now, a stroller with another way to go (not back) takes that
+    /// instead of waiting, as people do; with none he waits at the kerb.
+    /// </summary>
+    private PedestrianNode? WalkOnAtARedLight(PedestrianNode reached, PedestrianNode? next)
+    {
+        if (next == null || _walkSpeed <= 0f || !reached.SignalledCrossings.TryGetValue(next, out var mayStart)) return next;
+        float seconds = Vector3.Distance(reached.Transform.Position, next.Transform.Position) / _walkSpeed;
+        if (mayStart(Time.GameSeconds, seconds)) return next;
+        foreach (var other in reached.Links)
+        {
+            if (other == next || other == _cameFrom || !Component.Exists(other) || !other.GameObject.ActiveInHierarchy) continue;
+            if (!reached.SignalledCrossings.ContainsKey(other)) return other;
+        }
+        return next;
+    }
+
+    /// <summary>Standing at the kerb of a signalled crossing until the walk can be made before the cars' green.</summary>
+    private bool WaitsForTheLights(float distanceLeft)
+    {
+        var kerb = _cameFrom;
+        if (kerb == null || CurrentNode == null || !kerb.SignalledCrossings.TryGetValue(CurrentNode, out var mayStart)) return false;
+        // Once on the stripes a walker carries on across.
+        if (Vector3.Distance(Transform.Position, kerb.Transform.Position) > ArriveDistance + MathF.Abs(_lane) + 0.2f) return false;
+        return !mayStart(Time.GameSeconds, distanceLeft / _walkSpeed);
     }
 
     /// <summary>The node's position moved sideways by this walker's lane, relative to the way it is walking.</summary>
@@ -104,7 +131,7 @@ public class PedestrianObject : Behaviour
     private void Arrive()
     {
         var reached = CurrentNode!;
-        var next = reached.NextFrom(_cameFrom);
+        var next = WalkOnAtARedLight(reached, reached.NextFrom(_cameFrom));
         CurrentNode = next == reached ? null : next; // a lone node: the walk ends there
         _cameFrom = reached;
         if (reached.WaitSeconds > 0f) _standUntil = Time.GameSeconds + reached.WaitSeconds;

@@ -22,20 +22,34 @@ public class PedestrianSpawner : Behaviour
         for (int i = 0; i < Count; i++) Spawn();
     }
 
+    /// <summary>
+    /// The way a walker set down at <paramref name="node"/> goes: along the pavement rather than over a signalled
+    /// crossing where one is linked, so the crowd does not start out queueing at the kerbs.
+    /// </summary>
+    private static PedestrianNode? Pavement(PedestrianNode node, PedestrianNode? next)
+    {
+        if (next == null || !node.SignalledCrossings.ContainsKey(next)) return next;
+        foreach (var other in node.Links)
+            if (!node.SignalledCrossings.ContainsKey(other) && Component.Exists(other) && other.GameObject.ActiveInHierarchy) return other;
+        return next;
+    }
+
     private void Spawn()
     {
         var node = Nodes[Engine.Random.Range(0, Nodes.Count)];
         var template = Walkers[Engine.Random.Range(0, Walkers.Count)];
         if (!Component.Exists(node) || template == null) return;
 
-        var next = node.NextFrom(null);
+        var next = Pavement(node, node.NextFrom(null));
         Vector3 from = node.Transform.Position;
         Vector3 position = from;
         var rotation = Quaternion.Identity;
         if (next != null)
         {
             Vector3 to = next.Transform.Position;
-            position = Vector3.Lerp(from, to, Engine.Random.Value);
+            // Nobody starts out in the middle of a signalled crossing: with no pavement to walk, they wait at its kerb.
+            float along = Engine.Random.Value; // drawn either way, so the rest of the crowd is placed the same
+            position = node.SignalledCrossings.ContainsKey(next) ? from : Vector3.Lerp(from, to, along);
             var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
             if (flat.LengthSquared() > 1e-6f) rotation = Quat.LookRotation(flat, Vector3.UnitY);
         }

@@ -22,7 +22,7 @@ internal static class Pedestrians
     public const float FleeSpeed = 3.6f;
     /// <summary>What the walkers' animators read as a full run, so a stroll reads as a walk.</summary>
     public const float RunSpeed = 4f;
-    /// <summary>How many different civilians one stretch of sidewalk shows.</summary>
+    /// <summary>How far along the civilian looks each stage's crowd starts.</summary>
     private const int LooksPerCrowd = 6;
 
     /// <summary>
@@ -33,14 +33,20 @@ internal static class Pedestrians
     public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, int variety, Transform parent)
     {
         if (count <= 0 || nodeIds.Count == 0) return null;
+        // The stage's own volumes (the criminal's beat and escape) are for its players: strollers keep clear of them.
+        var volumes = new List<Bounds>();
+        foreach (Collider c in parent.GetComponentsInChildren<Collider>())
+            if (c.IsTrigger) volumes.Add(c.Bounds);
         var root = new GameObject(ObjectName, parent).Transform;
-        var nodes = Nodes(plan.Pedestrians, nodeIds, root);
+        var nodes = Nodes(plan.Pedestrians, nodeIds, root, link => !Passes(plan.Pedestrians, link, volumes));
+        SignalCrossings(nodes, new TrafficLights(plan.Intersections), plan.Crossings);
         if (nodes.Count == 0) return null;
 
         var spawner = root.GameObject.AddComponent<PedestrianSpawner>();
         spawner.Nodes.AddRange(nodes);
         spawner.Count = count;
-        for (int i = 0; i < LooksPerCrowd; i++)
+        // Every civilian look, each stage's crowd starting from a different one: a street full shows them all.
+        for (int i = 0; i < CastLooks.Civilians.Length; i++)
         {
             var look = CastLooks.Civilian(variety * LooksPerCrowd + i);
             spawner.Walkers.Add(new Template(WalkerName, engine =>
@@ -53,14 +59,63 @@ internal static class Pedestrians
         return spawner;
     }
 
-    /// <summary>Node objects for the chosen ids that link to another chosen one, linked along the plan's links.</summary>
-    public static List<PedestrianNode> Nodes(PathNetwork network, IReadOnlyList<int> ids, Transform parent)
+    /// <summary>
+    /// Puts the junction's walk signal on both ends of every crossing among <paramref name="nodes"/>, so the strollers
+    /// wait at the kerb while the cars have green. Crossings away from a junction stay unsignalled.
+    /// </summary>
+    public static void SignalCrossings(IReadOnlyList<PedestrianNode> nodes, TrafficLights lights, IReadOnlyList<Crossing> crossings)
+    {
+        foreach (PedestrianNode a in nodes)
+        {
+            foreach (PedestrianNode b in a.Links)
+            {
+                Vector3 pa = a.Transform.Position, pb = b.Transform.Position;
+                Vector3 middle = (pa + pb) * 0.5f;
+                foreach (Crossing c in crossings)
+                {
+                    if (Vector2.Distance(new Vector2(c.Center.X, c.Center.Z), new Vector2(middle.X, middle.Z)) > 1f) continue;
+                    int junction = lights.JunctionOf(c);
+                    if (junction < 0) break;
+                    bool roadAlongX = TrafficLights.CrossesRoadAlongX(c);
+                    a.SignalledCrossings[b] = (time, seconds) => lights.MayCross(junction, roadAlongX, time, seconds);
+                    break;
+                }
+            }
+        }
+    }
+
+    /// <summary>How near a stroller's path may come to a stage volume, metres: half a body and the widest lane offset.</summary>
+    private const float VolumeClearance = 0.8f;
+
+    /// <summary>Whether the link's path comes within <see cref="VolumeClearance"/> of any of the volumes.</summary>
+    private static bool Passes(PathNetwork network, PathLink link, List<Bounds> volumes)
+    {
+        Vector3 a = network.Nodes[link.A].Position, b = network.Nodes[link.B].Position;
+        foreach (Bounds v in volumes)
+        {
+            // Sample the straight walk finely enough for a volume a metre across.
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / 0.25f));
+            for (int i = 0; i <= steps; i++)
+            {
+                Vector3 p = Vector3.Lerp(a, b, i / (float)steps);
+                if (p.X > v.Min.X - VolumeClearance && p.X < v.Max.X + VolumeClearance && p.Z > v.Min.Z - VolumeClearance && p.Z < v.Max.Z + VolumeClearance)
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Node objects for the chosen ids that link to another chosen one, linked along the plan's links (those
+    /// <paramref name="walkable"/> allows, when given).
+    /// </summary>
+    public static List<PedestrianNode> Nodes(PathNetwork network, IReadOnlyList<int> ids, Transform parent, Func<PathLink, bool>? walkable = null)
     {
         var chosen = new HashSet<int>(ids);
         var linkedIds = new SortedSet<int>();
         foreach (PathLink link in network.Links)
         {
-            if (!chosen.Contains(link.A) || !chosen.Contains(link.B)) continue;
+            if (!chosen.Contains(link.A) || !chosen.Contains(link.B) || walkable?.Invoke(link) == false) continue;
             linkedIds.Add(link.A);
             linkedIds.Add(link.B);
         }
@@ -76,7 +131,7 @@ internal static class Pedestrians
             byId[id] = node;
         }
         foreach (PathLink link in network.Links)
-            if (byId.TryGetValue(link.A, out var a) && byId.TryGetValue(link.B, out var b)) PedestrianNode.Connect(a, b);
+            if (byId.TryGetValue(link.A, out var a) && byId.TryGetValue(link.B, out var b) && walkable?.Invoke(link) != false) PedestrianNode.Connect(a, b);
         return new List<PedestrianNode>(byId.Values);
     }
 }

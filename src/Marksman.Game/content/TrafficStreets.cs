@@ -5,10 +5,11 @@ using Marksman.Platform;
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// The cars on the streets around a mission's action: the plan's cars on the lanes that pass near it, each driving
-/// straight on (<see cref="JustLerpForward"/>) and turned round by the volumes at its lane's road ends
-/// (<see cref="TrafficCollider"/>). Roads the mission's own play uses are left empty, and only the cars nearest the
-/// action are built, so a level brings a handful of cars, not the whole city's.
+/// The cars on the streets around a mission's action: streams of cars in both directions of every lane that passes
+/// near it, each driving straight on (<see cref="JustLerpForward"/>), turned round by the volumes at its lane's road
+/// ends (<see cref="TrafficCollider"/>), and held at the junctions' red lights and behind the car in front by the
+/// level's <see cref="StreetTraffic"/>. Roads the mission's own play uses are left empty, and only the cars nearest
+/// the action are built, so a level brings a street's worth of cars, not the whole city's.
 /// </summary>
 internal static class TrafficStreets
 {
@@ -18,6 +19,16 @@ internal static class TrafficStreets
 
     /// <summary>How far from the action centre, beyond the action's own radius, a lane still brings its cars.</summary>
     public const float Reach = 160f;
+    /// <summary>Metres between cars of one stream at the start: a busy avenue, a quieter street.</summary>
+    public const float AvenueSpacing = 18f;
+    public const float StreetSpacing = 60f;
+    /// <summary>How much further than <see cref="Reach"/> a car the marksman can see may start out, metres.</summary>
+    public const float SightReach = 120f;
+    /// <summary>Ranks a car hidden from the marksman behind every car he can see.</summary>
+    private const float OutOfSight = 10000f;
+    private static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
+    /// <summary>Cars start this far in from a lane's ends, clear of the road-end volumes.</summary>
+    private const float EndClearance = 8f;
 
     public static GameObject Build(CityPlan plan, MissionStage stage, int maxCars, Transform parent)
     {
@@ -25,30 +36,72 @@ internal static class TrafficStreets
         var centre = new Vector2(stage.ActionCentre.X, stage.ActionCentre.Z);
         float reach = stage.ActionRadius + Reach;
 
-        var lanes = new HashSet<int>();
+        var traffic = root.AddComponent<StreetTraffic>();
+        traffic.Obey(new TrafficLights(plan.Intersections), plan.Crossings);
+        var cars = new List<(float Distance, CarSpawn Spawn)>();
         foreach (TrafficLane lane in plan.TrafficLanes)
-            if (!Contains(stage.ClosedRoadIds, lane.RoadId) && DistanceToSegment(centre, lane.Start, lane.End) <= reach) lanes.Add(lane.Id);
-
-        var cars = new List<(float Distance, int Index)>();
-        for (int i = 0; i < plan.Cars.Count; i++)
         {
-            CarSpawn car = plan.Cars[i];
-            if (lanes.Contains(car.LaneId)) cars.Add((Vector2.Distance(centre, new Vector2(car.Pivot.X, car.Pivot.Z)), i));
+            if (Contains(stage.ClosedRoadIds, lane.RoadId) || DistanceToSegment(centre, lane.Start, lane.End) > reach + SightReach) continue;
+            float spacing = plan.Roads[lane.RoadId].Kind == RoadKind.Avenue ? AvenueSpacing : StreetSpacing;
+            foreach (CarSpawn spawn in Stream(lane, spacing))
+            {
+                if (!traffic.ClearOfJunctions(lane, Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction))) continue;
+                Vector3 body = BodyPosition(spawn, lane);
+                float d = Vector2.Distance(centre, new Vector2(body.X, body.Z));
+                // The cars the marksman can see from his roof come first, nearest the action first among them, and
+                // may drive a little further off than the rest.
+                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + RoofHeight, stage);
+                if (d > reach && !seen) continue;
+                cars.Add((seen ? d : d + OutOfSight, spawn));
+            }
         }
         cars.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         if (cars.Count > maxCars) cars.RemoveRange(maxCars, cars.Count - maxCars);
 
         var ends = new SortedSet<int>();
-        foreach ((_, int index) in cars)
+        for (int i = 0; i < cars.Count; i++)
         {
-            CarSpawn spawn = plan.Cars[index];
+            CarSpawn spawn = cars[i].Spawn;
             TrafficLane lane = plan.TrafficLanes[spawn.LaneId];
-            Car(spawn, lane, index, root.Transform);
+            traffic.Add(Car(spawn, lane, i, root.Transform), lane);
             ends.Add(lane.StartEnd);
             ends.Add(lane.EndEnd);
         }
         foreach (int id in ends) RoadEnd(plan.RoadEnds[id], root.Transform);
         return root;
+    }
+
+    /// <summary>
+    /// Cars every <paramref name="spacing"/> metres along a lane, both ways, the return stream half a gap behind,
+    /// each a touch faster or slower than the lane's speed and in a paint of its own.
+    /// </summary>
+    public static IEnumerable<CarSpawn> Stream(TrafficLane lane, float spacing)
+    {
+        float usable = lane.Length - 2f * EndClearance;
+        if (usable <= 0f || spacing <= 0f) yield break;
+        float yaw = MathF.Atan2(lane.Direction.X, lane.Direction.Z) * Mathx.Rad2Deg;
+        int k = 0;
+        for (int heading = 0; heading < 2; heading++)
+        {
+            // The lanes of one road start out of step, so their cars do not ride side by side.
+            float phase = (heading * 0.5f + (lane.Id % 3) / 3f) % 1f * spacing;
+            for (float s = phase; s <= usable; s += spacing, k++)
+            {
+                // Spread the speeds a little, the same way each time, so the queues close up and open out.
+                float spread = 0.9f + 0.2f * (((lane.Id * 31 + k * 17) % 11) / 10f);
+                float along = EndClearance + s;
+                yield return new CarSpawn(lane.Id, lane.Start + lane.Direction * along, Mathx.Repeat(yaw + heading * 180f, 360f),
+                    lane.Speed * spread, (lane.Id * 5 + k * 4) % 9);
+            }
+        }
+    }
+
+    /// <summary>Where a car's body drives: the lane's offset to the right of its heading.</summary>
+    public static Vector3 BodyPosition(CarSpawn spawn, TrafficLane lane)
+    {
+        float yaw = spawn.Yaw * Mathx.Deg2Rad;
+        Vector3 right = new(MathF.Cos(yaw), 0f, -MathF.Sin(yaw));
+        return spawn.Pivot + right * lane.BodyOffset;
     }
 
     /// <summary>
@@ -59,10 +112,13 @@ internal static class TrafficStreets
     public static JustLerpForward Car(CarSpawn spawn, TrafficLane lane, int index, Transform parent)
     {
         Color paint = Palette.ParkedCars[(spawn.ColourIndex % Palette.ParkedCars.Length + Palette.ParkedCars.Length) % Palette.ParkedCars.Length];
-        VehicleParts parts = (index % 7) switch
+        // A city's mix: mostly saloons and small hatchbacks, a cab, a van and a pickup among them.
+        VehicleParts parts = (index % 9) switch
         {
+            1 or 6 => VehicleBuilder.Hatchback(paint, traffic: true, name: CarName),
             3 => VehicleBuilder.Taxi(traffic: true, name: CarName),
             5 => VehicleBuilder.Van(paint, traffic: true, name: CarName),
+            8 => VehicleBuilder.Pickup(paint, traffic: true, name: CarName),
             _ => VehicleBuilder.Sedan(paint, traffic: true, name: CarName),
         };
         var root = parts.Root.Transform;

@@ -54,13 +54,3 @@ public sealed class RandomSource
         }
     }
 }
-
-/// <summary>The current engine's random source, for components.</summary>
-public static class Rand
-{
-    public static int Range(int min, int max) => Engine.Current.Random.Range(min, max);
-    public static float Range(float min, float max) => Engine.Current.Random.Range(min, max);
-    public static float Value => Engine.Current.Random.Value;
-    public static System.Numerics.Vector3 InsideUnitSphere => Engine.Current.Random.InsideUnitSphere;
-    public static System.Numerics.Vector2 InsideUnitCircle => Engine.Current.Random.InsideUnitCircle;
-}

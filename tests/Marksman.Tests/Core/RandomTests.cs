@@ -42,7 +42,7 @@ public class RandomTests
         {
             var e = new Engine(seed);
             var values = new float[50];
-            for (int i = 0; i < values.Length; i++) values[i] = i % 2 == 0 ? Rand.Range(0, 1000) : Rand.Range(-1f, 1f);
+            for (int i = 0; i < values.Length; i++) values[i] = i % 2 == 0 ? e.Random.Range(0, 1000) : e.Random.Range(-1f, 1f);
             return values;
         }
         Assert.Equal(Draw(123), Draw(123));

@@ -116,7 +116,7 @@ public class MissionOneTests
         var run = new MissionSceneRun(1);
         run.StartPlaying();
         var walkers = run.Tagged("pedestrian");
-        Assert.Equal(10, walkers.Length);
+        Assert.Equal(MissionPlays.Of(1).Walkers, walkers.Length);
         var shop = MissionCity.Plan.Stage(1).ActionCentre;
         var start = walkers.Select(w => w.Transform.Position).ToArray();
         run.Seconds(10);
@@ -126,7 +126,7 @@ public class MissionOneTests
             Assert.InRange(p.Y, CityPlan.KerbHeight - 0.01f, CityPlan.KerbHeight + 0.01f); // on the pavement
             Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(shop.X, shop.Z)) < 150f);
         }
-        Assert.True(walkers.Count(w => Vector3.Distance(w.Transform.Position, start[Array.IndexOf(walkers, w)]) > 3f) >= 7, "the civilians stand about");
+        Assert.True(walkers.Count(w => Vector3.Distance(w.Transform.Position, start[Array.IndexOf(walkers, w)]) > 3f) >= walkers.Length * 2 / 3, "the civilians stand about");
 
         walkers[0].GetComponent<DamageManager>()!.ApplyDamage(100, Vector3.Zero, 120f, 2);
         run.Frames(2);
@@ -140,7 +140,7 @@ public class MissionOneTests
         var plan = MissionCity.Plan;
         var stage = plan.Stage(1);
         var cars = run.Engine.FindObjectsOfType<JustLerpForward>();
-        Assert.InRange(cars.Length, 4, 12);
+        Assert.Equal(MissionPlays.Of(1).Cars, cars.Length);
         var headings = cars.Select(c => c.Transform.Forward).ToArray();
         var closed = stage.ClosedRoadIds;
         Assert.NotEmpty(closed);

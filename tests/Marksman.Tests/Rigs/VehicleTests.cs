@@ -8,11 +8,13 @@ namespace Marksman.Tests.Rigs;
 
 public class VehicleTests
 {
-    public static IEnumerable<object[]> Vehicles() => new[] { "sedan", "taxi", "police", "van", "jeep", "helicopter" }.Select(v => new object[] { v });
+    public static IEnumerable<object[]> Vehicles() => new[] { "sedan", "hatchback", "pickup", "taxi", "police", "van", "jeep", "helicopter" }.Select(v => new object[] { v });
 
     private static VehicleParts Make(string kind) => kind switch
     {
         "sedan" => VehicleBuilder.Sedan(new Color(0.8f, 0.1f, 0.1f)),
+        "hatchback" => VehicleBuilder.Hatchback(new Color(0.2f, 0.5f, 0.8f)),
+        "pickup" => VehicleBuilder.Pickup(new Color(0.3f, 0.3f, 0.32f)),
         "taxi" => VehicleBuilder.Taxi(),
         "police" => VehicleBuilder.PoliceCar(),
         "van" => VehicleBuilder.Van(new Color(0.9f, 0.9f, 0.9f)),
@@ -30,7 +32,7 @@ public class VehicleTests
         Assert.Equal(VehicleNames.Body, v.Body.Name);
         Assert.NotNull(v.Body.GetComponent<BoxCollider>());
         Assert.Same(v.Paint, v.BodyRenderer.Material);
-        bool traffic = kind is "sedan" or "taxi" or "police" or "van";
+        bool traffic = kind is "sedan" or "hatchback" or "pickup" or "taxi" or "police" or "van";
         Assert.Equal(traffic ? "TrafficCar" : GameObject.Untagged, v.Body.Tag);
         Assert.NotEmpty(v.Seats);
 
@@ -68,6 +70,8 @@ public class VehicleTests
 
     [Theory]
     [InlineData("sedan")]
+    [InlineData("hatchback")]
+    [InlineData("pickup")]
     [InlineData("van")]
     [InlineData("jeep")]
     public void WheelsStandOnTheGroundAndSpinInPlaceAboutTheirAxle(string kind)

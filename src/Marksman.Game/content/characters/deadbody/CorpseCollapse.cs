@@ -111,22 +111,22 @@ public sealed class CorpseCollapse : Behaviour
         Vector3 x = Vector3.Cross(y, up);
         _to[_hips] = LimbSolver.FromAxes(x, y, up);
 
-        float side = Rand.Value < 0.5f ? -1f : 1f;
-        Set(Spine, Rand.Range(-4f, 4f), 0, Rand.Range(-5f, 5f));
-        Set(Chest, Rand.Range(-3f, 3f), 0, Rand.Range(-4f, 4f));
+        float side = Engine.Random.Value < 0.5f ? -1f : 1f;
+        Set(Spine, Engine.Random.Range(-4f, 4f), 0, Engine.Random.Range(-5f, 5f));
+        Set(Chest, Engine.Random.Range(-3f, 3f), 0, Engine.Random.Range(-4f, 4f));
         Set(Neck, faceUp ? 0f : -10f, 0, 0);
-        Set(Head, faceUp ? 0f : -8f, side * (faceUp ? Rand.Range(25f, 50f) : Rand.Range(65f, 80f)), 0);
+        Set(Head, faceUp ? 0f : -8f, side * (faceUp ? Engine.Random.Range(25f, 50f) : Engine.Random.Range(65f, 80f)), 0);
         // Elbows fold toward the body's front: face down, the upper arms lift a little so the forearms stay off the ground.
         float lift = faceUp ? 0f : 12f;
         float fold = faceUp ? 25f : 10f;
-        Set(RightUpperArm, lift, 0, Rand.Range(25f, 75f));
-        Set(LeftUpperArm, lift, 0, -Rand.Range(25f, 75f));
-        Set(RightLowerArm, -Rand.Range(5f, fold), 0, 0);
-        Set(LeftLowerArm, -Rand.Range(5f, fold), 0, 0);
-        Set(RightUpperLeg, faceUp ? -8f : 4f, 0, Rand.Range(4f, 14f));
-        Set(LeftUpperLeg, faceUp ? -8f : 4f, 0, -Rand.Range(4f, 14f));
-        Set(RightLowerLeg, faceUp ? 10f : Rand.Range(5f, 15f), 0, 0);
-        Set(LeftLowerLeg, faceUp ? 10f : Rand.Range(5f, 15f), 0, 0);
+        Set(RightUpperArm, lift, 0, Engine.Random.Range(25f, 75f));
+        Set(LeftUpperArm, lift, 0, -Engine.Random.Range(25f, 75f));
+        Set(RightLowerArm, -Engine.Random.Range(5f, fold), 0, 0);
+        Set(LeftLowerArm, -Engine.Random.Range(5f, fold), 0, 0);
+        Set(RightUpperLeg, faceUp ? -8f : 4f, 0, Engine.Random.Range(4f, 14f));
+        Set(LeftUpperLeg, faceUp ? -8f : 4f, 0, -Engine.Random.Range(4f, 14f));
+        Set(RightLowerLeg, faceUp ? 10f : Engine.Random.Range(5f, 15f), 0, 0);
+        Set(LeftLowerLeg, faceUp ? 10f : Engine.Random.Range(5f, 15f), 0, 0);
         Set(RightFoot, faceUp ? 25f : 65f, 0, 0);
         Set(LeftFoot, faceUp ? 25f : 65f, 0, 0);
     }

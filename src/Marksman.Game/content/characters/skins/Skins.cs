@@ -292,8 +292,68 @@ public static class Skins
         HeadwearTrim = White,
     };
 
-    public static readonly IReadOnlyList<CharacterSkin> CivilianMen = new[] { YellowTee, GreenPolo, OrangeJumper, SkyShirt, Businessman };
-    public static readonly IReadOnlyList<CharacterSkin> CivilianWomen = new[] { PinkDress, TurquoiseBlouse, PurpleTop, LimeJacket, Businesswoman };
+    /// <summary>An older man in a stone-coloured jacket over a blue shirt, brown trousers, grey hair.</summary>
+    public static readonly CharacterSkin StoneJacket = new()
+    {
+        Name = "StoneJacket",
+        SkinTone = SkinTones.Fair,
+        Top = new Color(0.78f, 0.72f, 0.58f),
+        Sleeves = SleeveLength.Long,
+        Style = TopStyle.SuitJacket,
+        Accent = new Color(0.55f, 0.7f, 0.9f),
+        Bottom = new Color(0.42f, 0.3f, 0.2f),
+        Shoes = new Color(0.35f, 0.22f, 0.12f),
+        HairColor = HairColors.Grey,
+    };
+
+    /// <summary>A student in a pale grey hoodie, hood down, light jeans and a mustard beanie.</summary>
+    public static readonly CharacterSkin GreyHoodie = new()
+    {
+        Name = "GreyHoodie",
+        SkinTone = SkinTones.Brown,
+        Top = new Color(0.86f, 0.87f, 0.9f),
+        Sleeves = SleeveLength.Long,
+        Style = TopStyle.Hoodie,
+        Accent = new Color(0.62f, 0.66f, 0.7f),
+        Bottom = new Color(0.42f, 0.55f, 0.75f),
+        Shoes = White,
+        Headwear = Headwear.Beanie,
+        HeadwearColor = new Color(0.85f, 0.65f, 0.15f),
+    };
+
+    /// <summary>A white T-shirt, blue shorts and a blonde ponytail under a pink cap.</summary>
+    public static readonly CharacterSkin WhiteTeeShorts = new()
+    {
+        Name = "WhiteTeeShorts",
+        SkinTone = SkinTones.Light,
+        Top = White,
+        Bottom = new Color(0.3f, 0.45f, 0.75f),
+        Legs = LegWear.Shorts,
+        Shoes = new Color(0.95f, 0.6f, 0.75f),
+        Hair = HairStyle.Ponytail,
+        HairColor = HairColors.Blonde,
+        Headwear = Headwear.Cap,
+        HeadwearColor = new Color(1f, 0.55f, 0.75f),
+        HeadwearTrim = White,
+    };
+
+    /// <summary>A mustard raincoat over grey trousers, short dark hair.</summary>
+    public static readonly CharacterSkin MustardCoat = new()
+    {
+        Name = "MustardCoat",
+        SkinTone = SkinTones.Deep,
+        Top = new Color(0.9f, 0.7f, 0.15f),
+        Sleeves = SleeveLength.Long,
+        Style = TopStyle.SuitJacket,
+        Accent = new Color(0.95f, 0.92f, 0.85f),
+        Bottom = new Color(0.45f, 0.46f, 0.5f),
+        Shoes = new Color(0.3f, 0.2f, 0.12f),
+        Hair = HairStyle.Short,
+        HairColor = HairColors.DarkBrown,
+    };
+
+    public static readonly IReadOnlyList<CharacterSkin> CivilianMen = new[] { YellowTee, GreenPolo, OrangeJumper, SkyShirt, Businessman, StoneJacket, GreyHoodie };
+    public static readonly IReadOnlyList<CharacterSkin> CivilianWomen = new[] { PinkDress, TurquoiseBlouse, PurpleTop, LimeJacket, Businesswoman, WhiteTeeShorts, MustardCoat };
 
     // ---------------- Police ----------------
 

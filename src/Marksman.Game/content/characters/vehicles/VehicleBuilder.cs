@@ -4,8 +4,8 @@ using Marksman.Platform;
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// Low-poly vehicles a player knows at a glance: sedan, taxi, police car with its light bar, box
-/// van, the open jeep of mission 15 and the helicopter of mission 11. Sizes are metres; each
+/// Low-poly vehicles a player knows at a glance: sedan, hatchback, pickup, taxi, police car with its
+/// light bar, box van, the open jeep of mission 15 and the helicopter of mission 11. Sizes are metres; each
 /// vehicle faces +Z with its root on the ground. Wheels are their own objects at the hubs (spin
 /// them about local X), the helicopter's rotors too (main about Y, tail about X).
 /// </summary>
@@ -44,6 +44,58 @@ public static class VehicleBuilder
         v.Box(VehicleNames.LightBar, new(0, 1.565f, -0.25f), new(1.1f, 0.07f, 0.3f), v.Mat(Trim));
         v.Box("LightRed", new(-0.28f, 1.62f, -0.25f), new(0.5f, 0.09f, 0.26f), Lamp(new Color(1f, 0.05f, 0.05f)));
         v.Box("LightBlue", new(0.28f, 1.62f, -0.25f), new(0.5f, 0.09f, 0.26f), Lamp(new Color(0.1f, 0.3f, 1f)));
+        return v.Finish();
+    }
+
+    /// <summary>A small two-box hatchback, 3.9 m: a short bonnet, the cabin running to an upright tailgate.</summary>
+    public static VehicleParts Hatchback(Color paint, bool traffic = true, string name = "Hatchback", Engine? engine = null)
+    {
+        var v = new Kit(engine, name, paint);
+        v.BodyPanel(new(0, 0.58f, 0), new(1.72f, 0.52f, 3.9f), traffic);
+        v.Box("Cabin", new(0, 1.12f, -0.35f), new(1.58f, 0.58f, 2.4f), v.Glass);
+        v.Box("Roof", new(0, 1.44f, -0.4f), new(1.54f, 0.07f, 2.1f), v.Paint);
+        v.Box("Tailgate", new(0, 1.1f, -1.56f), new(1.56f, 0.5f, 0.06f), v.Paint);
+        v.Box("BumperFront", new(0, 0.4f, 1.97f), new(1.76f, 0.2f, 0.14f), v.Mat(Trim));
+        v.Box("BumperRear", new(0, 0.4f, -1.97f), new(1.76f, 0.2f, 0.14f), v.Mat(Trim));
+        v.Box("Grille", new(0, 0.6f, 1.955f), new(0.7f, 0.1f, 0.03f), v.Mat(Trim));
+        Lights(v, 0.6f, 1.955f, -1.955f, 0.7f);
+        Wheels(v, 0.78f, 1.22f, -1.22f, 0.6f, 0.2f);
+        foreach (float x in new[] { -0.77f, 0.77f })
+        {
+            string side = x < 0 ? "Left" : "Right";
+            v.Box("PillarFront" + side, new(x, 1.12f, 0.75f), new(0.05f, 0.6f, 0.1f), v.Paint, new(-30, 0, 0));
+            v.Box("PillarMiddle" + side, new(x, 1.12f, -0.2f), new(0.05f, 0.6f, 0.1f), v.Paint);
+            v.Box("Mirror" + side, new(x * 1.16f, 0.95f, 0.55f), new(0.15f, 0.1f, 0.08f), v.Paint);
+        }
+        var driver = v.Seat(VehicleNames.DriverSeat, new(-0.38f, 0.2f, -0.1f));
+        v.SteeringWheel(driver);
+        v.Seat(VehicleNames.PassengerSeat, new(0.38f, 0.2f, -0.1f));
+        return v.Finish();
+    }
+
+    /// <summary>A pickup truck, 5.3 m: a tall bonnet and a two-door cab, an open load bed with its sides and tailgate.</summary>
+    public static VehicleParts Pickup(Color paint, bool traffic = true, string name = "Pickup", Engine? engine = null)
+    {
+        var v = new Kit(engine, name, paint);
+        v.BodyPanel(new(0, 0.72f, 0), new(1.9f, 0.6f, 5.3f), traffic);
+        v.Box("Cabin", new(0, 1.38f, 0.55f), new(1.78f, 0.72f, 1.7f), v.Glass);
+        v.Box("CabRoof", new(0, 1.77f, 0.5f), new(1.78f, 0.08f, 1.5f), v.Paint);
+        v.Box("CabBack", new(0, 1.38f, -0.28f), new(1.78f, 0.72f, 0.06f), v.Paint);
+        // The bed: a dark floor between painted sides, open to the sky.
+        v.Box("BedFloor", new(0, 1.03f, -1.55f), new(1.76f, 0.03f, 2.2f), v.Mat(Trim));
+        foreach (float x in new[] { -0.92f, 0.92f })
+            v.Box(x < 0 ? "BedSideLeft" : "BedSideRight", new(x, 1.22f, -1.55f), new(0.06f, 0.4f, 2.2f), v.Paint);
+        v.Box("Tailgate", new(0, 1.22f, -2.62f), new(1.9f, 0.4f, 0.06f), v.Paint);
+        v.Box("BumperFront", new(0, 0.5f, 2.67f), new(1.95f, 0.24f, 0.14f), v.Mat(Rim));
+        v.Box("BumperRear", new(0, 0.5f, -2.67f), new(1.95f, 0.2f, 0.14f), v.Mat(Trim));
+        v.Box("Grille", new(0, 0.85f, 2.655f), new(1.2f, 0.3f, 0.03f), v.Mat(Trim));
+        Lights(v, 0.7f, 2.655f, -2.655f, 0.88f);
+        Wheels(v, 0.88f, 1.7f, -1.7f, 0.76f, 0.26f);
+        foreach (float x in new[] { -0.89f, 0.89f })
+            v.Box(x < 0 ? "MirrorLeft" : "MirrorRight", new(x * 1.14f, 1.2f, 1.25f), new(0.16f, 0.12f, 0.08f), v.Paint);
+        var driver = v.Seat(VehicleNames.DriverSeat, new(-0.42f, 0.45f, 0.45f));
+        v.SteeringWheel(driver);
+        v.Seat(VehicleNames.PassengerSeat, new(0.42f, 0.45f, 0.45f));
         return v.Finish();
     }
 

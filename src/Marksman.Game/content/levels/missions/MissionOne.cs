@@ -26,8 +26,9 @@ internal sealed class MissionOne : MissionPlay
     public override float TimeLimit => 120f;
     public override float StartYaw => 75f;
     public override string Brief => "Shoot the criminals";
-    public override int Walkers => 10;
-    public override int Cars => 12;
+    /// <summary>A shopping street at midday: the pavements and the avenue are busy all round the jewellers.</summary>
+    public override int Walkers => 40;
+    public override int Cars => 36;
 
     public override string FailureText(MissionFailure reason)
         => reason == MissionFailure.Escaped ? "The robber got away across Chapel Street." : base.FailureText(reason);

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Marksman.Game.Mission;
+using Marksman.Game.Characters;
+using Marksman.Game.Content;
+using Marksman.Platform;
+
+namespace Marksman.Tests.MissionScenes;
+
+/// <summary>Mission 1's street at midday, seen from the firing roof: crowds on the pavements, traffic on the avenue.</summary>
+public class StreetLifeTests
+{
+    /// <summary>The mission as it opens, the marksman looking at the shop with the scope at its widest.</summary>
+    private static MissionSceneRun FromTheRoof()
+    {
+        var run = new MissionSceneRun(1);
+        run.Frames(2);
+        run.AimAt(run.Stage.ActionCentre);
+        return run;
+    }
+
+    private static bool InView(Camera eye, Vector3 p)
+    {
+        Vector3 s = eye.WorldToScreenPoint(p);
+        return s.Z > 0f && s.X >= 0f && s.X <= eye.Engine.Screen.Width && s.Y >= 0f && s.Y <= eye.Engine.Screen.Height;
+    }
+
+    private static Vector3 BodyOf(JustLerpForward car) => car.Transform.Find(VehicleNames.Body)!.Position;
+
+    [Fact]
+    public void TheWideViewFromTheRoofTakesInThirtyWalkersAndFifteenMovingCars()
+    {
+        var run = FromTheRoof();
+        var eye = run.Eye;
+        Assert.Equal(PlayerRig.WorldFieldOfView, eye.FieldOfView);
+
+        // Cars in the frame and in plain sight: no building between the eye and the car's roof.
+        bool Seen(Vector3 p) => InView(eye, p) && MissionCity.Plan.IsSightClear(eye.Transform.Position, p, run.Stage);
+        var walkers = run.Tagged("pedestrian").Where(w => w.GetComponent<PedestrianObject>() != null).ToArray();
+        int framed = walkers.Count(w => InView(eye, MissionSceneRun.ChestOf(w)));
+        Assert.True(framed >= 30, $"only {framed} walkers in the wide view");
+
+        var cars = run.Engine.FindObjectsOfType<JustLerpForward>().Where(c => Seen(BodyOf(c) + Vector3.UnitY)).ToArray();
+        var start = cars.Select(BodyOf).ToArray();
+        run.Seconds(30);
+        int moved = cars.Where((c, i) => Vector3.Distance(BodyOf(c), start[i]) > 20f).Count();
+        Assert.True(moved >= 15, $"only {moved} of the {cars.Length} cars in the wide view drove anywhere in 30 s");
+    }
+
+    [Fact]
+    public void WalkersCrossAtTheCrossingsAndCarsStopForThemAtTheLights()
+    {
+        var run = FromTheRoof();
+        var plan = MissionCity.Plan;
+        var walkers = run.Tagged("pedestrian").Select(w => w.GetComponent<PedestrianObject>()).OfType<PedestrianObject>().ToArray();
+        var cars = run.Engine.FindObjectsOfType<JustLerpForward>();
+        var bodies = cars.Select(c => c.Transform.Find(VehicleNames.Body)!.GetComponent<Collider>()!).ToArray();
+
+        var crossed = new HashSet<PedestrianObject>();
+        var stoppedAtALight = new HashSet<JustLerpForward>();
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            run.Frames(1);
+            if (frame % 3 != 0) continue;
+            foreach (var w in walkers)
+            {
+                Vector3 p = w.Transform.Position;
+                if (plan.Crossings.Any(c => OnStripes(c, p))) crossed.Add(w);
+                for (int i = 0; i < bodies.Length; i++)
+                {
+                    Bounds b = bodies[i].Bounds;
+                    bool hit = p.X > b.Min.X - 0.3f && p.X < b.Max.X + 0.3f && p.Z > b.Min.Z - 0.3f && p.Z < b.Max.Z + 0.3f;
+                    Assert.False(hit, $"a car drove into {w.Name} at {p}");
+                }
+            }
+            foreach (var c in cars)
+                if (c._f_CarSpeed == 0f && plan.Crossings.Any(x => Vector3.Distance(x.Center, BodyOf(c)) < 14f)) stoppedAtALight.Add(c);
+        }
+        Assert.True(crossed.Count >= 5, $"only {crossed.Count} walkers used a crossing in 90 s");
+        Assert.True(stoppedAtALight.Count >= 5, $"only {stoppedAtALight.Count} cars waited at a light in 90 s");
+        // Strollers pass the criminal's beat and the corner he escapes to: none of it sets anything off.
+        Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
+    }
+
+    private static bool OnStripes(Crossing c, Vector3 p)
+    {
+        float along = c.Yaw == 90f ? p.X - c.Center.X : p.Z - c.Center.Z;
+        float across = c.Yaw == 90f ? p.Z - c.Center.Z : p.X - c.Center.X;
+        return MathF.Abs(along) < c.Length * 0.5f - 0.5f && MathF.Abs(across) < c.Depth * 0.5f + 0.5f;
+    }
+}
