@@ -30,6 +30,8 @@ internal sealed class CityBuilder
     public readonly List<Rect> Reserved = new();
     /// <summary>Blocks laid out by hand; the block filler leaves them alone.</summary>
     public readonly HashSet<int> SpecialBlocks = new();
+    /// <summary>The look of each ordinary block, by block id.</summary>
+    public readonly Dictionary<int, BlockLook> BlockLooks = new();
     public readonly Dictionary<int, CityBlock> BlockByCell = new();
     public Park? Park;
     public GasStation? GasStation;
@@ -111,6 +113,8 @@ internal sealed class CityBuilder
             ParapetHeight = options.Gable ? 0f : options.Parapet ?? (rng.Chance(0.2f) ? 0f : rng.Range(0.4f, 1.2f)),
             Shop = options.Shop,
             Protected = options.Protected,
+            BalconySide = options.BalconySide,
+            Frontage = Frontages.Of(options.Name, options.Shop),
         };
         Buildings.Add(b);
         if (b.Shop is ShopFront shop) AddShopDressing(b, shop, rng, options.Awning);
@@ -195,7 +199,8 @@ internal sealed class CityBuilder
                     Surf(SurfaceKind.Sign, rng.Pick(Palette.SignBoards), rng), true, b.Id, rng.Pick(Palette.BillboardTexts), Palette.White));
             }
         }
-        if (rng.Chance(0.3f)) TryPlace(PropKind.StairHouse, new Vector3(2.6f, 2.6f, 3.2f), Surf(SurfaceKind.Concrete, Palette.Shade(b.Trim.Color, 1.1f), rng), true);
+        if (rng.Chance(0.3f) && TryPlace(PropKind.StairHouse, new Vector3(2.6f, 2.6f, 3.2f), Surf(SurfaceKind.Concrete, Palette.Shade(b.Trim.Color, 1.1f), rng), true))
+            b.RoofRailing = b.ParapetHeight <= 0f;
         if (b.Storeys >= 5 && rng.Chance(0.22f)) TryPlace(PropKind.WaterTank, new Vector3(3f, 4.5f, 3f), Surf(SurfaceKind.Wood, Palette.Wood, rng), true);
         if (rng.Chance(0.25f))
         {
@@ -228,6 +233,7 @@ internal sealed class CityBuilder
         }
         b.Storeys = storeys;
         // Roof furniture would ride down into other sight lines; a lowered roof is left bare.
+        b.RoofRailing = false;
         Props.RemoveAll(p => p.BuildingId == b.Id && p.Kind is not PropKind.ShopSign and not PropKind.Awning);
         return true;
     }
@@ -256,5 +262,6 @@ internal sealed record BuildingOptions
     public ShopFront? Shop { get; init; }
     public bool Awning { get; init; } = true;
     public Color? FacadeColour { get; init; }
+    public FacadeSide? BalconySide { get; init; }
     public static readonly BuildingOptions Default = new();
 }
