@@ -31,6 +31,8 @@ internal static class Palette
     public static readonly Color[] StoneFacade = { Color.FromBytes(196, 184, 160), Color.FromBytes(180, 170, 150), Color.FromBytes(206, 200, 186), Color.FromBytes(170, 146, 116) };
     public static readonly Color[] Panel = { Color.FromBytes(200, 200, 196), Color.FromBytes(176, 188, 196), Color.FromBytes(210, 200, 180), Color.FromBytes(140, 160, 176), Color.FromBytes(184, 118, 92), Color.FromBytes(118, 128, 108) };
     public static readonly Color[] Timber = { Color.FromBytes(170, 130, 90), Color.FromBytes(150, 120, 96) };
+    /// <summary>Flat roofs: grey gravel, pale membrane, dark tar, warm gravel and weathered green felt.</summary>
+    public static readonly Color[] FlatRoofs = { Color.FromBytes(98, 98, 100), Color.FromBytes(170, 170, 166), Color.FromBytes(66, 66, 70), Color.FromBytes(132, 122, 106), Color.FromBytes(96, 108, 96) };
     public static readonly Color[] RoofTiles = { Color.FromBytes(150, 66, 48), Color.FromBytes(96, 60, 50), Color.FromBytes(80, 82, 90), Color.FromBytes(130, 90, 60) };
     public static readonly Color[] Foliage = { Color.FromBytes(60, 104, 48), Color.FromBytes(74, 118, 52), Color.FromBytes(52, 90, 46), Color.FromBytes(88, 124, 60) };
     public static readonly Color[] SignBoards = { Color.FromBytes(180, 30, 36), Color.FromBytes(20, 60, 140), Color.FromBytes(20, 110, 60), Color.FromBytes(230, 180, 30), Color.FromBytes(30, 30, 34), Color.FromBytes(240, 240, 236), Color.FromBytes(120, 30, 110), Color.FromBytes(230, 110, 20) };

@@ -45,7 +45,7 @@ internal static class StreetDressing
         }
     }
 
-    /// <summary>Lamps on both sides of an avenue, staggered, and on one side of a street; every fourth has a bench beside it, every third a bin.</summary>
+    /// <summary>Lamps on both sides of an avenue, staggered, and on one side of a street; every fourth lamp has a bench beside it and, two lamps along, a bin.</summary>
     private static void AddLamps(CityBuilder city, Road road, List<Vector3> trees)
     {
         var rng = city.Random(41, road.Id);
@@ -64,7 +64,7 @@ internal static class StreetDressing
                 city.Props.Add(new Prop(PropKind.StreetLamp, Ground(p), new Vector3(0.3f, 7.5f, 0.3f), toRoad, CityBuilder.Surf(SurfaceKind.Metal, Palette.DarkMetal, rng), false));
                 count++;
                 Vector3 along = dir * (rng.Chance(0.5f) ? 1f : -1f);
-                if (count % 3 == 0)
+                if (count % 4 == 2)
                     city.Props.Add(new Prop(PropKind.Bin, Ground(p + along * 1.2f), new Vector3(0.55f, 0.95f, 0.55f), toRoad, CityBuilder.Surf(SurfaceKind.Metal, rng.Pick(Palette.Bins), rng), false));
                 if (count % 4 == 0 && IsFreeKerb(city, road, p - along * 4f, trees))
                     // A bench turns its back to the road, facing the shop windows.
