@@ -121,7 +121,8 @@ public sealed partial class FrontEnd
     {
         var size = new Vector2(608, 342);
         var frame = Ui.Image(MainMenu, "MenuView", ImageShape.RoundedRect, new Color(1f, 1f, 1f, 0.08f));
-        frame.Pin(UiAnchor.Right, new Vector2(-40, -10), size + new Vector2(8, 8));
+        // Clear of the title above it and of the help button below.
+        frame.Pin(UiAnchor.Right, new Vector2(-40, -30), size + new Vector2(8, 8));
         frame.CornerRadius = 8f;
         frame.RaycastTarget = false;
         var front = Ui.Image(frame, "MenuViewPicture", new UiTexture(MissionPreviewCards.TextureName(MenuPictureTour.Order[0])));
