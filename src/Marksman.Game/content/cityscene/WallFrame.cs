@@ -26,7 +26,4 @@ internal readonly struct WallFrame
     public float Length { get; }
 
     public Vector3 At(float along, float y, float outward) => _origin + _along * along + new Vector3(0f, y, 0f) + _out * outward;
-
-    /// <summary>The long walls of a footprint, the pair that faces along its shorter side.</summary>
-    public static FacadeSide[] LongSides(Rect f) => f.Width >= f.Depth ? new[] { FacadeSide.South, FacadeSide.North } : new[] { FacadeSide.West, FacadeSide.East };
 }
