@@ -86,9 +86,12 @@ ok=("mousemove 640 600" "key Return" "sleep 1" "key Return" "sleep 1" "key Retur
 wheel="click 4"
 
 shot main-menu 6
-press 7 "$click_missions" & shot level-screen 10
+press 8 "$click_missions" & shot level-screen 12
 shot brief 6 --mission 12
-press 3 "${ok[@]}" "$wheel" "$wheel" & shot scope-wide 16 --mission 3
-press 3 "${ok[@]}" "$wheel" "$wheel" "$wheel" "$wheel" "$wheel" & shot scope-close 16 --mission 3
+# Mission 14's robbers are at the gas station about 9 degrees below the start view and a little to the left
+# (a tenth of a degree per pixel of mouse motion with the scope down): the view is lowered on to them first.
+aim="mousemove_relative -- -8 108"
+press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" & shot scope-wide 16 --mission 14
+press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" "$wheel" "$wheel" "$wheel" & shot scope-close 16 --mission 14
 shot bullet-camera 6 --mission 8 --bot
-shot complete 6.3 --mission 1 --bot
+shot complete 8 --mission 1 --bot

@@ -77,12 +77,10 @@ public sealed partial class FrontEnd
         var cross = Ui.Image(MainMenu, "MenuCross", ImageShape.Crosshair, Accent with { A = 0.22f });
         cross.Pin(UiAnchor.Right, new Vector2(-120, -10), new Vector2(520, 520));
         cross.RaycastTarget = false;
-        // On a canvas too narrow for it the reticle would stand behind the buttons.
-        Canvas.Resized += size =>
-        {
-            ring.Enabled = size.X >= MenuReticleWidth;
-            cross.Enabled = size.X >= MenuReticleWidth;
-        };
+        // Over the reticle, once the run has them: the missions' pictures, one after another.
+        MenuTour = BuildMenuTour(ring, cross);
+        // On a canvas too narrow for them the reticle and the pictures would stand behind the buttons.
+        Canvas.Resized += size => MenuTour.Fit(size.X >= MenuReticleWidth);
 
         // Below the top strip, where the menu's banner stands.
         Label(MainMenu, "MenuTitle", "MARKSMAN", 96, TextColor, TextAlignment.MiddleLeft, bold: true).Pin(UiAnchor.TopLeft, new Vector2(80, -100), new Vector2(700, 104));
@@ -114,6 +112,41 @@ public sealed partial class FrontEnd
 
         MainMenuCoins = CoinBadge(MainMenu, "MenuCoins", UiAnchor.TopRight, new Vector2(-32, -28));
         buttons._txt_totalcoins1 = MainMenuCoins;
+    }
+
+    /// <summary>The main menu's tour of the missions' pictures, in a frame on the right with the mission's number and name under it.</summary>
+    public MenuPictureTour MenuTour { get; private set; } = null!;
+
+    private MenuPictureTour BuildMenuTour(UiElement ring, UiElement cross)
+    {
+        var size = new Vector2(608, 342);
+        var frame = Ui.Image(MainMenu, "MenuView", ImageShape.RoundedRect, new Color(1f, 1f, 1f, 0.08f));
+        // Clear of the title above it and of the help button below.
+        frame.Pin(UiAnchor.Right, new Vector2(-40, -30), size + new Vector2(8, 8));
+        frame.CornerRadius = 8f;
+        frame.RaycastTarget = false;
+        var front = Ui.Image(frame, "MenuViewPicture", new UiTexture(MissionPreviewCards.TextureName(MenuPictureTour.Order[0])));
+        front.Pin(UiAnchor.Center, Vector2.Zero, size);
+        front.RaycastTarget = false;
+        var back = Ui.Image(frame, "MenuViewNext", new UiTexture(MissionPreviewCards.TextureName(MenuPictureTour.Order[1])));
+        back.Pin(UiAnchor.Center, Vector2.Zero, size);
+        back.RaycastTarget = false;
+        var strip = Ui.Image(frame, "MenuViewStrip", ImageShape.Solid, new Color(0f, 0f, 0f, 0.6f));
+        strip.Pin(UiAnchor.Bottom, new Vector2(0, 4), new Vector2(size.X, 64));
+        strip.RaycastTarget = false;
+        var number = Label(strip, "MenuViewNumber", "", 18, Accent, TextAlignment.MiddleLeft, bold: true);
+        number.Pin(UiAnchor.TopLeft, new Vector2(18, -4), new Vector2(300, 22));
+        var name = Label(strip, "MenuViewName", "", 26, TextColor, TextAlignment.MiddleLeft, bold: true);
+        name.Pin(UiAnchor.BottomLeft, new Vector2(18, 6), new Vector2(560, 32));
+
+        var tour = frame.GameObject.AddComponent<MenuPictureTour>();
+        tour.Front = front;
+        tour.Back = back;
+        tour.Number = number;
+        tour.Title = name;
+        tour.Fallback = new[] { ring, cross };
+        tour.Frame = new UiElement[] { frame, strip };
+        return tour;
     }
 
     private void BuildFade()

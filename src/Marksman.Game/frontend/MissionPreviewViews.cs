@@ -9,9 +9,9 @@ namespace Marksman.Game.Frontend;
 /// <summary>
 /// A world for photographing the missions' areas for the level screen: the mission city under its sun and haze,
 /// a camera, and for each mission, once asked, its stage props and its people standing on their spots in the
-/// poses of the play (no behaviour, no traffic, no walkers). <see cref="Show"/> puts the camera on the mission's
-/// firing position, turned to its start yaw and pitched down to its action. Built in an engine of its own, which
-/// is thrown away with it.
+/// poses of the play, and the helicopter or the jeep with its rider (no behaviour, no traffic, no walkers).
+/// <see cref="Show"/> puts the camera on the mission's firing position, turned to its action and zoomed in on it as a
+/// marksman would. Built in an engine of its own, which is thrown away with it.
 /// </summary>
 public sealed class MissionPreviewViews
 {
@@ -38,7 +38,7 @@ public sealed class MissionPreviewViews
     /// <summary>Changes whenever what the pictures show could change: the preview's look or the city and its missions.</summary>
     public static string ContentStamp(CityPlan plan)
     {
-        var text = new StringBuilder("mission previews 2");
+        var text = new StringBuilder("mission previews 5");
         text.Append(CultureInfo.InvariantCulture, $" seed {plan.Seed} buildings {plan.Buildings.Count} props {plan.Props.Count}");
         foreach (MissionStage stage in plan.Stages)
         {
@@ -52,7 +52,7 @@ public sealed class MissionPreviewViews
             hash ^= c;
             hash *= 1099511628211UL;
         }
-        return "mission previews v2 " + hash.ToString("x16", CultureInfo.InvariantCulture);
+        return "mission previews v5 " + hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The city and the camera in a new engine (which becomes the thread's current engine).</summary>
@@ -60,6 +60,7 @@ public sealed class MissionPreviewViews
     {
         var engine = new Engine();
         CitySceneBuilder.Build(engine, plan);
+        engine.GetModule<RenderSettings>().FogDensity *= PictureHaze;
         var camera = new GameObject(engine, "PreviewCamera").AddComponent<Camera>();
         camera.FieldOfView = PlayerRig.WorldFieldOfView;
         camera.NearClip = 0.1f;
@@ -80,29 +81,65 @@ public sealed class MissionPreviewViews
             _engine.RunFrame(PoseSeconds * 0.5f);
         }
 
-        float pitch = stage.PitchTo(stage.ActionCentre);
+        (Vector3 subject, _) = SubjectOf(stage);
         _camera.Transform.Position = stage.EyePosition;
-        // Positive rotation about X tilts the view down.
-        _camera.Transform.Rotation = Quat.Euler(-pitch, stage.StartYaw, 0f);
+        // Turned to the action as the marksman would turn to it; positive rotation about X tilts the view down.
+        _camera.Transform.Rotation = Quat.Euler(-stage.PitchTo(subject), stage.YawTo(subject), 0f);
         _camera.FieldOfView = FieldOfViewFor(stage);
     }
 
-    /// <summary>Widest and narrowest vertical fields of view of a picture, degrees.</summary>
-    public const float WidestView = PlayerRig.WorldFieldOfView, NarrowestView = 30f;
+    /// <summary>Widest and narrowest vertical fields of view of a picture, degrees: the unzoomed view, and the scope well zoomed in.</summary>
+    public const float WidestView = PlayerRig.WorldFieldOfView, NarrowestView = 4f;
+
+    /// <summary>Metres round a vehicle that its picture shows: the vehicle large, with a little of the sky or the street round it.</summary>
+    private const float VehicleFraming = 10f;
 
     /// <summary>
-    /// A lens that brings the mission's action close enough to read on a card: the action's circle (seen beside the
-    /// start yaw, where it may lie) with a margin round it, but never narrower than <see cref="NarrowestView"/>
-    /// nor wider than the marksman's own unzoomed view.
+    /// The haze of the pictures against the play's: a card is looked at close up and small, so it is taken on a
+    /// clearer moment than the play's afternoon, or the far missions would be a grey blur.
+    /// </summary>
+    private const float PictureHaze = 0.45f;
+
+    /// <summary>
+    /// What a mission's picture is of: the vehicle its target rides in (the jeep where it sets off, the helicopter
+    /// at the point of its circuit nearest the marksman); otherwise the circle the mission's action takes place in.
+    /// </summary>
+    public static (Vector3 Centre, float Radius) SubjectOf(MissionStage stage)
+    {
+        foreach (StageSpot spot in stage.Spots)
+        {
+            if (spot.Pose == SpotPose.Driving) return (spot.Position, VehicleFraming);
+            if (spot.Pose == SpotPose.Flying) return (NearestWaypoint(stage, spot.Position), VehicleFraming);
+        }
+        return (stage.ActionCentre, stage.ActionRadius);
+    }
+
+    /// <summary>The point of the route that starts at <paramref name="start"/> nearest the marksman's eye.</summary>
+    private static Vector3 NearestWaypoint(MissionStage stage, Vector3 start)
+    {
+        foreach (StageRoute route in stage.Routes)
+            if (route.Waypoints.Count > 0 && Vector3.Distance(route.Waypoints[0], start) < 0.5f)
+                return route.Waypoints.MinBy(w => Vector3.Distance(w, stage.EyePosition));
+        return start;
+    }
+
+    /// <summary>The pictures' width over their height: a card's.</summary>
+    public static readonly float Aspect = MissionPreviewCards.Size.X / MissionPreviewCards.Size.Y;
+
+    /// <summary>
+    /// A lens that brings the mission's subject close enough to read on a card, as a marksman would zoom in on it:
+    /// its circle across the picture's width with a margin either side (the action of a mission spreads along the
+    /// ground, seen from above), but never narrower than <see cref="NarrowestView"/> nor wider than the marksman's own
+    /// unzoomed view. Returns the vertical field of view.
     /// </summary>
     public static float FieldOfViewFor(MissionStage stage)
     {
-        const float aspect = 16f / 9f, margin = 1.4f;
-        float distance = MathF.Max(1f, Vector3.Distance(stage.EyePosition, stage.ActionCentre));
-        float spread = MathF.Atan(MathF.Max(stage.ActionRadius, 8f) / distance) * (180f / MathF.PI) * margin;
-        float halfAcross = MathF.Min(80f, MathF.Abs(stage.RelativeYawTo(stage.ActionCentre)) + spread);
-        float halfUp = MathF.Atan(MathF.Tan(halfAcross * (MathF.PI / 180f)) / aspect) * (180f / MathF.PI);
-        return Math.Clamp(MathF.Max(2f * halfUp, 2f * spread), NarrowestView, WidestView);
+        const float margin = 1.25f;
+        (Vector3 centre, float radius) = SubjectOf(stage);
+        float distance = MathF.Max(1f, Vector3.Distance(stage.EyePosition, centre));
+        float halfAcross = MathF.Min(80f * (MathF.PI / 180f), MathF.Atan(MathF.Max(radius, 8f) / distance) * margin);
+        float halfUp = MathF.Atan(MathF.Tan(halfAcross) / Aspect);
+        return Math.Clamp(2f * halfUp * (180f / MathF.PI), NarrowestView, WidestView);
     }
 
     private GameObject BuildStage(MissionStage stage)
@@ -112,15 +149,52 @@ public sealed class MissionPreviewViews
         for (int i = 0; i < stage.Spots.Count; i++)
         {
             StageSpot spot = stage.Spots[i];
-            // Drivers and the helicopter's gunman sit in vehicles the preview does not build.
-            if (spot.Pose is SpotPose.Driving or SpotPose.Flying) continue;
             var options = new CharacterOptions { Name = spot.Name, RootMotion = false, HitColliders = false, StartPose = PoseOf(stage, spot) };
             var parts = HumanoidBuilder.Build(LookOf(stage, spot, i), options, _engine);
-            parts.Root.Transform.SetParent(group.Transform, worldPositionStays: false);
-            parts.Root.Transform.Position = spot.Position;
-            parts.Root.Transform.Rotation = Quat.Euler(0f, spot.Yaw, 0f);
+            Transform person = parts.Root.Transform;
+            if (spot.Pose is SpotPose.Driving or SpotPose.Flying)
+            {
+                // The vehicle stands where its rider's spot is, and the rider sits in his seat.
+                Transform seat = Vehicle(stage, spot, group.Transform);
+                person.SetParent(seat, worldPositionStays: false);
+                person.LocalPosition = Vector3.Zero;
+                person.LocalRotation = Quaternion.Identity;
+                continue;
+            }
+            person.SetParent(group.Transform, worldPositionStays: false);
+            person.Position = spot.Position;
+            person.Rotation = Quat.Euler(0f, spot.Yaw, 0f);
         }
         return group;
+    }
+
+    /// <summary>
+    /// The helicopter, its open door (the gunman's seat, on its right) turned to the marksman, or the jeep, heading
+    /// along its route, where the picture is of them; returns the rider's seat.
+    /// </summary>
+    private Transform Vehicle(MissionStage stage, StageSpot spot, Transform parent)
+    {
+        bool flying = spot.Pose == SpotPose.Flying;
+        VehicleParts vehicle = flying ? VehicleBuilder.Helicopter(engine: _engine) : VehicleBuilder.Jeep(engine: _engine);
+        Transform t = vehicle.Root.Transform;
+        t.SetParent(parent, worldPositionStays: false);
+        t.Position = SubjectOf(stage).Centre;
+        Vector3 ahead = NextWaypoint(stage, spot.Position) - spot.Position;
+        // Facing a quarter turn past the marksman's line puts the helicopter's right side toward him.
+        float heading = flying
+            ? stage.YawTo(spot.Position) + 90f
+            : MathF.Atan2(ahead.X, ahead.Z) * (180f / MathF.PI);
+        t.Rotation = Quat.Euler(0f, heading, 0f);
+        string seat = flying ? VehicleNames.GunnerSeat : VehicleNames.DriverSeat;
+        return vehicle.Seats.TryGetValue(seat, out Transform? s) ? s : t;
+    }
+
+    /// <summary>The waypoint after the one at <paramref name="from"/> on the stage's route that starts there, or a point ahead to the north.</summary>
+    private static Vector3 NextWaypoint(MissionStage stage, Vector3 from)
+    {
+        foreach (StageRoute route in stage.Routes)
+            if (route.Waypoints.Count > 1 && Vector3.Distance(route.Waypoints[0], from) < 0.5f) return route.Waypoints[1];
+        return from + Vector3.UnitZ;
     }
 
     private static CharacterLook LookOf(MissionStage stage, StageSpot spot, int index) => spot.Role switch
@@ -147,7 +221,7 @@ public sealed class MissionPreviewViews
         SpotPose.Walking => "simpleWalk",
         SpotPose.Running => "Running",
         SpotPose.Kneeling => "hostage",
-        SpotPose.Sitting => "sittingSniper",
+        SpotPose.Sitting or SpotPose.Driving or SpotPose.Flying => "sittingSniper",
         SpotPose.Shooting => "idleshooting",
         _ when spot.Role == SpotRole.Hostage => "hostageVictim",
         _ when spot.Role == SpotRole.Enemy && stage.Mission is 4 or 5 => "angryGesture",

@@ -18,8 +18,10 @@ internal sealed class PlanFingerprint
         foreach (Building b in plan.Buildings)
         {
             f.Add(b.Id).Add(b.Name).Add(b.Body.Min).Add(b.Body.Max).Add(b.Tower?.Max ?? Vector3.Zero).Add(b.Storeys)
-             .Add((int)b.Style).Add(b.Facade).Add(b.Roof).Add(b.Windows.Spacing).Add(b.ParapetHeight).Add(b.RidgeHeight).Add(b.Shop?.SignText ?? "");
+             .Add((int)b.Style).Add(b.Facade).Add(b.Roof).Add(b.Windows.Spacing).Add(b.ParapetHeight).Add(b.RidgeHeight).Add(b.Shop?.SignText ?? "")
+             .Add((int)(b.BalconySide ?? (FacadeSide)(-1))).Add((int)b.Frontage).Add(b.RoofRailing ? 1 : 0);
         }
+        foreach ((int block, BlockLook look) in plan.BlockLooks.OrderBy(x => x.Key)) f.Add(block).Add((int)look.Style).Add(look.Colour.R).Add(look.Colour.G).Add(look.Colour.B);
         foreach (Prop p in plan.Props) f.Add((int)p.Kind).Add(p.Position).Add(p.Size).Add(p.Yaw).Add(p.Surface).Add(p.Text);
         foreach (CarSpawn c in plan.Cars) f.Add(c.Pivot).Add(c.Yaw).Add(c.Speed).Add(c.ColourIndex);
         foreach (PathNode n in plan.Pedestrians.Nodes) f.Add(n.Position);

@@ -52,8 +52,9 @@ public class StreetTests
         foreach (PropKind kind in new[] { PropKind.WaterTank, PropKind.AirConditioner, PropKind.Antenna, PropKind.StairHouse, PropKind.Billboard, PropKind.ShopSign })
             Assert.Contains(Plan.Props, p => p.Kind == kind);
         Assert.All(Plan.Props.Where(p => p.Kind is PropKind.ShopSign or PropKind.Billboard), p => Assert.False(string.IsNullOrWhiteSpace(p.Text)));
-        // Enough to look like a city, few enough to draw.
-        Assert.InRange(Plan.Buildings.Count + Plan.Props.Count, 1500, 2600);
+        // Enough to look like a city, few enough to draw: props are merged into the city's meshes, and the lamps,
+        // bins and benches of the streets are a few dozen triangles each.
+        Assert.InRange(Plan.Buildings.Count + Plan.Props.Count, 1500, 3400);
     }
 
     [Fact]

@@ -74,6 +74,27 @@ public class BuildingMeshTests
         Assert.All(glass.Normals, n => Assert.Equal(Vector3.UnitZ, n));
     }
 
+    [Fact]
+    public void FlatsHaveARowOfBalconiesOnEveryUpperStoreyOfTheirStreetWallAndNowhereElse()
+    {
+        Building b = Make("flats");
+        Rect f = b.Footprint;
+        // The plinth stands a hand's breadth out of every wall; a balcony stands out a metre or more.
+        Vector3[] outside = Meshes(b).Where(m => m.Look == CityLook.Concrete)
+            .SelectMany(m => m.Mesh.Vertices.Select(v => v + m.Origin))
+            .Where(p => p.Z < f.MinZ - 0.5f || p.Z > f.MaxZ + 0.5f || p.X < f.MinX - 0.5f || p.X > f.MaxX + 0.5f).ToArray();
+        Assert.NotEmpty(outside);
+        Assert.All(outside, p =>
+        {
+            Assert.InRange(p.Z, f.MinZ - 1.2f, f.MinZ);
+            Assert.InRange(p.X, f.MinX + 1f, f.MaxX - 1f);
+            Assert.InRange(p.Y, Kerb + Building.StoreyHeight - 0.2f, b.RoofHeight);
+        });
+        // One row of balconies per storey above the street: each row shows its underside and its top.
+        int rows = outside.Select(p => MathF.Round(p.Y, 2)).Where(y => outside.Count(q => MathF.Round(q.Y, 2) == y) >= 4).Distinct().Count();
+        Assert.Equal(2 * (b.Storeys - 1), rows);
+    }
+
     private static List<(Mesh Mesh, Vector3 Origin, CityLook Look)> Meshes(Building b)
     {
         var batches = new CityBatches();
@@ -115,6 +136,18 @@ public class BuildingMeshTests
                 Windows = windows,
                 RoofShape = RoofShape.Gable,
                 RidgeHeight = 2.6f,
+            },
+            "flats" => new Building
+            {
+                Body = new Rect(100f, 50f, 130f, 62f).ToBox(0f, Top(5)),
+                Storeys = 5,
+                Style = FacadeStyle.Brick,
+                Facade = surface,
+                Roof = surface,
+                Trim = surface,
+                Windows = windows,
+                ParapetHeight = 0.8f,
+                BalconySide = FacadeSide.South,
             },
             "no parapet" => new Building
             {

@@ -218,23 +218,28 @@ public sealed class PreviewPictureTests : IDisposable
                 Assert.Equal(stage.EyePosition, camera.Transform.Position);
                 Assert.InRange(camera.FieldOfView, MissionPreviewViews.NarrowestView, MissionPreviewViews.WidestView);
 
-                // The action is in the middle of the picture; the view is turned to the mission's start yaw.
-                Vector3 toAction = Vector3.Normalize(stage.ActionCentre - stage.EyePosition);
-                Vector3 local = Vector3.Transform(toAction, Quaternion.Inverse(camera.Transform.Rotation));
-                Assert.True(local.Z > 0.99f, $"mission {mission}: the action is off the picture's middle ({local})");
-                Vector3 forward = Vector3.Transform(Vector3.UnitZ, camera.Transform.Rotation);
-                float yaw = MathF.Atan2(forward.X, forward.Z) * (180f / MathF.PI);
-                Assert.True(MathF.Abs(Mathx.DeltaAngle(stage.StartYaw, yaw)) < 0.01f, $"mission {mission}: turned to {yaw}, not {stage.StartYaw}");
+                // The subject (the action, or the vehicle the target rides in) is in the middle of the picture, its
+                // circle inside the picture's width.
+                (Vector3 subject, float radius) = MissionPreviewViews.SubjectOf(stage);
+                Vector3 toSubject = Vector3.Normalize(subject - stage.EyePosition);
+                Vector3 local = Vector3.Transform(toSubject, Quaternion.Inverse(camera.Transform.Rotation));
+                Assert.True(local.Z > 0.999f, $"mission {mission}: the action is off the picture's middle ({local})");
+                float across = 2f * MathF.Atan(radius / Vector3.Distance(stage.EyePosition, subject)) * (180f / MathF.PI);
+                float wide = 2f * MathF.Atan(MathF.Tan(camera.FieldOfView * 0.5f * (MathF.PI / 180f)) * MissionPreviewViews.Aspect) * (180f / MathF.PI);
+                Assert.True(wide >= across - 0.01f || camera.FieldOfView >= MissionPreviewViews.WidestView - 0.01f, $"mission {mission}: the lens cuts the action off");
 
-                // Only this mission's people stand in the picture, each on its spot.
+                // Only this mission's people stand in the picture, each on its spot, and riders in their vehicles.
                 GameObject group = views.Engine.FindObject("Mission " + mission)!;
                 Assert.True(group.ActiveSelf);
                 foreach (StageSpot spot in stage.Spots)
                 {
-                    if (spot.Pose is SpotPose.Driving or SpotPose.Flying) continue;
-                    Transform? person = group.Transform.Find(spot.Name);
+                    Transform? person = FindDeep(group.Transform, spot.Name);
                     Assert.True(person != null, $"mission {mission}: no one on {spot.Name}");
-                    Assert.True(Vector3.Distance(spot.Position, person!.Position) < 0.01f);
+                    bool rides = spot.Pose is SpotPose.Driving or SpotPose.Flying;
+                    // A rider sits in his seat, a few metres from the vehicle's origin, where the picture is of it.
+                    float off = Vector3.Distance(rides ? subject : spot.Position, person!.Position);
+                    Assert.True(rides ? off < 4f : off < 0.01f, $"mission {mission}: {spot.Name} is {off:0.00} m off its spot");
+                    if (rides) Assert.True(person.Parent != group.Transform, $"mission {mission}: {spot.Name} stands in the air with no vehicle round him");
                 }
                 if (mission > 1) Assert.False(views.Engine.FindObjectIncludingInactive("Mission " + (mission - 1))!.ActiveSelf);
             }
@@ -243,5 +248,15 @@ public sealed class PreviewPictureTests : IDisposable
         {
             Engine.Current = game;
         }
+    }
+
+    private static Transform? FindDeep(Transform parent, string name)
+    {
+        foreach (Transform child in parent.Children)
+        {
+            if (child.GameObject.Name == name) return child;
+            if (FindDeep(child, name) is Transform found) return found;
+        }
+        return null;
     }
 }

@@ -12,19 +12,40 @@ internal static class BlockFiller
 
     private static DistrictRule RuleFor(DistrictKind d) => d switch
     {
-        DistrictKind.Downtown => new(30f, 8, 22, 0.45f, new[] { FacadeStyle.GlassCurtain, FacadeStyle.GlassCurtain, FacadeStyle.Concrete, FacadeStyle.Stone, FacadeStyle.Panel }),
+        DistrictKind.Downtown => new(30f, 8, 22, 0.45f, new[] { FacadeStyle.GlassCurtain, FacadeStyle.GlassCurtain, FacadeStyle.Concrete, FacadeStyle.Stone, FacadeStyle.Panel, FacadeStyle.Brick }),
         DistrictKind.Midtown => new(28f, 5, 13, 0.4f, new[] { FacadeStyle.Brick, FacadeStyle.Concrete, FacadeStyle.Plaster, FacadeStyle.Stone, FacadeStyle.Panel, FacadeStyle.GlassCurtain }),
         DistrictKind.Market => new(24f, 2, 4, 0.8f, new[] { FacadeStyle.Plaster, FacadeStyle.Brick, FacadeStyle.Plaster, FacadeStyle.Timber }),
         _ => new(30f, 3, 6, 0.15f, new[] { FacadeStyle.Brick, FacadeStyle.Plaster, FacadeStyle.Plaster, FacadeStyle.Panel }),
     };
+
+    /// <summary>The block being filled: its look and how many buildings it has so far.</summary>
+    private sealed class Dressing(BlockLook look)
+    {
+        public readonly BlockLook Look = look;
+        public int Placed;
+    }
 
     public static void Fill(CityBuilder city)
     {
         foreach (CityBlock block in city.Blocks)
         {
             if (block.District == DistrictKind.Park || city.SpecialBlocks.Contains(block.Id)) continue;
-            FillBlock(city, block, city.Random(10, block.Column, block.Row));
+            BlockLook look = BlockLook.Choose(RuleFor(block.District).Styles, NeighbourLooks(city, block), city.Random(11, block.Column, block.Row));
+            city.BlockLooks[block.Id] = look;
+            FillBlock(city, block, new Dressing(look), city.Random(10, block.Column, block.Row));
         }
+    }
+
+    /// <summary>The looks of the blocks across the four streets round a block, where they have one yet.</summary>
+    private static List<BlockLook> NeighbourLooks(CityBuilder city, CityBlock block)
+    {
+        var looks = new List<BlockLook>();
+        foreach ((int dc, int dr) in new[] { (-1, 0), (1, 0), (0, -1), (0, 1) })
+        {
+            if (city.BlockByCell.TryGetValue((block.Column + dc) * 100 + block.Row + dr, out CityBlock? next) && city.BlockLooks.TryGetValue(next.Id, out BlockLook? look))
+                looks.Add(look);
+        }
+        return looks;
     }
 
     private static float[] Splits(float min, float max, int n, PlanRandom rng)
@@ -35,7 +56,7 @@ internal static class BlockFiller
         return s;
     }
 
-    private static void FillBlock(CityBuilder city, CityBlock block, PlanRandom rng)
+    private static void FillBlock(CityBuilder city, CityBlock block, Dressing dressing, PlanRandom rng)
     {
         DistrictRule rule = RuleFor(block.District);
         Rect lots = block.Lots;
@@ -72,7 +93,7 @@ internal static class BlockFiller
         }
 
         int baseStoreys = rng.Range(rule.MinStoreys, rule.MaxStoreys + 1);
-        foreach (Rect lot in lotRects) BuildOnLot(city, block, rule, lot, baseStoreys, rng);
+        foreach (Rect lot in lotRects) BuildOnLot(city, block, dressing, rule, lot, baseStoreys, rng);
 
         // The inside of the block: a tower downtown, a courtyard elsewhere.
         if (nx > 2 && nz > 2)
@@ -83,7 +104,7 @@ internal static class BlockFiller
                 if (TrimAroundReserved(city, inner.Inset(rng.Range(2f, 4f))) is Rect f && f.Width >= 14f && f.Depth >= 14f)
                 {
                     int storeys = rng.Range(15, 26);
-                    PlaceBuilding(city, block, rule, f, storeys, null, rng);
+                    PlaceBuilding(city, block, dressing, rule, f, storeys, null, rng);
                 }
             }
             else
@@ -94,7 +115,7 @@ internal static class BlockFiller
         }
     }
 
-    private static void BuildOnLot(CityBuilder city, CityBlock block, DistrictRule rule, Rect lot, int baseStoreys, PlanRandom rng)
+    private static void BuildOnLot(CityBuilder city, CityBlock block, Dressing dressing, DistrictRule rule, Rect lot, int baseStoreys, PlanRandom rng)
     {
         Rect outer = block.Lots;
         bool w = lot.MinX <= outer.MinX + 0.01f, e = lot.MaxX >= outer.MaxX - 0.01f;
@@ -123,13 +144,19 @@ internal static class BlockFiller
         Consider(e && outer.MaxX - f.MaxX < near, FacadeSide.East, true, block.Column + 1);
 
         int storeys = Math.Clamp(baseStoreys + rng.Range(-3, 4), rule.MinStoreys, rule.MaxStoreys);
-        PlaceBuilding(city, block, rule, f, storeys, front is FacadeSide side ? (side, avenueFront) : null, rng);
+        PlaceBuilding(city, block, dressing, rule, f, storeys, front is FacadeSide side ? (side, avenueFront) : null, rng);
     }
 
-    private static void PlaceBuilding(CityBuilder city, CityBlock block, DistrictRule rule, Rect f, int storeys, (FacadeSide Side, bool Avenue)? front, PlanRandom rng)
+    private static void PlaceBuilding(CityBuilder city, CityBlock block, Dressing dressing, DistrictRule rule, Rect f, int storeys, (FacadeSide Side, bool Avenue)? front, PlanRandom rng)
     {
         FacadeStyle style = rng.Pick(rule.Styles);
         var options = BuildingOptions.Default;
+        if (BlockLook.Wears(dressing.Placed++))
+        {
+            // A shade either way of the block's colour, so that the buildings of a row still tell apart.
+            style = dressing.Look.Style;
+            options = options with { FacadeColour = Palette.Shade(dressing.Look.Colour, rng.Range(0.93f, 1.07f)) };
+        }
         if (storeys >= 10 && MathF.Min(f.Width, f.Depth) >= 18f && rng.Chance(0.45f))
         {
             float inset = rng.Range(2.5f, 5f);
@@ -144,6 +171,10 @@ internal static class BlockFiller
                 CityBuilder.Surf(SurfaceKind.Fabric, rng.Pick(Palette.Awnings), rng));
             options = options with { Shop = shop, Awning = rng.Chance(0.6f) };
         }
+        // Flats, not offices: brick and rendered walls of a few storeys, without a set-back tower.
+        bool flats = style is FacadeStyle.Brick or FacadeStyle.Plaster && storeys is >= 3 and <= 10 && block.District != DistrictKind.Downtown;
+        if (flats && front is (FacadeSide street, _) && options.SetbackStoreys == 0 && rng.Chance(style == FacadeStyle.Brick ? 0.55f : 0.2f))
+            options = options with { BalconySide = street };
         Building b = city.AddBuilding(f, storeys, style, rng, options);
         city.AddRoofFurniture(b, rng, billboardSide: front is (FacadeSide s, true) ? s : null);
     }

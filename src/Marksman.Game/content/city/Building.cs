@@ -74,6 +74,12 @@ public sealed class Building
     public float RidgeHeight { get; internal init; }
     public float ParapetHeight { get; internal set; }
     public ShopFront? Shop { get; internal init; }
+    /// <summary>The street side of a block of flats, whose upper storeys have balconies; null for other buildings.</summary>
+    public FacadeSide? BalconySide { get; internal init; }
+    /// <summary>A railing round the edge of a flat roof without a parapet, where a stair house lets people up.</summary>
+    public bool RoofRailing { get; internal set; }
+    /// <summary>What the street front shows a passer-by: a plain shop, or a landmark's own front.</summary>
+    public Frontage Frontage { get; internal init; }
     /// <summary>Stage and firing buildings keep their shape when the sight lines of the missions are cleared.</summary>
     public bool Protected { get; internal init; }
 

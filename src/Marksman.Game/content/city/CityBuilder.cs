@@ -30,6 +30,8 @@ internal sealed class CityBuilder
     public readonly List<Rect> Reserved = new();
     /// <summary>Blocks laid out by hand; the block filler leaves them alone.</summary>
     public readonly HashSet<int> SpecialBlocks = new();
+    /// <summary>The look of each ordinary block, by block id.</summary>
+    public readonly Dictionary<int, BlockLook> BlockLooks = new();
     public readonly Dictionary<int, CityBlock> BlockByCell = new();
     public Park? Park;
     public GasStation? GasStation;
@@ -103,7 +105,7 @@ internal sealed class CityBuilder
             Storeys = storeys,
             Style = style,
             Facade = Surf(Palette.FacadeKind(style), facade, rng),
-            Roof = options.Gable ? Surf(SurfaceKind.RoofTiles, rng.Pick(Palette.RoofTiles), rng) : Surf(SurfaceKind.Roof, Palette.Shade(Palette.RoofGrey, rng.Range(0.8f, 1.2f)), rng),
+            Roof = options.Gable ? Surf(SurfaceKind.RoofTiles, rng.Pick(Palette.RoofTiles), rng) : Surf(SurfaceKind.Roof, Palette.Shade(rng.Pick(Palette.FlatRoofs), rng.Range(0.9f, 1.1f)), rng),
             Trim = Surf(SurfaceKind.Concrete, Palette.Shade(facade, 0.8f), rng),
             Windows = windows,
             RoofShape = options.Gable ? RoofShape.Gable : RoofShape.Flat,
@@ -111,6 +113,8 @@ internal sealed class CityBuilder
             ParapetHeight = options.Gable ? 0f : options.Parapet ?? (rng.Chance(0.2f) ? 0f : rng.Range(0.4f, 1.2f)),
             Shop = options.Shop,
             Protected = options.Protected,
+            BalconySide = options.BalconySide,
+            Frontage = Frontages.Of(options.Name, options.Shop),
         };
         Buildings.Add(b);
         if (b.Shop is ShopFront shop) AddShopDressing(b, shop, rng, options.Awning);
@@ -195,11 +199,14 @@ internal sealed class CityBuilder
                     Surf(SurfaceKind.Sign, rng.Pick(Palette.SignBoards), rng), true, b.Id, rng.Pick(Palette.BillboardTexts), Palette.White));
             }
         }
-        if (rng.Chance(0.3f)) TryPlace(PropKind.StairHouse, new Vector3(2.6f, 2.6f, 3.2f), Surf(SurfaceKind.Concrete, Palette.Shade(b.Trim.Color, 1.1f), rng), true);
+        // Most roofs a marksman looks down on have a way up and some plant; a bare roof is the exception.
+        if (rng.Chance(0.45f) && TryPlace(PropKind.StairHouse, new Vector3(2.6f, 2.6f, 3.2f), Surf(SurfaceKind.Concrete, Palette.Shade(b.Trim.Color, 1.1f), rng), true))
+            b.RoofRailing = b.ParapetHeight <= 0f;
         if (b.Storeys >= 5 && rng.Chance(0.22f)) TryPlace(PropKind.WaterTank, new Vector3(3f, 4.5f, 3f), Surf(SurfaceKind.Wood, Palette.Wood, rng), true);
-        if (rng.Chance(0.25f))
+        if (rng.Chance(0.4f))
         {
-            int units = rng.Range(1, 3);
+            // Bigger roofs carry more units.
+            int units = rng.Range(1, 2 + (int)MathF.Min(2f, roof.Width * roof.Depth / 400f));
             for (int i = 0; i < units; i++) TryPlace(PropKind.AirConditioner, new Vector3(1.4f, 1.1f, 1.0f), Surf(SurfaceKind.Metal, Palette.Metal, rng), true);
         }
         if (b.Storeys >= 12 && rng.Chance(0.2f)) TryPlace(PropKind.Antenna, new Vector3(0.3f, 7f, 0.3f), Surf(SurfaceKind.Metal, Palette.DarkMetal, rng), false);
@@ -228,6 +235,7 @@ internal sealed class CityBuilder
         }
         b.Storeys = storeys;
         // Roof furniture would ride down into other sight lines; a lowered roof is left bare.
+        b.RoofRailing = false;
         Props.RemoveAll(p => p.BuildingId == b.Id && p.Kind is not PropKind.ShopSign and not PropKind.Awning);
         return true;
     }
@@ -256,5 +264,6 @@ internal sealed record BuildingOptions
     public ShopFront? Shop { get; init; }
     public bool Awning { get; init; } = true;
     public Color? FacadeColour { get; init; }
+    public FacadeSide? BalconySide { get; init; }
     public static readonly BuildingOptions Default = new();
 }

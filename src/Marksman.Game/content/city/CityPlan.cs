@@ -30,6 +30,7 @@ public sealed class CityPlan
         LaneMarkings = b.Markings.ToArray();
         Crossings = b.Crossings.ToArray();
         Blocks = b.Blocks.ToArray();
+        BlockLooks = new Dictionary<int, BlockLook>(b.BlockLooks);
         Districts = b.Districts.ToArray();
         Ground = b.Ground.ToArray();
         Buildings = b.Buildings.OrderBy(x => x.Id).ToArray();
@@ -61,6 +62,8 @@ public sealed class CityPlan
     public IReadOnlyList<LaneMarking> LaneMarkings { get; }
     public IReadOnlyList<Crossing> Crossings { get; }
     public IReadOnlyList<CityBlock> Blocks { get; }
+    /// <summary>What each ordinary block is mostly built of, by block id (hand-laid blocks and the park have none).</summary>
+    public IReadOnlyDictionary<int, BlockLook> BlockLooks { get; }
     /// <summary>
     /// The ground: first the asphalt base of the whole city (top 0), then the slabs raised on it: block sidewalks and
     /// lots, lawns, car parks, forecourts, the pond. Later entries lie on top of earlier ones.

@@ -15,6 +15,11 @@ public enum PropKind
     ShopSign,
     Awning,
     StreetTree,
+    /// <summary>A lamp post at the kerb; its arm reaches out over the road (+Z).</summary>
+    StreetLamp,
+    Bin,
+    /// <summary>A shelter with a bench, its open side facing the road (+Z).</summary>
+    BusStop,
     // Park.
     Tree,
     Bench,

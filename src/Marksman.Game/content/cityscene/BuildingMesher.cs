@@ -27,6 +27,9 @@ internal static class BuildingMesher
         if (b.RoofShape == RoofShape.Flat && b.ParapetHeight > 0f) AddParapet(trim, b);
         if (b.Style != FacadeStyle.GlassCurtain) AddPlinth(trim, b.Footprint, Palette.Shade(b.Trim.Color, 0.9f));
         if (b.Shop is ShopFront shop) AddShopFront(batches, b, shop);
+        if (b.BalconySide is FacadeSide balconies) BalconyMesher.Add(batches, b, balconies, bay);
+        if (b.RoofRailing) AddRailing(batches.For(CityLook.Metal, c.X, c.Y, 64), b.Top);
+        FrontageMesher.Add(batches, b);
     }
 
     /// <summary>Window bay width: the pattern's spacing, or 3 m for ribbon windows that have none.</summary>
@@ -111,6 +114,22 @@ internal static class BuildingMesher
         foreach (Rect piece in RectCut.Outside(outer, new[] { inner })) m.Floor(piece, y1, Palette.Shade(trim, 1.08f));
     }
 
+    /// <summary>A railing round a roof without a parapet that people go up to: a top rail on posts a few metres apart, just inside the edge.</summary>
+    private static void AddRailing(MeshBuffer m, Box top)
+    {
+        const float height = 1.05f, rail = 0.06f, post = 0.07f, spacing = 6f;
+        Rect r = top.Footprint.Inset(0.15f);
+        foreach (FacadeSide side in new[] { FacadeSide.North, FacadeSide.East, FacadeSide.South, FacadeSide.West })
+        {
+            var wall = new WallFrame(r, side, top.Max.Y);
+            m.TurnedBox(wall.At(0f, height - rail, 0f), new Vector3(wall.Length, rail, rail), wall.Yaw, Palette.DarkMetal, BoxFaces.Front | BoxFaces.Back | BoxFaces.Top);
+            int posts = Math.Max(1, (int)MathF.Round(wall.Length / spacing));
+            // Each wall has its own posts from its left corner on; the next wall's first post stands at this one's end.
+            for (int i = 0; i < posts; i++)
+                m.TurnedBox(wall.At(-wall.Length * 0.5f + i * wall.Length / posts, 0f, 0f), new Vector3(post, height - rail, post), wall.Yaw, Palette.DarkMetal, BoxFaces.Front | BoxFaces.Right);
+        }
+    }
+
     /// <summary>The walls of a rectangle seen from inside it (the inner face of a parapet).</summary>
     public static void InnerWalls(MeshBuffer m, Rect r, float bottom, float top, Color color)
     {
@@ -133,7 +152,7 @@ internal static class BuildingMesher
     {
         Rect f = b.Footprint;
         bool alongX = shop.Side is FacadeSide.North or FacadeSide.South;
-        float width = MathF.Min((alongX ? f.Width : f.Depth) - 2f, 9f);
+        float width = FrontageMesher.ShopWindowWidth(b, alongX ? f.Width : f.Depth);
         if (width < 3f) return;
         (Vector2 face, Vector2 outward2, _) = CityBuilder.FaceOf(f, shop.Side);
         var outward = new Vector3(outward2.X, 0f, outward2.Y);

@@ -111,12 +111,13 @@ public static class CityLooks
         if (w.Layout == WindowLayout.Curtain) return CityLook.FacadeCurtain;
         if (w.Layout == WindowLayout.Bands) return CityLook.FacadeBands;
         if (w.Layout == WindowLayout.Sparse || b.Style == FacadeStyle.Timber) return CityLook.FacadeSparse;
-        // Busy facades show some lit rooms even by day.
-        if (w.LitFraction > 0.28f) return CityLook.FacadeLit;
         return b.Style switch
         {
             FacadeStyle.Brick => CityLook.FacadeBrick,
             FacadeStyle.Concrete or FacadeStyle.Panel => CityLook.FacadePanel,
+            // Busy rendered and stone facades show some lit rooms even by day; the lit image is of their kind of wall,
+            // so other walls keep their own windows and a street does not turn into one pattern.
+            _ when w.LitFraction > 0.28f => CityLook.FacadeLit,
             _ => CityLook.FacadePlaster,
         };
     }

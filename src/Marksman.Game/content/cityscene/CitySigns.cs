@@ -15,6 +15,9 @@ internal static class CitySigns
     /// </summary>
     public static readonly Mesh Face = MakeFace();
 
+    /// <summary>How much of its own colour a lit shop sign gives off.</summary>
+    private const float SignGlow = 0.35f;
+
     public static List<MeshRenderer> Add(Transform root, CityPlan plan)
     {
         var signs = new List<MeshRenderer>();
@@ -33,6 +36,8 @@ internal static class CitySigns
                 Name = "Sign " + p.Text,
                 SignText = p.Text,
                 TextureSeed = p.Surface.Seed,
+                // Shop signs are lit from inside, so they read from the roofs even in the shade of the street.
+                Emission = p.Kind == PropKind.ShopSign ? Palette.Shade(p.Surface.Color, SignGlow) : Color.Black,
             };
             signs.Add(go.AddComponent(new MeshRenderer(Face, material) { Stationary = true }));
         }

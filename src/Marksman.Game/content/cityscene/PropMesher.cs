@@ -57,6 +57,15 @@ internal static class PropMesher
             case PropKind.Bench:
                 Bench(batches, f, p, c);
                 break;
+            case PropKind.StreetLamp:
+                StreetLamp(batches.For(CityLook.Metal, p.Position), f, p, c);
+                break;
+            case PropKind.Bin:
+                Bin(batches.For(CityLook.Plain, p.Position), p, c);
+                break;
+            case PropKind.BusStop:
+                BusStop(batches, f, p, c);
+                break;
             case PropKind.Lamp:
                 MeshBuffer lamp = batches.For(CityLook.Metal, p.Position);
                 lamp.Prism(p.Position, p.Size.X * 0.3f, p.Size.Y, 4, c);
@@ -133,16 +142,68 @@ internal static class PropMesher
         m.MetricQuad(f.At(w * 0.5f, 0f, d * 0.5f), across, new Vector3(0f, hem, 0f), Vector2.Zero, c);
     }
 
-    /// <summary>A trunk with a two-part crown: widening to the middle, then a cone.</summary>
+    /// <summary>
+    /// A trunk under a rounded crown of leaves: a broad body, darker underneath and lighter at the top, and a smaller
+    /// clump leaning out to one side (which side the prop's turn picks), so that no two trees show the same outline.
+    /// </summary>
     private static void Tree(CityBatches batches, Prop p, Color c)
     {
         float h = p.Size.Y, r = p.Size.X * 0.5f;
-        float trunk = h * 0.4f, lower = h * 0.3f;
-        batches.For(CityLook.Wood, p.Position).Prism(p.Position, 0.12f + 0.02f * h, trunk, 5, Palette.Bark, top: false);
+        batches.For(CityLook.Wood, p.Position).Prism(p.Position, 0.12f + 0.02f * h, h * 0.45f, 5, Palette.Bark, top: false);
         MeshBuffer leaves = batches.For(CityLook.Foliage, p.Position);
-        Vector3 start = p.Position + new Vector3(0f, h * 0.3f, 0f);
-        leaves.Prism(start, r * 0.45f, lower, 7, Palette.Shade(c, 0.85f), top: false, bottom: true, topRadius: r);
-        leaves.Prism(start + new Vector3(0f, lower, 0f), r, h - h * 0.3f - lower, 7, c, top: false, topRadius: 0f);
+        Crown(leaves, p.Position + new Vector3(0f, h * 0.3f, 0f), r, h * 0.7f, c);
+        var f = new PropFrame(p);
+        Crown(leaves, f.At(r * 0.45f, h * 0.42f, r * 0.15f), r * 0.5f, h * 0.4f, Palette.Shade(c, 1.06f));
+    }
+
+    /// <summary>A round crown from its foot: widening fast, bulging, then closing in a low dome.</summary>
+    private static void Crown(MeshBuffer m, Vector3 foot, float r, float height, Color c)
+    {
+        float a = height * 0.3f, b = height * 0.35f;
+        m.Prism(foot, r * 0.5f, a, 7, Palette.Shade(c, 0.8f), top: false, bottom: true, topRadius: r);
+        m.Prism(foot + new Vector3(0f, a, 0f), r, b, 7, c, top: false, topRadius: r * 0.75f);
+        m.Prism(foot + new Vector3(0f, a + b, 0f), r * 0.75f, height - a - b, 7, Palette.Shade(c, 1.12f), top: false, topRadius: 0f);
+    }
+
+    /// <summary>
+    /// A lamp post: a slim pole (the prop's box), an arm out over the road and the lamp's head under its end, high
+    /// above the traffic.
+    /// </summary>
+    private static void StreetLamp(MeshBuffer m, PropFrame f, Prop p, Color c)
+    {
+        const float reach = 2.2f;
+        float h = p.Size.Y;
+        m.Prism(p.Position, 0.09f, h, 5, c, top: false);
+        m.TurnedBox(f.At(0f, h - 0.12f, reach * 0.5f - 0.1f), new Vector3(0.08f, 0.08f, reach), p.Yaw, c, BoxFaces.Left | BoxFaces.Right | BoxFaces.Top | BoxFaces.Bottom);
+        m.TurnedBox(f.At(0f, h - 0.3f, reach - 0.35f), new Vector3(0.3f, 0.2f, 0.7f), p.Yaw, Palette.Shade(c, 1.4f), BoxFaces.Sides | BoxFaces.Bottom);
+    }
+
+    /// <summary>A round litter bin, wider at the top, with a dark lid.</summary>
+    private static void Bin(MeshBuffer m, Prop p, Color c)
+    {
+        float r = p.Size.X * 0.5f;
+        m.Prism(p.Position, r * 0.9f, p.Size.Y, 6, c, top: false, topRadius: r);
+        m.Cap(p.Position + new Vector3(0f, p.Size.Y, 0f), r, 6, Palette.Black, up: true);
+    }
+
+    /// <summary>A bus shelter: a roof on posts, a glass back wall and side screen, a bench inside and the stop's sign.</summary>
+    private static void BusStop(CityBatches batches, PropFrame f, Prop p, Color c)
+    {
+        float w = p.Size.X, h = p.Size.Y, d = p.Size.Z;
+        MeshBuffer metal = batches.For(CityLook.Metal, p.Position);
+        metal.TurnedBox(f.At(0f, h - 0.12f, 0f), new Vector3(w, 0.12f, d), p.Yaw, c, BoxFaces.All);
+        foreach (float sx in new[] { -0.48f, 0.48f })
+            foreach (float sz in new[] { -0.45f, 0.45f })
+                metal.TurnedBox(f.At(sx * w, 0f, sz * d), new Vector3(0.08f, h - 0.12f, 0.08f), p.Yaw, Palette.DarkMetal, BoxFaces.Sides);
+        metal.TurnedBox(f.At(0f, 0.45f, -d * 0.2f), new Vector3(w * 0.7f, 0.06f, 0.4f), p.Yaw, Palette.DarkMetal, BoxFaces.Closed);
+        MeshBuffer glass = batches.For(CityLook.Glass, p.Position);
+        Color pane = Palette.Glass[0];
+        glass.TurnedBox(f.At(0f, 0.15f, -d * 0.45f), new Vector3(w * 0.94f, h - 0.35f, 0.03f), p.Yaw, pane, BoxFaces.Front | BoxFaces.Back);
+        glass.TurnedBox(f.At(-w * 0.48f, 0.15f, 0f), new Vector3(0.03f, h - 0.35f, d * 0.8f), p.Yaw, pane, BoxFaces.Left | BoxFaces.Right);
+        // The stop's sign: a blue plate on a post at the open end.
+        MeshBuffer plain = batches.For(CityLook.Plain, p.Position);
+        plain.TurnedBox(f.At(w * 0.5f + 0.4f, 0f, d * 0.45f), new Vector3(0.07f, 2.6f, 0.07f), p.Yaw, Palette.DarkMetal, BoxFaces.Sides);
+        plain.TurnedBox(f.At(w * 0.5f + 0.4f, 2.2f, d * 0.45f), new Vector3(0.5f, 0.5f, 0.05f), p.Yaw, Palette.SignBoards[1], BoxFaces.Sides);
     }
 
     private static void Bench(CityBatches batches, PropFrame f, Prop p, Color c)
