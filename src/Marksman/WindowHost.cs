@@ -32,6 +32,7 @@ public sealed class WindowHost : IFinishingWindow
     private readonly PreviewPictures? _previews;
     private double _lastFrameStart = -1;
     private long _allocatedAtFrameStart;
+    private TimeSpan? _processorAtWarmUp;
     private bool _screenshotRequested;
     private bool _disposed;
 
@@ -95,10 +96,17 @@ public sealed class WindowHost : IFinishingWindow
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(now - _lastFrameStart);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (_lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds)
-            _benchmark.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
+        bool measured = _lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds;
+        if (measured)
+            _benchmark!.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
         _lastFrameStart = now;
         _allocatedAtFrameStart = allocated;
+        if (measured && _processorAtWarmUp == null)
+        {
+            // The processor time of the whole process (the driver's threads too); its own bytes are not the frame's.
+            _processorAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        }
 
         UpdateScreenSize();
         if (_previews is { Done: false } && _engine.Scenes.ActiveSceneName == SceneCatalog.SplashScene) _previews.Step();
@@ -127,6 +135,11 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["allocatedBytesPerFrame"] = Math.Round(_benchmark.AllocatedBytesPerFrame, 1);
         summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
+        summary.Fields["mostAllocatedInAFrame"] = _benchmark.MostAllocatedInAFrame;
+        // Processor time per frame across all the process's threads: the work a frame takes, which a loaded machine
+        // stretches far less than the frame's wall time.
+        if (_processorAtWarmUp is TimeSpan start && _benchmark.Count > 0)
+            summary.Fields["cpuMsPerFrame"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - start).TotalMilliseconds / _benchmark.Count, 3);
         summary.Fields["meshesDrawn"] = last.MeshesDrawn;
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;
