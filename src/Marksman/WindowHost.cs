@@ -50,6 +50,9 @@ public sealed class WindowHost : IFinishingWindow
         engine.GetModule<AudioSystem>().UseDevice(options.RecordAudio != null
             ? RaylibSoundDevice.Open(sampleRate: WavRecorder.SampleRate)
             : RaylibSoundDevice.Open());
+        // Every sound is made on workers while the first scene loads, so that the first shot, impact or sting does
+        // not make its clip (hundreds of kilobytes, and a hitch) in the frame it is heard.
+        _ = Task.Run(SoundLibrary.Shared.PreloadAll);
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
         else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
