@@ -98,6 +98,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         bool farPicture = effectsCamera != null && _renderer.Offscreen == null && UseFarPicture(engine, effectsCamera);
         FarPictureShown = farPicture;
 
+        // Behind an opaque scope only its circle of the world shows: the cameras draw that square alone.
+        UiSystem? ui = engine.FindModule<UiSystem>();
+        _renderer.WorldWindow = _renderer.Offscreen == null && ui != null
+            && UiDrawer.TryScopeWindow(ui, _renderer.Window.Width, _renderer.Window.Height, out ScreenRect scope) ? scope : null;
+
         var stats = default(SceneFrameStats);
         _renderer.BeginFrame();
         for (int i = 0; i < _cameras.Count; i++)
@@ -124,8 +129,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             }
         }
 
+        _renderer.WorldWindow = null;
         _renderer.BeginUi(windowPixels: true);
-        if (engine.FindModule<UiSystem>() is UiSystem ui)
+        if (ui != null)
         {
             _ui.Draw(ui);
         }
