@@ -98,6 +98,13 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>True when this frame's cameras draw into an off-screen picture first (an effect is on, or the render scale is below 1).</summary>
     private bool UsesSceneTarget => Offscreen == null && (Effects.AnyEnabled || _renderScale < 1f);
 
+    /// <summary>
+    /// The part of the window (window pixels, y down) the world cameras begun from now on fill; null for all of it.
+    /// Set where an opaque interface hides the rest (the scope's mask): those pixels are not drawn, and what could
+    /// only show there is culled.
+    /// </summary>
+    internal ScreenRect? WorldWindow { get; set; }
+
     /// <summary>When set, frames draw into this picture at its size instead of into the window (see <see cref="OffscreenShot"/>).</summary>
     internal RenderTexture2D? Offscreen { get; set; }
 
@@ -177,6 +184,15 @@ public sealed unsafe class Renderer : IDisposable
                 break;
         }
 
+        if (WorldWindow is ScreenRect window)
+        {
+            // After the clear, which fills the whole target with the sky's colour: all that shows through the mask.
+            (int x, int y, int w, int h) = ScissorFor(window);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(x, y, w, h);
+        }
+
         OpenCamera(camera, _targetWidth / (float)_targetHeight, clear);
     }
 
@@ -237,7 +253,7 @@ public sealed unsafe class Renderer : IDisposable
         Matrix4x4 viewProjection = view * projection;
         _lit.SetScene(Lighting, WorldToRaylib.Point(camera.Position));
         _drawer.Begin(_lit, viewProjection);
-        _frustum = Frustum.FromViewProjection(viewProjection);
+        _frustum = Frustum.FromViewProjection(clear != CameraClear.Nothing && WorldWindow is ScreenRect window ? viewProjection * Narrowed(window) : viewProjection);
         _camera = camera;
         _clear = clear;
         _cameraOpen = true;
@@ -343,6 +359,11 @@ public sealed unsafe class Renderer : IDisposable
 
         _sprites.Draw(_camera, Lighting, _targetHeight);
         Raylib.EndMode3D();
+        if (WorldWindow != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableScissorTest();
+        }
 
         // The camera's picture can be filled in while the next camera and the interface are sent.
         DriverFlush.Now();
@@ -522,6 +543,39 @@ public sealed unsafe class Renderer : IDisposable
 
         _drawer.Draw(mesh, model, surface);
         _stats.MeshesDrawn++;
+    }
+
+    /// <summary>The scissor box (bottom-left origin, the target's pixels, a pixel of margin) of a part of the window.</summary>
+    private (int X, int Y, int Width, int Height) ScissorFor(ScreenRect window)
+    {
+        float sx = _targetWidth / (float)_windowWidth, sy = _targetHeight / (float)_windowHeight;
+        int left = Math.Clamp((int)MathF.Floor(window.X * sx) - 1, 0, _targetWidth);
+        int right = Math.Clamp((int)MathF.Ceiling(window.Right * sx) + 1, left, _targetWidth);
+        int top = Math.Clamp((int)MathF.Floor(window.Y * sy) - 1, 0, _targetHeight);
+        int bottom = Math.Clamp((int)MathF.Ceiling(window.Bottom * sy) + 1, top, _targetHeight);
+        return (left, _targetHeight - bottom, right - left, bottom - top);
+    }
+
+    /// <summary>
+    /// Stretches the part of the window (window pixels) to the whole of clip space: applied after a projection, the
+    /// frustum drawn from it is the part's, so what lies only outside it is culled.
+    /// </summary>
+    private Matrix4x4 Narrowed(ScreenRect window)
+    {
+        float left = (2f * window.X / _windowWidth) - 1f, right = (2f * window.Right / _windowWidth) - 1f;
+        float top = 1f - (2f * window.Y / _windowHeight), bottom = 1f - (2f * window.Bottom / _windowHeight);
+        if (right - left <= 1e-4f || top - bottom <= 1e-4f)
+        {
+            return Matrix4x4.Identity;
+        }
+
+        float halfWidth = (right - left) * 0.5f, halfHeight = (top - bottom) * 0.5f;
+        // Row vectors: x' = (x - centre w) / half width, likewise y; z and w stay.
+        return new Matrix4x4(
+            1f / halfWidth, 0f, 0f, 0f,
+            0f, 1f / halfHeight, 0f, 0f,
+            0f, 0f, 1f, 0f,
+            -(left + halfWidth) / halfWidth, -(bottom + halfHeight) / halfHeight, 0f, 1f);
     }
 
     /// <summary>Clears the window to black when no camera has painted all of it this frame.</summary>

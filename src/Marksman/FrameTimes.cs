@@ -14,6 +14,9 @@ public sealed class FrameTimes
 
     public int FramesThatAllocated { get; private set; }
 
+    /// <summary>The most managed bytes one frame allocated: a single frame that builds a panel shows here even when the mean hides it.</summary>
+    public long MostAllocatedInAFrame { get; private set; }
+
     public double MeanMs => Count == 0 ? 0 : Sum() / Count;
 
     public double AllocatedBytesPerFrame => Count == 0 ? 0 : _allocated / (double)Count;
@@ -36,6 +39,7 @@ public sealed class FrameTimes
         _allocated += allocatedBytes;
         _drawAllocated += drawAllocatedBytes;
         if (allocatedBytes > 0) FramesThatAllocated++;
+        MostAllocatedInAFrame = Math.Max(MostAllocatedInAFrame, allocatedBytes);
         _secondMs += seconds * 1000.0;
         _secondFrames++;
         if (_secondMs >= 1000.0 - 1e-6)

@@ -32,6 +32,7 @@ public sealed class WindowHost : IFinishingWindow
     private readonly PreviewPictures? _previews;
     private double _lastFrameStart = -1;
     private long _allocatedAtFrameStart;
+    private TimeSpan? _processorAtWarmUp;
     private bool _screenshotRequested;
     private bool _disposed;
 
@@ -49,6 +50,9 @@ public sealed class WindowHost : IFinishingWindow
         engine.GetModule<AudioSystem>().UseDevice(options.RecordAudio != null
             ? RaylibSoundDevice.Open(sampleRate: WavRecorder.SampleRate)
             : RaylibSoundDevice.Open());
+        // Every sound is made on workers while the first scene loads, so that the first shot, impact or sting does
+        // not make its clip (hundreds of kilobytes, and a hitch) in the frame it is heard.
+        _ = Task.Run(SoundLibrary.Shared.PreloadAll);
         if (options.Benchmark) _benchmark = new FrameTimes();
         // The level screen's mission pictures; a benchmark measures the game's own frames only.
         else _previews = PreviewPictures.ForWindow(engine, _scene, DataDirectory.ResolveCache(options.DataDir));
@@ -95,10 +99,17 @@ public sealed class WindowHost : IFinishingWindow
         double now = _clock.Elapsed.TotalSeconds;
         float delta = _lastFrameStart < 0 ? 1f / 60f : (float)(now - _lastFrameStart);
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        if (_lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds)
-            _benchmark.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
+        bool measured = _lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds;
+        if (measured)
+            _benchmark!.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
         _lastFrameStart = now;
         _allocatedAtFrameStart = allocated;
+        if (measured && _processorAtWarmUp == null)
+        {
+            // The processor time of the whole process (the driver's threads too); its own bytes are not the frame's.
+            _processorAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
+        }
 
         UpdateScreenSize();
         if (_previews is { Done: false } && _engine.Scenes.ActiveSceneName == SceneCatalog.SplashScene) _previews.Step();
@@ -127,6 +138,11 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["allocatedBytesPerFrame"] = Math.Round(_benchmark.AllocatedBytesPerFrame, 1);
         summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
+        summary.Fields["mostAllocatedInAFrame"] = _benchmark.MostAllocatedInAFrame;
+        // Processor time per frame across all the process's threads: the work a frame takes, which a loaded machine
+        // stretches far less than the frame's wall time.
+        if (_processorAtWarmUp is TimeSpan start && _benchmark.Count > 0)
+            summary.Fields["cpuMsPerFrame"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - start).TotalMilliseconds / _benchmark.Count, 3);
         summary.Fields["meshesDrawn"] = last.MeshesDrawn;
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;

@@ -24,14 +24,13 @@ internal sealed unsafe class FarPanorama : IDisposable
     private readonly int _forward;
     private readonly int _right;
     private readonly int _up;
-    private readonly int[] _faceView = new int[6];
     private readonly int _faceClip;
     private readonly int _cameraClip;
     private readonly int _halfTexel;
+    private readonly int _pictureSize;
     private readonly int _colourSampler;
     private readonly int _depthSampler;
     private readonly RenderCamera[] _faces = new RenderCamera[6];
-    private readonly Matrix4x4[] _faceViews = new Matrix4x4[6];
     private RenderTexture2D _target;
     private bool _disposed;
 
@@ -41,14 +40,10 @@ internal sealed unsafe class FarPanorama : IDisposable
         _forward = _shader.Location("cameraForward");
         _right = _shader.Location("cameraRight");
         _up = _shader.Location("cameraUp");
-        for (int k = 0; k < 6; k++)
-        {
-            _faceView[k] = _shader.Location($"faceView[{k}]");
-        }
-
         _faceClip = _shader.Location("faceClip");
         _cameraClip = _shader.Location("cameraClip");
         _halfTexel = _shader.Location("halfTexel");
+        _pictureSize = _shader.Location("pictureSize");
         _colourSampler = _shader.Location("panoramaColour");
         _depthSampler = _shader.Location("panoramaDepth");
     }
@@ -149,7 +144,6 @@ internal sealed unsafe class FarPanorama : IDisposable
         {
             var camera = new RenderCamera(eye, RenderCamera.LookRotation(axes[k].Forward, axes[k].Up), 90f, near, far);
             _faces[k] = camera;
-            _faceViews[k] = camera.GetViewMatrix();
         }
 
         return true;
@@ -174,19 +168,13 @@ internal sealed unsafe class FarPanorama : IDisposable
 
         float tanHalf = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         Raylib.BeginShaderMode(_shader.Shader);
-        // Matrices go straight to the bound program, which BeginShaderMode alone does not bind yet.
-        Rlgl.EnableShader(_shader.Shader.Id);
-        for (int k = 0; k < 6; k++)
-        {
-            _shader.SetMatrix(_faceView[k], _faceViews[k]);
-        }
-
         _shader.Set(_forward, WorldToRaylib.Direction(camera.Forward));
         _shader.Set(_right, WorldToRaylib.Direction(camera.Right) * (tanHalf * aspect));
         _shader.Set(_up, WorldToRaylib.Direction(camera.Up) * tanHalf);
         _shader.Set(_faceClip, new Vector2(_faces[0].NearClip, _faces[0].FarClip));
         _shader.Set(_cameraClip, new Vector2(camera.NearClip, camera.FarClip));
         _shader.Set(_halfTexel, 0.5f / FaceSize);
+        _shader.Set(_pictureSize, new Vector2(_target.Texture.Width, _target.Texture.Height));
         _shader.SetTexture(_colourSampler, _target.Texture);
         _shader.SetTexture(_depthSampler, _target.Depth);
         ScreenQuad.Draw();

@@ -120,8 +120,11 @@ internal sealed class SceneMeshes
         }
     }
 
-    /// <summary>A part is split further while it has more triangles than this...</summary>
-    public const int SplitAboveTriangles = 1000;
+    /// <summary>
+    /// A part is split further while it has more triangles than this... (few: a part of a few hundred props strewn
+    /// over a whole tile would otherwise reach from the rooftop to the far city, kept live in full for its near end).
+    /// </summary>
+    public const int SplitAboveTriangles = 64;
 
     /// <summary>...and spans more metres than this (a part can never outgrow 16-bit indices, whatever its size).</summary>
     public const float SplitAboveMetres = 40f;

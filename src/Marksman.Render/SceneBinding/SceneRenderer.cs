@@ -43,6 +43,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private bool _farPictureFailed;
     private Vector3 _lastEye;
     private SceneFrameStats _bakeStats;
+    /// <summary>
+    /// Which stationary renderers the scene has, as the world camera's walk of the last frame found them: a new scene
+    /// (or one gained or lost) gives another number; 0 with none.
+    /// </summary>
+    private long _stationary;
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -98,6 +103,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         bool farPicture = effectsCamera != null && _renderer.Offscreen == null && UseFarPicture(engine, effectsCamera);
         FarPictureShown = farPicture;
 
+        // Behind an opaque scope only its circle of the world shows: the cameras draw that square alone.
+        UiSystem? ui = engine.FindModule<UiSystem>();
+        _renderer.WorldWindow = _renderer.Offscreen == null && ui != null
+            && UiDrawer.TryScopeWindow(ui, _renderer.Window.Width, _renderer.Window.Height, out ScreenRect scope) ? scope : null;
+
         var stats = default(SceneFrameStats);
         _renderer.BeginFrame();
         for (int i = 0; i < _cameras.Count; i++)
@@ -114,7 +124,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _renderer.BeginCamera(view, camera.ClearsColor ? CameraClear.Sky : CameraClear.DepthOnly);
             // Pixels a metre-wide thing covers one metre away: what is smaller on screen is skipped.
             float pixelsPerMetre = _renderer.Window.Height * 0.5f / MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
-            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, farPicture && i == world ? FarSplit.NearOnly : FarSplit.All, ref stats);
+            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, farPicture && i == world ? FarSplit.NearOnly : FarSplit.All, ref stats, countStationary: i == world);
             DrawLines(engine, camera.CullingMask);
             DrawParticles(engine, camera.CullingMask);
             _renderer.EndCamera();
@@ -124,8 +134,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             }
         }
 
+        _renderer.WorldWindow = null;
         _renderer.BeginUi(windowPixels: true);
-        if (engine.FindModule<UiSystem>() is UiSystem ui)
+        if (ui != null)
         {
             _ui.Draw(ui);
         }
@@ -196,7 +207,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 eye = camera.Transform.Position;
         bool still = Vector3.DistanceSquared(eye, _lastEye) <= RestingEye * RestingEye;
         _lastEye = eye;
-        long signature = StationarySignature(engine.AllOfType(typeof(MeshRenderer)));
+        // The world camera's walk of last frame counted them: the renderers are walked once a frame, not twice.
+        long signature = _stationary;
         FarPanorama? picture = _farPicture;
         int height = _renderer.Window.Height;
         if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
@@ -256,24 +268,10 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         picture.Finish();
     }
 
-    /// <summary>Which stationary renderers the scene has: a new scene (or one gained or lost) gives another number; 0 with none.</summary>
-    private static long StationarySignature(IReadOnlyList<Component> all)
+    /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers into <see cref="_stationary"/>.</param>
+    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats, bool countStationary = false)
     {
-        long count = 0, mix = 0;
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i] is MeshRenderer { Stationary: true } renderer && renderer.IsActiveAndEnabled)
-            {
-                count++;
-                mix += (RuntimeHelpers.GetHashCode(renderer) + 1) * 0x9E3779B1L;
-            }
-        }
-
-        return count == 0 ? 0 : (count << 40) ^ mix;
-    }
-
-    private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats)
-    {
+        long stationaryCount = 0, stationaryMix = 0;
         _opaque.Clear();
         _seeThrough.Clear();
         int culled = 0;
@@ -286,6 +284,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
+            if (countStationary && renderer.Stationary && renderer.IsActiveAndEnabled)
+            {
+                stationaryCount++;
+                stationaryMix += (RuntimeHelpers.GetHashCode(renderer) + 1) * 0x9E3779B1L;
+            }
+
             if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer)
                 || (split == FarSplit.FarOnly && !renderer.Stationary))
             {
@@ -354,6 +358,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 // By centres, not nearest points: ground round the camera goes after what stands on it.
                 (seeThrough ? _seeThrough : _opaque).Add(handle, model, surface, distance, triangles < whole ? triangles : 0);
             }
+        }
+
+        if (countStationary)
+        {
+            _stationary = stationaryCount == 0 ? 0 : (stationaryCount << 40) ^ stationaryMix;
         }
 
         _renderer.CountCulled(culled);

@@ -25,8 +25,39 @@ internal sealed class UiDrawer
         _scopeMask = library.Upload(UiImages.ScopeMask(), TextureSampling.ClampSmooth);
     }
 
+    /// <summary>
+    /// A scope mask at least this opaque hides the world round its circle: through it a plain sky colour cannot be
+    /// told from the city (a few levels of 255 at most), so the city need not be drawn there.
+    /// </summary>
+    public const float OpaqueScope = 0.95f;
+
     /// <summary>Textures uploaded from the scene's UI images.</summary>
     public int TextureCount => _textures.Count;
+
+    /// <summary>
+    /// The square of window pixels round the scope's clear circle when this frame's interface shows a scope at
+    /// least <see cref="OpaqueScope"/> opaque over the whole <paramref name="width"/> by <paramref name="height"/>
+    /// window: the world shows nowhere else.
+    /// </summary>
+    public static bool TryScopeWindow(UiSystem ui, int width, int height, out ScreenRect square)
+    {
+        IReadOnlyList<UiElement> list = ui.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is UiImage { Shape: ImageShape.ScopeOverlay, Texture: null, Rotation: 0f, IsDestroyed: false } image && image.DrawColor.A >= OpaqueScope)
+            {
+                ScreenRect rect = ToRect(image.DrawRect);
+                if (rect.X <= 0.5f && rect.Y <= 0.5f && rect.Right >= width - 0.5f && rect.Bottom >= height - 0.5f)
+                {
+                    square = ScopeCircle(rect);
+                    return true;
+                }
+            }
+        }
+
+        square = default;
+        return false;
+    }
 
     public void Draw(UiSystem ui)
     {
@@ -180,9 +211,9 @@ internal sealed class UiDrawer
     /// </summary>
     private void DrawScope(ScreenRect rect, float thickness, Rgba colour, Rgba reticle)
     {
-        float d = MathF.Min(rect.Width, rect.Height);
+        ScreenRect circle = ScopeCircle(rect);
+        float d = circle.Width;
         Vector2 c = rect.Center;
-        var circle = new ScreenRect(c.X - (d * 0.5f), c.Y - (d * 0.5f), d, d);
         _painter.DrawImage(_scopeMask, circle, colour);
         if (circle.X > rect.X)
         {
@@ -314,6 +345,14 @@ internal sealed class UiDrawer
     }
 
     private static ScreenRect ToRect(UiRect r) => new(r.X, r.Y, r.Width, r.Height);
+
+    /// <summary>The square the scope's clear circle fills: as wide as the overlay's shorter side, in its middle.</summary>
+    private static ScreenRect ScopeCircle(ScreenRect rect)
+    {
+        float d = MathF.Min(rect.Width, rect.Height);
+        Vector2 c = rect.Center;
+        return new ScreenRect(c.X - (d * 0.5f), c.Y - (d * 0.5f), d, d);
+    }
 
     private static Rgba Faded(Color c, float alpha) => new(c.R, c.G, c.B, Math.Clamp(c.A * alpha, 0f, 1f));
 

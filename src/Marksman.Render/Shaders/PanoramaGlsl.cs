@@ -14,10 +14,10 @@ internal static class PanoramaGlsl
     public const string Fragment = """
         #version 330
         in vec3 viewRay;
-        uniform mat4 faceView[6];
         uniform vec2 faceClip;
         uniform vec2 cameraClip;
         uniform float halfTexel;
+        uniform vec2 pictureSize;
         uniform sampler2D panoramaColour;
         uniform sampler2D panoramaDepth;
         out vec4 finalColor;
@@ -31,16 +31,22 @@ internal static class PanoramaGlsl
             int face = a.x >= a.y && a.x >= a.z ? (dir.x > 0.0 ? 0 : 1)
                 : a.z >= a.y ? (dir.z < 0.0 ? 2 : 3)
                 : (dir.y > 0.0 ? 4 : 5);
-            // The ray in the face camera's terms: it looks down its -Z with a right-angle lens.
-            vec3 c = mat3(faceView[face]) * dir;
-            float ahead = -c.z;
-            vec2 uv = clamp(c.xy / ahead * 0.5 + 0.5, vec2(halfTexel), vec2(1.0 - halfTexel));
+            // The ray in the face camera's terms, where it looks down its -Z with a right-angle lens: each face
+            // turns by a quarter or a half, so that is a swap of the ray's parts and their signs (Raylib space:
+            // right = forward x up), picked by comparisons rather than by a matrix looked up per pixel, which a
+            // software rasteriser fetches from memory pixel by pixel.
+            bool xMajor = face < 2, zMajor = face == 2 || face == 3;
+            float ahead = xMajor ? a.x : zMajor ? a.z : a.y;
+            vec2 across = xMajor ? vec2(dir.x > 0.0 ? dir.z : -dir.z, dir.y)
+                : zMajor ? vec2(dir.z < 0.0 ? dir.x : -dir.x, dir.y)
+                : vec2(dir.y > 0.0 ? -dir.x : dir.x, -dir.z);
+            vec2 uv = clamp(across / ahead * 0.5 + 0.5, vec2(halfTexel), vec2(1.0 - halfTexel));
             // Faces sit three across, two up; the clamp keeps the filter out of the next face.
             vec2 at = (vec2(float(face % 3), float(face / 3)) + uv) / vec2(3.0, 2.0);
             vec4 colour = texture(panoramaColour, at);
             // Nothing far was drawn here (or only the edge of something): the sky or the near world shows.
             if (colour.a < 0.5) discard;
-            float depth = texelFetch(panoramaDepth, ivec2(at * vec2(textureSize(panoramaDepth, 0))), 0).r;
+            float depth = texelFetch(panoramaDepth, ivec2(at * pictureSize), 0).r;
             if (depth >= 1.0) discard;
 
             // Depth along the face's axis, then along the ray, then along this camera's axis (the view ray's

@@ -16,6 +16,7 @@ public class FrameTimesTests
         Assert.Equal(50.5, times.MeanMs, 6);
         Assert.Equal(0.64, times.AllocatedBytesPerFrame, 6);
         Assert.Equal(1, times.FramesThatAllocated);
+        Assert.Equal(64, times.MostAllocatedInAFrame);
     }
 
     [Fact]
