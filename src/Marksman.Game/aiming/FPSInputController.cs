@@ -190,8 +190,10 @@ public class FPSInputController : Behaviour
 
     private void ReadOtherInputs()
     {
-        bool breath = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || _b_HoldBreathIsPressed
-            || (_inPlay && Input.GetPadButton(GamepadButton.FaceDown));
+        // The rifle's keys, the wheel and the pad work only in play: under the brief, a pause or a card they would
+        // zoom, reload or steady a rifle the player cannot see.
+        bool breath = _b_HoldBreathIsPressed
+            || (_inPlay && (Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift) || Input.GetPadButton(GamepadButton.FaceDown)));
         var motor = FPSmotor?.motor;
         if (motor != null)
         {
@@ -201,7 +203,7 @@ public class FPSInputController : Behaviour
         Breath.Update(breath, Engine.Time.DeltaTime);
         if (FPSmotor != null) FPSmotor.breathHolderValtarget = Breath.SwayTarget;
 
-        if (gunHanddle == null) return;
+        if (gunHanddle == null || !_inPlay) return;
         // The wheel steps the zoom one level in or out; it never names a level itself.
         float wheel = Input.GetAxis("Mouse ScrollWheel");
         if (wheel < 0f) gunHanddle.ZoomStep(-1);
@@ -212,12 +214,9 @@ public class FPSInputController : Behaviour
             if (Input.GetMouseButtonDown(MouseButton.Left)) gunHanddle.Shoot();
             if (Input.GetMouseButtonDown(MouseButton.Right)) ToggleScope();
         }
-        if (_inPlay)
-        {
-            // The gamepad in either scheme: the right trigger fires, the left raises or lowers the scope.
-            if (Input.GetPadButtonDown(GamepadButton.RightTrigger)) gunHanddle.Shoot();
-            if (Input.GetPadButtonDown(GamepadButton.LeftTrigger)) ToggleScope();
-        }
+        // The gamepad in either scheme: the right trigger fires, the left raises or lowers the scope.
+        if (Input.GetPadButtonDown(GamepadButton.RightTrigger)) gunHanddle.Shoot();
+        if (Input.GetPadButtonDown(GamepadButton.LeftTrigger)) ToggleScope();
 
         if (Input.GetKeyDown(Key.R)) gunHanddle.Reload();
         if (Input.GetKeyDown(Key.Q)) gunHanddle.SwitchGun();
