@@ -50,6 +50,11 @@ public class AS_Bullet : Behaviour
     public Vector3 initialVelocity;
     public Vector3 initialDirection;
     public List<Collider> hittedList = new();
+    /// <summary>
+    /// The characters this bullet has wounded: a round that passes through a chest and the arm behind it wounds the man
+    /// once, however many of his parts its steps happen to cross.
+    /// </summary>
+    public readonly List<Marksman.Game.Characters.DamageManager> woundedList = new();
     public GameObject? targetLocked;
     public Vector3 targetLockedOffset;
     public Rigidbody? rigidBodyComp;

@@ -30,6 +30,8 @@ public abstract class BodyPartHit : AS_BulletHiter
     {
         float distance = Vector3.Distance(bullet.pointShoot, hit.Point);
         if (damageManage == null || damageManage.IsDestroyed) return;
+        if (bullet.woundedList.Contains(damageManage)) return;
+        bullet.woundedList.Add(damageManage);
         int damage = (int)(bullet.Damage * DamageMult);
         Vector3 velosity = bullet.Transform.Forward * bullet.HitForce;
         damageManage.ApplyDamage(damage, velosity, distance, Suffix);

@@ -32,6 +32,10 @@ public class FinalShotViewTests
         var run = new MissionSceneRun(mission);
         run.StartPlaying();
         run.Seconds(1.0);
+        // The view is what is watched here: a criminal tougher than one body shot (the bomber) is brought within it,
+        // so that this shot completes the mission.
+        var health = run.Tagged("Enemy")[0].GetComponent<Marksman.Game.Characters.DamageManager>()!;
+        health.hp = Math.Min(health.hp, run.Gun.Equipped!.Damage);
         var criminal = run.ShootFirstCriminal();
 
         var bullet = run.Bullet!;
