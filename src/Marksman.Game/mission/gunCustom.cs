@@ -354,7 +354,10 @@ public class gunCustom : Behaviour, IGunMission
     private IEnumerator waitTillResultOfBullet()
     {
         yield return LastBulletGrace;
-        if (!IsShown(_panellevelcomplete)) LevelFailed(MissionFailure.Bullets);
+        // The last bullet decides: while its camera still rides it may yet kill, and a winning kill it made opens the
+        // complete panel two seconds later, so neither is a mission lost for want of bullets.
+        while (Component.Exists(_AS_ActionCamera) && _AS_ActionCamera!.InAction) yield return null;
+        if (!IsShown(_panellevelcomplete) && !_b_completionScheduled) LevelFailed(MissionFailure.Bullets);
     }
 
     // ---------------- Health ----------------

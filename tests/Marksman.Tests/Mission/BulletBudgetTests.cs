@@ -41,6 +41,24 @@ public class BulletBudgetTests
     }
 
     [Fact]
+    public void ALastBulletWhoseKillCameBeforeTheGraceEndsNeverShowsTheFailedPanel()
+    {
+        var rig = new MissionRig(kills: 1, bullets: 3);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Fire(3);
+        rig.Seconds(1.0); // a long shot: the victim falls a second after the last bullet left
+        rig.Kill();
+        for (int i = 0; i < 150; i++) // through the end of the grace and the 2 s before the win opens
+        {
+            rig.Frames();
+            Assert.NotEqual(MissionPanel.Failed, rig.Mission.ShownPanel);
+        }
+        Assert.Equal(MissionPanel.Complete, rig.Mission.ShownPanel);
+        Assert.DoesNotContain(rig.Analytics.Events, e => e.StartsWith("Level Failed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void AFinalKillAfterTheFailedPanelStillCompletesPaysAndUnlocks()
     {
         var rig = new MissionRig(mission: 3, kills: 1, bullets: 2, reward: 400, prepare: _ =>
