@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Marksman.Platform;
 
 /// <summary>
@@ -24,6 +26,7 @@ public sealed class AnimationSystem : EngineModule
     /// <summary>Animators and players currently registered (live or disabled).</summary>
     public int Count => _animators.Count + _players.Count - _holes;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public override void Animate(float dt)
     {
         if (!float.IsFinite(dt) || dt < 0f) dt = 0f;

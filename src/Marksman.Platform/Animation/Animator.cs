@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -322,6 +323,7 @@ public sealed class Animator : Behaviour
 
     // ---------------- Frame work (called by the animation system) ----------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal void Step(float dt)
     {
         EnsureBound();

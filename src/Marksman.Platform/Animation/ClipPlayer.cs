@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 namespace Marksman.Platform;
 
 /// <summary>
@@ -181,6 +182,7 @@ public sealed class ClipPlayer : Behaviour
 
     // ---------------- Frame work (called by the animation system) ----------------
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal void Step(float dt)
     {
         if (!AnimateWhenNotVisible && Module.Culling is { } culling && !culling.IsVisible(Transform)) return;

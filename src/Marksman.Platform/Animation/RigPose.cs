@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -115,6 +116,7 @@ internal sealed class RigPose
     }
 
     /// <summary>Adds a clip sampled at a local clip time (seconds within the clip) with a blend weight.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public void Add(AnimationClip clip, int[] map, float localTime, float weight)
     {
         if (weight <= 0f) return;
@@ -159,6 +161,7 @@ internal sealed class RigPose
     /// fills the remainder. Bones that no sample reached get the rest pose when
     /// <paramref name="restWhereUnweighted"/>, otherwise they are left as they are.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public void Apply(bool restWhereUnweighted)
     {
         for (int s = 0; s < _bones.Length; s++)

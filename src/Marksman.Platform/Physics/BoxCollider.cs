@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -21,6 +22,7 @@ public sealed class BoxCollider : Collider
         set { _size = value; OnShapeChanged(); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal override WorldShape ComputeShape()
     {
         var t = Transform;

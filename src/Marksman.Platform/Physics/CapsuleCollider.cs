@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -44,6 +45,7 @@ public sealed class CapsuleCollider : Collider
         set { _direction = value; OnShapeChanged(); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal override WorldShape ComputeShape()
     {
         var t = Transform;

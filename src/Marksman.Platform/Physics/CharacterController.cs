@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -62,6 +63,7 @@ public sealed class CharacterController : Collider
     /// <summary>Current speed in metres per second.</summary>
     public float Speed => Velocity.Length();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal override WorldShape ComputeShape()
     {
         var t = Transform;
@@ -90,7 +92,8 @@ public sealed class CharacterController : Collider
             return CollisionFlags;
         }
 
-        World.Sync();
+        // Only what the sweep can meet is brought up to date (its own bones and the layers it passes through wait).
+        World.Sync(World.CollisionMask(GameObject.Layer), t);
         WorldShape capsule = World.ShapeOf(this);
         Vector3 offset = capsule.Center - start;
         Vector3 center = capsule.Center;
@@ -138,9 +141,9 @@ public sealed class CharacterController : Collider
         float margin = capsule.Radius + StepOffset + SkinWidth * 2f;
         Vector3 min = Vector3.Min(capsule.Min, capsule.Min + motion) - new Vector3(margin);
         Vector3 max = Vector3.Max(capsule.Max, capsule.Max + motion) + new Vector3(margin);
-        World!.GatherSolids(min, max, _candidates);
         int layer = GameObject.Layer;
         var self = Transform;
+        World!.GatherSolids(min, max, _candidates, World.CollisionMask(layer), self);
         for (int i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = World.ColliderAt(_candidates[i]);

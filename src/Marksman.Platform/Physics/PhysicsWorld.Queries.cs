@@ -19,7 +19,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(ref direction, maxDistance)) return false;
-        Sync();
+        Sync(layerMask, null);
         var nearest = new NearestHit
         {
             Colliders = _colliders,
@@ -62,7 +62,7 @@ public sealed partial class PhysicsWorld
     private int CollectHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
         if (!PrepareRay(ref direction, maxDistance)) return 0;
-        Sync();
+        Sync(layerMask, null);
         var all = new AllHits
         {
             World = this,
@@ -154,9 +154,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Slots of the solid colliders whose bounds overlap a box (the world brought up to date first).</summary>
-    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into)
+    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into) => GatherSolids(min, max, into, Physics.AllLayers, null);
+
+    /// <summary>
+    /// Slots of the solid colliders whose bounds overlap a box, for a caller that drops every slot off the mask and
+    /// every collider under the left-out object (but that object's own): only what it keeps is brought up to date.
+    /// </summary>
+    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into, int layerMask, Transform? leftOut)
     {
-        Sync();
+        Sync(layerMask, leftOut);
         into.Clear();
         var gather = new SlotGatherer { Slots = into, Shapes = Shapes, Min = min, Max = max, StaticOnly = _inStaticTree };
         _staticTree.Overlap(min, max, ref gather);

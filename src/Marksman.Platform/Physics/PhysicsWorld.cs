@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -98,6 +99,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         => (uint)layerA <= 31 && (uint)layerB <= 31 && (_layerCollisions[layerA] & (1 << layerB)) == 0;
 
     internal bool LayersCollide(int layerA, int layerB) => (_layerCollisions[layerA & 31] & (1 << (layerB & 31))) != 0;
+
+    /// <summary>The layers whose colliders block (and touch) those of a layer.</summary>
+    internal int CollisionMask(int layer) => _layerCollisions[layer & 31];
 
     // ---------------- Registration ----------------
 
@@ -262,10 +266,19 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     // ---------------- Keeping up with the transforms ----------------
 
     /// <summary>Brings shapes and trees up to date with everything that moved since the last call.</summary>
-    internal void Sync()
+    internal void Sync() => Sync(Physics.AllLayers, null);
+
+    /// <summary>
+    /// Brings up to date what a query of solids can see: the colliders on the layers of the mask, except those under
+    /// the object the query leaves out (the walker's own bones), though that object's own collider is kept. The rest
+    /// stay queued for the next full sync, and every physics step begins with one: so the sweep of each walker does not
+    /// recompute the shapes of every animated bone in the scene, which it would ignore all the same.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
+    internal void Sync(int layerMask, Transform? leftOut)
     {
         if (_rebind.Count > 0) ProcessRebinds();
-        if (_dirty.Count > 0) ProcessMoved();
+        if (_dirty.Count > 0) ProcessMoved(layerMask, leftOut);
         if (_staticRebuild || _staticStale > Math.Max(32, _static.Count / 4))
         {
             _staticTree.Build(_static, Shapes);
@@ -299,6 +312,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     /// <summary>Remembers the grown box the moving tree now holds for each moving collider.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void NoteMovingFits()
     {
         var margin = new Vector3(MovingMargin);
@@ -311,11 +325,20 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         _movingMoved = false;
     }
 
-    private void ProcessMoved()
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
+    private void ProcessMoved(int layerMask, Transform? leftOut)
     {
+        bool everything = layerMask == Physics.AllLayers && leftOut == null;
+        int waiting = 0;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
+            if (!everything && c.World == this && !SeenBy(c, layerMask, leftOut))
+            {
+                // Kept in the queue, in the order it came.
+                _dirty[waiting++] = c;
+                continue;
+            }
             c.Queued = false;
             if (c.World != this) continue;
             int slot = c.Slot;
@@ -352,7 +375,15 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             if (c.Mirror != null) QueueMirror(c, reshaped);
             else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
         }
-        _dirty.Clear();
+        _dirty.RemoveRange(waiting, _dirty.Count - waiting);
+    }
+
+    /// <summary>Whether a query of solids on the mask, leaving out what lies under an object, could meet the collider.</summary>
+    private static bool SeenBy(Collider c, int layerMask, Transform? leftOut)
+    {
+        if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0) return false;
+        var t = c.Transform;
+        return leftOut == null || t == leftOut || !t.IsChildOf(leftOut);
     }
 
     /// <summary>Moving colliders that have stood still for a while go back to the static tree.</summary>

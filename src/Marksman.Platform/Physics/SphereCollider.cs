@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -20,6 +21,7 @@ public sealed class SphereCollider : Collider
         set { _radius = value; OnShapeChanged(); }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal override WorldShape ComputeShape()
     {
         var t = Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Marksman.Platform;
 
@@ -28,6 +29,7 @@ internal struct WorldShape
 
     private const float MinSize = 1e-4f;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public static WorldShape Box(Vector3 center, Quaternion rotation, Vector3 halfExtents)
     {
         var s = new WorldShape { Kind = ShapeKind.Box, Center = center, Rotation = rotation };
@@ -42,6 +44,7 @@ internal struct WorldShape
         return s;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public static WorldShape Sphere(Vector3 center, float radius)
     {
         float r = MathF.Max(MathF.Abs(radius), MinSize);
@@ -53,6 +56,7 @@ internal struct WorldShape
     }
 
     /// <param name="rotation">Orientation whose local Y axis is the capsule's axis.</param>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     public static WorldShape Capsule(Vector3 center, Quaternion rotation, float radius, float halfLength)
     {
         float r = MathF.Max(MathF.Abs(radius), MinSize);
@@ -64,6 +68,7 @@ internal struct WorldShape
         return s;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void SetAxes()
     {
         AxisX = Vector3.Transform(Vector3.UnitX, Rotation);

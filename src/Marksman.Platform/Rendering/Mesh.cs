@@ -31,7 +31,27 @@ public sealed class Mesh
     public Vector3[] Vertices { get; set; } = Array.Empty<Vector3>();
     public Vector3[] Normals { get; set; } = Array.Empty<Vector3>();
     public Vector2[] Uvs { get; set; } = Array.Empty<Vector2>();
-    public Color[]? Colors { get; set; }
+    /// <summary>Per-vertex colours (or none); colours given by <see cref="ColorsWhenRead"/> are made at the first read.</summary>
+    public Color[]? Colors
+    {
+        get
+        {
+            if (_laterColors is { } later)
+            {
+                _colors = later.Value;
+                _laterColors = null;
+            }
+            return _colors;
+        }
+        set
+        {
+            _laterColors = null;
+            _colors = value;
+        }
+    }
+
+    private Color[]? _colors;
+    private Lazy<Color[]?>? _laterColors;
     public int[] Indices { get; set; } = Array.Empty<int>();
     /// <summary>Bumped when the vertex data changes, so the renderer uploads it again.</summary>
     public int Version { get; private set; }
@@ -49,4 +69,10 @@ public sealed class Mesh
         => new(MeshShape.Custom) { Vertices = vertices, Normals = normals, Uvs = uvs, Indices = indices, Colors = colors };
 
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Colours made the first time anything reads them, once, on whichever thread reads first: work that only a
+    /// drawing needs (the city's baked light) is then never done by a run without a window.
+    /// </summary>
+    public void ColorsWhenRead(Func<Color[]?> make) => _laterColors = new Lazy<Color[]?>(make, LazyThreadSafetyMode.ExecutionAndPublication);
 }

@@ -167,4 +167,32 @@ public class CharacterControllerTests
         Assert.Same(cc, hit.Collider);
         Assert.Equal(4.6f, hit.Distance, 3);
     }
+
+    /// <summary>
+    /// A wall moved across the walker's path in the frame it walks: on a layer the walker collides with it stops
+    /// the walker where it now stands; on one it ignores the walker goes through, and a ray then finds the wall moved
+    /// all the same (the walker's sweep leaves that move for the next query that can see it, never drops it).
+    /// </summary>
+    [Theory]
+    [InlineData(false, 0.6f)]
+    [InlineData(true, 3f)]
+    public void AWallMovedIntoThePathJustBeforeAStepStopsTheWalkerOnlyOnALayerItCollidesWith(bool ignored, float reached)
+    {
+        const int WalkerLayer = 8, WallLayer = 12;
+        _engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(WalkerLayer, WallLayer, ignored);
+        Floor();
+        var cc = Walker(Vector3.Zero);
+        cc.GameObject.Layer = WalkerLayer;
+        var wall = Box(new Vector3(0, 1, 20), new Vector3(4, 2, 0.2f));
+        wall.GameObject.Layer = WallLayer;
+        _engine.RunFrame(1f / 60f);
+
+        wall.Transform.Position = new Vector3(0, 1, 1.1f);
+        for (int i = 0; i < 30; i++) cc.Move(new Vector3(0, 0, 0.1f));
+
+        Assert.Equal(reached, cc.Transform.Position.Z, 1);
+        Assert.True(Marksman.Platform.Physics.Raycast(new Vector3(0, 1, -5), Vector3.UnitZ, out var hit, 50f, 1 << WallLayer));
+        Assert.Equal(wall, hit.Collider);
+        Assert.Equal(6f, hit.Distance, 2);
+    }
 }

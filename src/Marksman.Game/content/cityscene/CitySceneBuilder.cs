@@ -21,8 +21,8 @@ public static class CitySceneBuilder
         outskirts.AddTo(batches, plan);
         foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
         foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
-        Bake(batches);
         List<MeshRenderer> chunks = AddChunks(root.Transform, batches);
+        BakeWhenDrawn(chunks, batches);
         List<MeshRenderer> signs = CitySigns.Add(root.Transform, plan);
 
         int colliders = CityColliders.Add(root.Transform, plan, outskirts);
@@ -56,15 +56,43 @@ public static class CitySceneBuilder
     }
 
     /// <summary>
-    /// Sun, shadow and ambient occlusion multiplied into the vertex colours of every merged mesh, on all cores: each
-    /// mesh is baked on its own and each vertex by itself, so the result does not depend on which worker took which.
+    /// Sun, shadow and ambient occlusion multiplied into the vertex colours of every merged mesh, all of them the first
+    /// time any one is read (the first frame drawn; a run without a window never pays for it), on all cores: each mesh
+    /// is baked on its own and each vertex by itself, so the result does not depend on which worker took which.
     /// </summary>
-    private static void Bake(CityBatches batches)
+    private static void BakeWhenDrawn(List<MeshRenderer> chunks, CityBatches batches)
     {
         CityLight light = batches.Light!;
-        var buffers = new List<MeshBuffer>();
-        foreach ((_, _, _, _, MeshBuffer buffer) in batches.All()) buffers.Add(buffer);
-        Parallel.ForEach(buffers, buffer => buffer.Bake(light));
+        var meshes = new Mesh[chunks.Count];
+        var unbaked = new Color[chunks.Count][];
+        var origins = new Vector3[chunks.Count];
+        int next = 0;
+        // The chunks were made in the order of the batches.
+        foreach ((_, _, _, _, MeshBuffer buffer) in batches.All())
+        {
+            meshes[next] = chunks[next].Mesh;
+            unbaked[next] = meshes[next].Colors!;
+            origins[next++] = buffer.Origin;
+        }
+        var baked = new Lazy<Color[][]>(() =>
+        {
+            var colours = new Color[meshes.Length][];
+            Parallel.For(0, meshes.Length, i => colours[i] = Baked(light, meshes[i], unbaked[i], origins[i]));
+            return colours;
+        });
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            int index = i;
+            meshes[i].ColorsWhenRead(() => baked.Value[index]);
+        }
+    }
+
+    /// <summary>One mesh's colours with the light multiplied in, each vertex judged at its place in the world.</summary>
+    private static Color[] Baked(CityLight light, Mesh mesh, Color[] colours, Vector3 origin)
+    {
+        var result = new Color[colours.Length];
+        for (int i = 0; i < colours.Length; i++) result[i] = light.Bake(colours[i], mesh.Vertices[i] + origin, mesh.Normals[i]);
+        return result;
     }
 
     /// <summary>One object per merged mesh, placed at its tile's centre, all of one look sharing one material.</summary>

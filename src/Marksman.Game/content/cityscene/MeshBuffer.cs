@@ -213,12 +213,6 @@ internal sealed class MeshBuffer
         yield return (new Vector3(r.MinX, y, r.MaxZ), new Vector3(0f, 0f, -r.Depth));
     }
 
-    /// <summary>Multiplies the city's baked light into every vertex colour, each judged at its place in the world.</summary>
-    public void Bake(CityLight light)
-    {
-        for (int i = 0; i < _vertices.Count; i++) _colors[i] = light.Bake(_colors[i], _vertices[i] + Origin, _normals[i]);
-    }
-
     public Mesh ToMesh()
     {
         var mesh = Mesh.Custom(_vertices.ToArray(), _normals.ToArray(), _uvs.ToArray(), _indices.ToArray(), _colors.ToArray());
