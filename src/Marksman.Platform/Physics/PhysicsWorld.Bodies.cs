@@ -263,7 +263,10 @@ public sealed partial class PhysicsWorld
     private void EnsureJitter()
     {
         if (_jitter != null) return;
-        _jitter = new World { Gravity = JVector.Zero };
+        // Jitter's repeatable solve order: with its default one the same shots made a spent case land a little
+        // differently from one launch to the next (its clink then drew one random number more or less, and the
+        // scope's sway turned the view elsewhere), so a recorded run could not be trusted to replay to the same end.
+        _jitter = new World { Gravity = JVector.Zero, SolveMode = SolveMode.Deterministic };
         UpdateLayerFilter();
     }
 
