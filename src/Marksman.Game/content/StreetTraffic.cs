@@ -105,25 +105,7 @@ internal sealed class StreetTraffic : Behaviour
             v = v > limit ? MathF.Max(limit, v - HardBraking * dt) : MathF.Min(limit, v + PickUp * dt);
             car.Speed = MathF.Max(0f, v);
             car.Drive._f_CarSpeed = car.LastSet = car.Speed;
-            if (car.Speed == 0f) Idle(car);
         }
-    }
-
-    /// <summary>How far a waiting car's idling engine rocks it, metres: far too little to see.</summary>
-    private const float IdleRock = 0.0004f;
-
-    /// <summary>
-    /// A car waiting at the lights sits on its idling engine, rocking a fraction of a millimetre. It also keeps the
-    /// car among the physics world's moving colliders: a collider that stands still for a few seconds joins the
-    /// city's still tree, which is rebuilt whole each time one joins or leaves, and a queue at every red light
-    /// would rebuild it again and again.
-    /// </summary>
-    private static void Idle(Driven car)
-    {
-        Transform t = car.Drive.Transform;
-        Vector3 p = t.Position;
-        car.Rock = !car.Rock;
-        t.Position = new Vector3(p.X, car.Rock ? IdleRock : 0f, p.Z);
     }
 
     /// <summary>The fastest the car may go and still stop at the next line whose light holds it.</summary>
@@ -219,7 +201,6 @@ internal sealed class StreetTraffic : Behaviour
         public float Along;
         public int Heading;
         public bool Live;
-        public bool Rock;
 
         public Driven(JustLerpForward drive, TrafficLane lane, float cruise)
         {

@@ -123,4 +123,4 @@ public abstract class Collider : Component, ITransformWatcher
 }
 
 /// <summary>Which of the world's collider groups a collider is in.</summary>
-internal enum ColliderSet : byte { None, Static, Moving, Trigger }
+internal enum ColliderSet : byte { None, Static, Moving, Settled, Trigger }

@@ -21,7 +21,8 @@ internal interface IBoxVisitor
 /// A bounding-volume tree over collider slots. It is built top-down by binned surface-area cost as a
 /// binary tree, then folded into four-wide nodes whose four child boxes are tested at once with SIMD
 /// (a city of 2,000 boxes is then five levels deep). Static colliders live in one tree rebuilt only
-/// when that set changes; moving ones in a small tree refitted as they move.
+/// when that set changes; moving ones in a small tree refitted as they move; those come to rest in
+/// another small tree rebuilt as they come and go.
 /// </summary>
 [SkipLocalsInit] // the traversal stacks need no clearing
 internal sealed class ColliderTree
@@ -45,16 +46,28 @@ internal sealed class ColliderTree
     private const int SahDepth = 40;
     private const int StackSize = 256;
 
-    private BinaryNode[] _binary = new BinaryNode[8];
+    private BinaryNode[] _binary;
     private int _binaryCount;
-    private QuadNode[] _nodes = new QuadNode[4];
+    private QuadNode[] _nodes;
     private int _nodeCount;
-    private int[] _items = new int[8];
+    private int[] _items;
     // Bounds and centres of the items in item order while building: read in sequence, not through the slots.
-    private Vector3[] _centroids = new Vector3[8];
-    private Vector3[] _itemMin = new Vector3[8];
-    private Vector3[] _itemMax = new Vector3[8];
+    private Vector3[] _centroids;
+    private Vector3[] _itemMin;
+    private Vector3[] _itemMax;
     private int _itemCount;
+
+    /// <summary>A tree with room for a number of items before a build needs to grow its buffers.</summary>
+    public ColliderTree(int capacity = 8)
+    {
+        if (capacity < 1) throw new ArgumentOutOfRangeException(nameof(capacity), capacity, "A collider tree needs room for at least one item.");
+        _items = new int[capacity];
+        _centroids = new Vector3[capacity];
+        _itemMin = new Vector3[capacity];
+        _itemMax = new Vector3[capacity];
+        _binary = new BinaryNode[2 * capacity];
+        _nodes = new QuadNode[capacity + 1];
+    }
 
     public int ItemCount => _itemCount;
 

@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
             if (c.World != this || c is CharacterController || c.Body == rb || FindBody(c) != rb) continue;
             c.Body?.UnbindCollider(c);
             RemoveMirror(c);
-            if (c.Set == ColliderSet.Static)
+            if (c.Set is ColliderSet.Static or ColliderSet.Settled)
             {
                 RemoveFromSet(c);
                 AddToSet(c, ColliderSet.Moving);

@@ -33,6 +33,7 @@ public sealed partial class PhysicsWorld
         };
         float reach = _staticTree.Ray(origin, nearest.Inverse, maxDistance, ref nearest);
         nearest.StaticOnly = null;
+        reach = _settledTree.Ray(origin, nearest.Inverse, reach, ref nearest);
         _movingTree.Ray(origin, nearest.Inverse, reach, ref nearest);
         if (nearest.Slot < 0) return false;
         hit = new RaycastHit(origin + direction * nearest.Distance, nearest.Normal, nearest.Distance, _colliders[nearest.Slot]!);
@@ -76,6 +77,7 @@ public sealed partial class PhysicsWorld
         };
         _staticTree.Ray(origin, all.Inverse, maxDistance, ref all);
         all.StaticOnly = null;
+        _settledTree.Ray(origin, all.Inverse, maxDistance, ref all);
         _movingTree.Ray(origin, all.Inverse, maxDistance, ref all);
         if (all.Count > 1) new Span<RaycastHit>(_hits, 0, all.Count).Sort(ByDistance);
         return all.Count;
@@ -167,6 +169,7 @@ public sealed partial class PhysicsWorld
         var gather = new SlotGatherer { Slots = into, Shapes = Shapes, Min = min, Max = max, StaticOnly = _inStaticTree };
         _staticTree.Overlap(min, max, ref gather);
         gather.StaticOnly = null;
+        _settledTree.Overlap(min, max, ref gather);
         _movingTree.Overlap(min, max, ref gather);
     }
 

@@ -9,7 +9,10 @@ namespace Marksman.Platform;
 /// <para>
 /// Colliders that stand still (most of a city) sit in one bounding-volume tree that is rebuilt only
 /// when that set changes; colliders that move (bodies, character controllers, bones, anything whose
-/// transform changed since the tree was built) sit in a small tree refitted as they move. Each
+/// transform changed since the tree was built) sit in a small tree refitted as they move. A moving
+/// collider that comes to rest (a car waiting at a red light) joins a third small tree of settled
+/// colliders, rebuilt whenever one joins or leaves it: a queue at the lights never rebuilds the
+/// city's tree, which would be thousands of colliders and a hitch in the frame. Each
 /// collider follows its transform through a change notice, so a query sees the world as it is now at
 /// the cost of only what moved. Jitter runs the rigid bodies: one Jitter body per
 /// <see cref="Rigidbody"/>, and static copies of the solid colliders those bodies come near.
@@ -19,7 +22,7 @@ namespace Marksman.Platform;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineModule, IDisposable
 {
-    /// <summary>Steps without movement after which a moving collider joins the static tree again.</summary>
+    /// <summary>Steps without movement after which a moving collider joins the settled tree.</summary>
     internal const int StepsToSettle = 150;
 
     private Collider?[] _colliders = new Collider?[64];
@@ -31,9 +34,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     private readonly List<int> _static = new();
     private readonly List<int> _moving = new();
+    private readonly List<int> _settled = new(SettledRoom);
     private readonly List<int> _triggers = new();
     private readonly ColliderTree _staticTree = new();
     private readonly ColliderTree _movingTree = new() { Margin = MovingMargin };
+    private readonly ColliderTree _settledTree = new(SettledRoom);
+
+    /// <summary>Settled colliders there is room for up front (the cars of busy streets): the first to settle allocates nothing.</summary>
+    private const int SettledRoom = 256;
 
     /// <summary>
     /// Metres a moving collider may travel from where the moving tree last fitted it before a query needs the
@@ -47,7 +55,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private Vector3[] _fitMax = new Vector3[64];
     private bool _movingMoved;
     private readonly ColliderTree _triggerTree = new();
-    private bool _staticRebuild, _movingRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
+    private bool _staticRebuild, _movingRebuild, _settledRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
     private bool _staticSettled;
     private int _staticStale;
 
@@ -73,7 +81,10 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     /// <summary>Colliders taking part in the world (solid and trigger).</summary>
-    public int ColliderCount => _static.Count + _moving.Count + _triggers.Count;
+    public int ColliderCount => _static.Count + _moving.Count + _settled.Count + _triggers.Count;
+
+    /// <summary>Times the tree of the still colliders has been built: a city's costs a frame's worth of work.</summary>
+    internal int StaticTreeBuilds { get; private set; }
 
     /// <summary>Physics steps run so far.</summary>
     public int StepCount => _stepIndex;
@@ -183,6 +194,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             case ColliderSet.Static: c.SetIndex = _static.Count; _static.Add(c.Slot); _staticRebuild = true; break;
             case ColliderSet.Moving: c.SetIndex = _moving.Count; _moving.Add(c.Slot); _movingRebuild = true; c.StillSteps = 0; break;
+            case ColliderSet.Settled: c.SetIndex = _settled.Count; _settled.Add(c.Slot); _settledRebuild = true; break;
             default: c.SetIndex = _triggers.Count; _triggers.Add(c.Slot); _triggerRebuild = true; _triggersChanged = true; break;
         }
     }
@@ -208,6 +220,10 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             case ColliderSet.Moving:
                 SwapRemove(_moving, c.SetIndex);
                 _movingRebuild = true;
+                break;
+            case ColliderSet.Settled:
+                SwapRemove(_settled, c.SetIndex);
+                _settledRebuild = true;
                 break;
             case ColliderSet.Trigger:
                 SwapRemove(_triggers, c.SetIndex);
@@ -282,10 +298,16 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         if (_staticRebuild || _staticStale > Math.Max(32, _static.Count / 4))
         {
             _staticTree.Build(_static, Shapes);
+            StaticTreeBuilds++;
             for (int i = 0; i < _static.Count; i++) _inStaticTree[_static[i]] = true;
             _staticStale = 0;
             _staticRebuild = false;
             if (_static.Count > 0) _staticSettled = true;
+        }
+        if (_settledRebuild)
+        {
+            _settledTree.Build(_settled, Shapes);
+            _settledRebuild = false;
         }
         if (_movingRebuild)
         {
@@ -354,6 +376,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
                         AddToSet(c, ColliderSet.Moving);
                     }
                     break;
+                case ColliderSet.Settled:
+                    // Off again (the light turned green): back among the moving ones, out of the settled tree.
+                    RemoveFromSet(c);
+                    AddToSet(c, ColliderSet.Moving);
+                    break;
                 case ColliderSet.Moving:
                     _movingMoved = true;
                     ref readonly WorldShape moved = ref Shapes[slot];
@@ -386,7 +413,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         return leftOut == null || t == leftOut || !t.IsChildOf(leftOut);
     }
 
-    /// <summary>Moving colliders that have stood still for a while go back to the static tree.</summary>
+    /// <summary>Moving colliders that have stood still for a while join the settled tree.</summary>
     private void SettleStillColliders()
     {
         for (int i = _moving.Count - 1; i >= 0; i--)
@@ -395,7 +422,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             if (c.Body != null || c is CharacterController) continue;
             if (++c.StillSteps < StepsToSettle) continue;
             RemoveFromSet(c);
-            AddToSet(c, ColliderSet.Static);
+            AddToSet(c, ColliderSet.Settled);
         }
     }
 

@@ -134,7 +134,7 @@ public class RaycastTests
     }
 
     [Fact]
-    public void MovedCollidersSettleBackIntoTheStaticTreeAndStayHittable()
+    public void MovedCollidersSettleBackAmongTheStillOnesAndStayHittable()
     {
         var box = Box("box", new Vector3(0, 0, 10), Vector3.One);
         Box("other", new Vector3(50, 0, 10), Vector3.One);

@@ -85,7 +85,7 @@ public class WorldConsistencyTests
         Scatter(50, 200f);
         CompareRays(300, 200f);
 
-        // Let the moved ones settle back into the static tree, then move a few again.
+        // Let the moved ones settle among the still ones, then move a few again.
         for (int i = 0; i < PhysicsWorld.StepsToSettle + 2; i++) _engine.RunFrame(0.02f);
         CompareRays(200, 200f);
         for (int i = 5; i < _all.Count; i += 6) if (!_all[i].IsDestroyed) _all[i].Transform.Rotation *= Quat.Euler(0, 30, 0);
