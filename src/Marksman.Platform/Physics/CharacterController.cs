@@ -10,35 +10,13 @@ namespace Marksman.Platform;
 /// hit it, bodies bump into it and it crosses trigger volumes. Colliders on its own object and its
 /// children (a character's bones) never block it.
 /// </summary>
-public sealed class CharacterController : Collider
+public sealed class CharacterController : CapsuleShapedCollider
 {
     private const int MaxSlides = 4;
     private const int MaxPushes = 4;
 
-    private Vector3 _center;
-    private float _radius = 0.5f;
-    private float _height = 2f;
     private float _fallSpeed;
     private readonly List<int> _candidates = new();
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; OnShapeChanged(); }
-    }
-
-    public float Radius
-    {
-        get => _radius;
-        set { _radius = value; OnShapeChanged(); }
-    }
-
-    /// <summary>Height end to end, caps included.</summary>
-    public float Height
-    {
-        get => _height;
-        set { _height = value; OnShapeChanged(); }
-    }
 
     /// <summary>Steepest slope, in degrees, the controller walks up; steeper ones act as walls.</summary>
     public float SlopeLimit { get; set; } = 45f;
@@ -64,14 +42,7 @@ public sealed class CharacterController : Collider
     public float Speed => Velocity.Length();
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
-    internal override WorldShape ComputeShape()
-    {
-        var t = Transform;
-        Vector3 s = t.LossyScale;
-        float radius = MathF.Abs(_radius) * MaxAbs(s.X, s.Z);
-        float half = MathF.Max(MathF.Abs(_height) * MathF.Abs(s.Y) * 0.5f, radius);
-        return WorldShape.Capsule(t.TransformPoint(_center), Quaternion.Identity, radius, half - radius);
-    }
+    internal override WorldShape ComputeShape() => WorldCapsule(CapsuleDirection.YAxis, upright: true);
 
     /// <summary>Walks by a motion (already multiplied by the frame time), sliding along what is in the way.</summary>
     public CollisionFlags Move(Vector3 motion)

@@ -156,7 +156,7 @@ public sealed class StaticBatchBuilder
                 }
 
                 var data = new MeshData(part.Positions.ToArray(), part.Normals.ToArray(), part.TexCoords.ToArray(), part.Indices.ToArray(), part.Colors.ToArray());
-                (Vector3 centre, float radius) = Bounds(data.Positions);
+                (Vector3 centre, float radius) = SceneMeshes.Bounds(data.Positions);
                 var surface = new Surface(Rgba.White, key.Texture) { Emission = key.Emission, Shine = key.Shine };
                 chunks.Add(new StaticBatch.Chunk(meshes.Upload(data), surface, centre, radius));
                 triangles += data.TriangleCount;
@@ -174,26 +174,6 @@ public sealed class StaticBatchBuilder
     }
 
     private static Rgba Multiply(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
-
-    private static (Vector3 Centre, float Radius) Bounds(Vector3[] points)
-    {
-        Vector3 min = new(float.MaxValue);
-        Vector3 max = new(float.MinValue);
-        foreach (Vector3 p in points)
-        {
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-        }
-
-        Vector3 centre = (min + max) * 0.5f;
-        float radius = 0f;
-        foreach (Vector3 p in points)
-        {
-            radius = MathF.Max(radius, Vector3.DistanceSquared(p, centre));
-        }
-
-        return (centre, MathF.Sqrt(radius));
-    }
 
     private readonly record struct GroupKey(TextureHandle Texture, float Emission, float Shine, int CellX, int CellZ);
 
