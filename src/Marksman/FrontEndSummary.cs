@@ -11,7 +11,7 @@ public static class FrontEndSummary
     {
         var panels = engine.FindObjectOfType<PanelManager>();
         if (panels == null) return;
-        summary.Fields["frontEndPanel"] = panels.ShownPanel;
+        summary.Fields["frontEndPanel"] = panels.ShownPanel.Text();
         var consent = engine.FindObjectOfType<ConsentScript>();
         summary.Fields["consentDialog"] = consent?.dialog is { IsDestroyed: false, ActiveInHierarchy: true };
     }

@@ -29,16 +29,16 @@ public class PanelManager : Behaviour
     private WaitForSeconds? _splashWait;
     private WaitForSeconds? _loadingWait;
 
-    /// <summary>Which panel shows: "splash", "loading", "main-menu", "level-screen", "gun-shop", or "none".</summary>
-    public string ShownPanel
+    /// <summary>Which panel shows (none while the scene starts or leaves).</summary>
+    public FrontEndPanel ShownPanel
     {
         get
         {
-            if (IsShown(_go_panel_Splash)) return "splash";
-            if (IsShown(_go_loadingScreen)) return "loading";
-            if (IsShown(_go_panel_MainMenu)) return "main-menu";
-            if (IsShown(_go_panel_levelScreen)) return "level-screen";
-            return IsShown(_go_panel_GunSelection) ? "gun-shop" : "none";
+            if (IsShown(_go_panel_Splash)) return FrontEndPanel.Splash;
+            if (IsShown(_go_loadingScreen)) return FrontEndPanel.Loading;
+            if (IsShown(_go_panel_MainMenu)) return FrontEndPanel.MainMenu;
+            if (IsShown(_go_panel_levelScreen)) return FrontEndPanel.LevelScreen;
+            return IsShown(_go_panel_GunSelection) ? FrontEndPanel.GunShop : FrontEndPanel.None;
         }
     }
 

@@ -3,6 +3,7 @@ using Marksman.Game.Ads.Networks;
 using Marksman.Game.Aiming;
 using Marksman.Game.BulletCam;
 using Marksman.Game.Content;
+using Marksman.Game.Frontend;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Game.Weapon;
@@ -257,15 +258,15 @@ public sealed class BotPlayer : IInputDevice
         }
         switch (_frontEnd.Panels!.ShownPanel)
         {
-            case "main-menu":
+            case FrontEndPanel.MainMenu:
                 Activity = "opening the missions";
                 TapOn(engine, _frontEnd.Button(FrontEndScreen.MainMenuPlay), frame, events);
                 break;
-            case "gun-shop":
+            case FrontEndPanel.GunShop:
                 Activity = "leaving the gun shop";
                 TapOn(engine, _frontEnd.Button(FrontEndScreen.GunShopPlay), frame, events);
                 break;
-            case "level-screen":
+            case FrontEndPanel.LevelScreen:
                 // The newest mission unlocked: the next one after a win, the same one after a failure.
                 int wanted = Math.Clamp(engine.Prefs.GetInt(ConstantsCustom.UNLOCKEDLEVELSNO, 1), MissionTable.FirstMission, MissionTable.LastMission);
                 if (engine.Prefs.GetInt(ConstantsCustom.CURRENTSELECTEDLEVEL, 1) != wanted)

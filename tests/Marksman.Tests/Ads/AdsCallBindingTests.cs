@@ -1,5 +1,6 @@
 using Marksman.Game.Ads;
 using Marksman.Game.Content;
+using Marksman.Game.Frontend;
 using Marksman.Game.Mission;
 using Marksman.Tests.FrontEnd;
 using static Marksman.Game.Ads.AdsManager.AdPlaceholder;
@@ -56,8 +57,8 @@ public sealed class AdsCallBindingTests
 
         public void RunUntil(string panel)
         {
-            for (int f = 0; f < 60 * 30 && _rig.Panels.ShownPanel != panel; f++) Frames(1);
-            Assert.Equal(panel, _rig.Panels.ShownPanel);
+            for (int f = 0; f < 60 * 30 && _rig.Panels.ShownPanel.Text() != panel; f++) Frames(1);
+            Assert.Equal(panel, _rig.Panels.ShownPanel.Text());
             Frames(10);
         }
 

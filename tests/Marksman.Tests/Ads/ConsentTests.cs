@@ -12,7 +12,7 @@ public class ConsentTests
     private static FrontEndRig Launch(IPreferenceStore prefs)
     {
         var rig = new FrontEndRig(consentAnswered: false, prepare: e => e.Prefs = prefs);
-        rig.Until(() => rig.Panels.ShownPanel == "loading", "the splash never ended");
+        rig.Until(() => rig.Panels.ShownPanel == FrontEndPanel.Loading, "the splash never ended");
         rig.Frames(2);
         return rig;
     }

@@ -1,3 +1,4 @@
+using FrontEndScene = Marksman.Game.Content.FrontEnd;
 using Marksman.Game.Ads;
 using Marksman.Game.Ads.Networks;
 using Marksman.Game.Content;
@@ -8,7 +9,6 @@ using Marksman.Platform.Audio;
 using Marksman.Platform.UI;
 using Marksman.Tests.Mission;
 using static Marksman.Game.Ads.AdsManager.AdPlaceholder;
-using FrontEndScene = Marksman.Game.Content.FrontEnd;
 
 namespace Marksman.Tests.FrontEnd;
 
@@ -146,8 +146,8 @@ internal sealed class FrontEndRig
     /// <summary>Runs until the splash and loading steps have led to the main menu.</summary>
     public void ToMainMenu()
     {
-        for (int i = 0; i < 60 * 30 && Panels.ShownPanel != "main-menu"; i++) Frames();
-        Assert.Equal("main-menu", Panels.ShownPanel);
+        for (int i = 0; i < 60 * 30 && Panels.ShownPanel != FrontEndPanel.MainMenu; i++) Frames();
+        Assert.Equal(FrontEndPanel.MainMenu, Panels.ShownPanel);
     }
 
     /// <summary>Taps a control by its object's name as a player would, and runs until the finger has lifted.</summary>

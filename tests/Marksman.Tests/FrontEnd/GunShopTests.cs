@@ -1,3 +1,4 @@
+using Marksman.Game.Frontend;
 using Marksman.Game.Progress;
 
 namespace Marksman.Tests.FrontEnd;
@@ -12,7 +13,7 @@ public class GunShopTests
             prepare?.Invoke();
         });
         rig.Frames(2);
-        Assert.Equal("gun-shop", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.GunShop, rig.Panels.ShownPanel);
         return rig;
     }
 
@@ -126,9 +127,9 @@ public class GunShopTests
         var rig = OpenShop();
         for (int i = 0; i < browsed; i++) rig.Click("GunRightButton");
         rig.Click("GunShopBackButton");
-        Assert.Equal("main-menu", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.MainMenu, rig.Panels.ShownPanel);
         rig.Click("GunShopButton");
-        Assert.Equal("gun-shop", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.GunShop, rig.Panels.ShownPanel);
         Assert.Equal(0, rig.Front.GunShop.i_CurrentGunID);
         Assert.Equal(0, ShownGun(rig));
         Assert.Equal("0", rig.Front.GunPrice.Text);

@@ -51,7 +51,7 @@ public class KeyboardTests
         string[] parts = outcome.Split(' ', 2);
         switch (parts[0])
         {
-            case "panel": Assert.Equal(parts[1], rig.Panels.ShownPanel); break;
+            case "panel": Assert.Equal(parts[1], rig.Panels.ShownPanel.Text()); break;
             case "opened": Assert.Equal(parts[1], Assert.Single(rig.Os.Opened)); break;
             default: Assert.True(rig.Shown(parts[1]), $"{parts[1]} is not shown"); break;
         }
@@ -88,11 +88,11 @@ public class KeyboardTests
         string[] parts = outcome.Split(' ', 2);
         switch (parts[0])
         {
-            case "panel": Assert.Equal(parts[1], rig.Panels.ShownPanel); break;
+            case "panel": Assert.Equal(parts[1], rig.Panels.ShownPanel.Text()); break;
             case "shown": Assert.True(rig.Shown(parts[1]), $"{parts[1]} is not shown"); break;
             default:
                 Assert.False(rig.Shown(parts[1]), $"{parts[1]} is still shown");
-                Assert.Equal("main-menu", rig.Panels.ShownPanel);
+                Assert.Equal(FrontEndPanel.MainMenu, rig.Panels.ShownPanel);
                 break;
         }
         Assert.False(rig.Os.QuitRequested);
@@ -223,7 +223,7 @@ public class KeyboardTests
         rig.Frames();
         Assert.Equal("GunShopPlayButton", Focused(rig.Engine));
         Press(rig, Key.Enter);
-        Assert.Equal("level-screen", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.LevelScreen, rig.Panels.ShownPanel);
         Assert.Equal(100000, playerUtilityStore.GetTotalCoinsYouHave());
 
         Assert.Equal("StartMissionButton", Focused(rig.Engine));

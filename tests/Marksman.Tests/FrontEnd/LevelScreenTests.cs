@@ -70,7 +70,7 @@ public class LevelScreenTests
         var rig = new FrontEndRig(prepare: _ => playerUtilityStore.SetUnlockedLevelNo(12));
         rig.ToMainMenu();
         rig.Click("MissionsButton");
-        Assert.Equal("level-screen", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.LevelScreen, rig.Panels.ShownPanel);
         rig.Click("LevelButton6");
         Assert.Equal(6, rig.Int(ConstantsCustom.CURRENTSELECTEDLEVEL));
         Assert.Equal(6, ShownPreview(rig));
@@ -200,7 +200,7 @@ public class LevelScreenTests
         var rig = new FrontEndRig();
         rig.ToMainMenu();
         rig.Click(button);
-        Assert.Equal(panel, rig.Panels.ShownPanel);
+        Assert.Equal(panel, rig.Panels.ShownPanel.Text());
         Assert.Equal(address == null ? Array.Empty<string>() : new[] { address }, rig.Os.Opened);
     }
 

@@ -14,7 +14,7 @@ public class MissionRoundTripTests
     {
         rig.ToMainMenu();
         rig.Click("PlayButton");
-        Assert.Equal("level-screen", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.LevelScreen, rig.Panels.ShownPanel);
         rig.Click("StartMissionButton");
         Assert.Equal(SceneCatalog.MissionScene, rig.Engine.Scenes.ActiveSceneName);
         var mission = rig.Engine.FindObjectOfType<gunCustom>()!;
@@ -44,7 +44,7 @@ public class MissionRoundTripTests
 
         Assert.Equal(SceneCatalog.SplashScene, rig.Engine.Scenes.ActiveSceneName);
         var panels = rig.Engine.FindObjectOfType<PanelManager>()!;
-        Assert.Equal("gun-shop", panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.GunShop, panels.ShownPanel);
         Assert.Equal("", gunCustom._st_previousDestination);
         Assert.Equal(1, gunCustom._i_ShowPopUPAlernate);
         Assert.Equal(2, playerUtilityStore.GetUnlockedLevelNo());
@@ -96,9 +96,9 @@ public class MissionRoundTripTests
         rig.Engine.FindObject("PanelPaused")!.Transform.Find("PausedBox")!.Find("MainMenuButton")!.GameObject.GetComponent<UiButton>()!.Click();
         rig.Frames(2); // the load at the end of the first, the front end's start in the second
         var panels = rig.Engine.FindObjectOfType<PanelManager>()!;
-        Assert.Equal("loading", panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Loading, panels.ShownPanel);
         Assert.False(rig.Front.ConsentPopUp.ActiveSelf);
-        rig.Until(() => panels.ShownPanel == "main-menu", "the main menu never opened");
+        rig.Until(() => panels.ShownPanel == FrontEndPanel.MainMenu, "the main menu never opened");
         Assert.False(rig.Front.ConsentPopUp.ActiveSelf);
         Assert.Equal("MainMenu", gunCustom._st_previousDestination);
     }

@@ -1,4 +1,5 @@
 using Marksman.Game.Ads;
+using Marksman.Game.Frontend;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
@@ -16,12 +17,12 @@ public class PanelFlowTests
     {
         var rig = new FrontEndRig(destination);
         rig.Frames(1);
-        Assert.Equal(first, rig.Panels.ShownPanel);
+        Assert.Equal(first, rig.Panels.ShownPanel.Text());
         Assert.Equal(destinationAfter, gunCustom._st_previousDestination);
 
         rig.Seconds(rig.Panels._f_SplashStay + rig.Panels._f_loadingStay + 0.5);
         Assert.Equal(consentShown, rig.Front.ConsentPopUp.ActiveSelf);
-        Assert.Equal(first == "gun-shop" ? "gun-shop" : "main-menu", rig.Panels.ShownPanel);
+        Assert.Equal(first == "gun-shop" ? FrontEndPanel.GunShop : FrontEndPanel.MainMenu, rig.Panels.ShownPanel);
         Assert.Equal(first == "gun-shop" ? 0 : 1, rig.Analytics.Events.Count(e => e == "Main Menu"));
     }
 
@@ -31,15 +32,15 @@ public class PanelFlowTests
         var rig = new FrontEndRig();
         float splash = rig.Panels._f_SplashStay, loading = rig.Panels._f_loadingStay;
         rig.Seconds(splash - 0.1);
-        Assert.Equal("splash", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Splash, rig.Panels.ShownPanel);
         rig.Seconds(0.2);
-        Assert.Equal("loading", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Loading, rig.Panels.ShownPanel);
         Assert.True(rig.Front.ConsentPopUp.ActiveSelf);
         Assert.False(rig.Front.ConsentDialog.ActiveSelf); // answered at an earlier launch
         rig.Seconds(loading - 0.2);
-        Assert.Equal("loading", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Loading, rig.Panels.ShownPanel);
         rig.Seconds(0.2);
-        Assert.Equal("main-menu", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.MainMenu, rig.Panels.ShownPanel);
         Assert.Single(rig.Analytics.Events, e => e == "Main Menu");
     }
 
@@ -47,7 +48,7 @@ public class PanelFlowTests
     public void TheConsentDialogHoldsTheLoadingScreenUntilItIsAnswered()
     {
         var rig = new FrontEndRig(consentAnswered: false);
-        rig.Until(() => rig.Panels.ShownPanel == "loading", "the splash never ended");
+        rig.Until(() => rig.Panels.ShownPanel == FrontEndPanel.Loading, "the splash never ended");
         rig.Frames(2);
         Assert.True(rig.Front.ConsentDialog.ActiveInHierarchy);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);
@@ -56,16 +57,16 @@ public class PanelFlowTests
         double gameTime = rig.Engine.Time.TimeAsDouble;
         rig.Frames(60 * 60);
         Assert.Equal(gameTime, rig.Engine.Time.TimeAsDouble);
-        Assert.Equal("loading", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Loading, rig.Panels.ShownPanel);
         Assert.Null(AdsManager.interstitial);
 
         rig.Click("ConsentNoButton");
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
         Assert.NotNull(AdsManager.interstitial);
         rig.Seconds(rig.Panels._f_loadingStay - 0.1);
-        Assert.Equal("loading", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.Loading, rig.Panels.ShownPanel);
         rig.Seconds(0.2);
-        Assert.Equal("main-menu", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.MainMenu, rig.Panels.ShownPanel);
     }
 
     [Theory]
@@ -80,7 +81,7 @@ public class PanelFlowTests
     {
         var rig = new FrontEndRig("NextBtn", returns, prepare: _ => playerUtilityStore.SetIsratedYet(rated));
         rig.Frames(1);
-        Assert.Equal("gun-shop", rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.GunShop, rig.Panels.ShownPanel);
         Assert.Equal(offered, rig.Front.EnjoymentPopUp.ActiveSelf);
     }
 

@@ -1,4 +1,5 @@
 using Marksman.Game.Content;
+using Marksman.Game.Frontend;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using Marksman.Tests.Services;
@@ -51,7 +52,7 @@ public class SettingsScreenTests
 
         f.Rig.Click("SettingsBackButton");
         Assert.False(f.Rig.Shown("PanelSettings"));
-        Assert.Equal("main-menu", f.Rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.MainMenu, f.Rig.Panels.ShownPanel);
     }
 
     [Fact]
@@ -77,7 +78,7 @@ public class SettingsScreenTests
         f.Press(Key.Escape);
         Assert.False(f.Rig.Shown("PanelSettings"));
         Assert.False(f.Rig.Shown("ExitPanel"));
-        Assert.Equal("main-menu", f.Rig.Panels.ShownPanel);
+        Assert.Equal(FrontEndPanel.MainMenu, f.Rig.Panels.ShownPanel);
         Assert.Equal(GameSettings.Defaults with { LookSensitivity = 1.1f, InvertLook = true }, f.OnDisk);
     }
 
