@@ -359,7 +359,7 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>
     /// Seconds between the moment the bot judges a shot and the moment the bullet leaves along the look it judged:
     /// a left click lands the next frame and fires before that frame's turn, so a mouse shot leaves a frame late
-    /// along the look seen now; the fire button fires as the look turns (none).
+    /// along the look seen now; the fire button's shot keeps step with the look's lead (none).
     /// </summary>
     private float ShotDelay(float frameSeconds) => UsesMouse ? frameSeconds : 0f;
 
