@@ -355,7 +355,14 @@ public sealed class BotPlayer : IInputDevice
     /// <summary>What the bot makes of its shot in one frame: where the view must head, how far off it is, and whether the moment is good.</summary>
     private readonly record struct Sighting(
         PhysicsWorld World, Vector3 Muzzle, Vector3 Forward, Vector3 Sight, Vector3 Gravity, Vector3 Wind, float Step, ShotPlan Plan,
-        bool Final, float Distance, float Yaw, float Pitch, float Error, float Tolerance, bool GoodMoment, bool Head);
+        bool Final, float Distance, float Yaw, float Pitch, float Error, float Tolerance, bool GoodMoment, bool Head, float Late);
+
+    /// <summary>
+    /// Seconds between the moment the bot judges a shot and the moment the bullet leaves along the look it judged:
+    /// a left click lands the next frame and fires before that frame's turn, so a mouse shot leaves a frame late
+    /// along the look seen now; the fire button's shot keeps step with the look's lead (none).
+    /// </summary>
+    private float ShotDelay(float frameSeconds) => UsesMouse ? frameSeconds : 0f;
 
     /// <summary>A human takes a moment over a new target, and judges its shot once for it: false while he still takes it.</summary>
     private bool Reacted(double realTime)
@@ -387,7 +394,10 @@ public sealed class BotPlayer : IInputDevice
         Vector3 gravity = world.Gravity, wind = Wind(engine);
         float step = time.FixedDeltaTime;
         var aim = ChooseAim(world, target, muzzle, gravity, wind, final, frame);
-        var plan = ShotPlanner.Plan(muzzle, aim.Point, target.Velocity * _judgement.Lead, _bullet, gravity, wind * _judgement.Wind, step, final, trail);
+        // The shot is planned for where the target is when the bullet leaves.
+        float late = ShotDelay(time.DeltaTime);
+        Vector3 judgedVelocity = target.Velocity * _judgement.Lead;
+        var plan = ShotPlanner.Plan(muzzle, aim.Point + judgedVelocity * late, judgedVelocity, _bullet, gravity, wind * _judgement.Wind, step, final, trail);
         float distance = Vector3.Distance(muzzle, aim.Point);
         Vector3 sight = SightOffset(gun);
         Vector2 wander = _judgement.WanderDegrees(view.FieldOfView, look.Noise ? look.breathHolderVal : 0f);
@@ -406,7 +416,7 @@ public sealed class BotPlayer : IInputDevice
         // A target whose movement keeps changing (a turn) is waited out: the unguided flight could not follow it.
         bool goodMoment = aim.Hits && target.Unsteadiness * plan.UnguidedTime < TurnShare * aim.Radius;
         float tolerance = MathF.Max(MathF.Atan(aim.Radius * ToleranceShare / MathF.Max(distance, 1f)) * (180f / MathF.PI), 0.002f);
-        sighting = new Sighting(world, muzzle, forward, sight, gravity, wind, step, plan, final, distance, yaw, angles.Y, error, tolerance, goodMoment, aim.Head);
+        sighting = new Sighting(world, muzzle, forward, sight, gravity, wind, step, plan, final, distance, yaw, angles.Y, error, tolerance, goodMoment, aim.Head, late);
         return true;
     }
 
@@ -480,6 +490,8 @@ public sealed class BotPlayer : IInputDevice
     {
         var (world, muzzle, forward, sight, gravity, wind, step, plan, final) = (s.World, s.Muzzle, s.Forward, s.Sight, s.Gravity, s.Wind, s.Step, s.Plan, s.Final);
         var target = _target!;
+        // A bullet that leaves late meets a target that has moved on: as the target sees it, it leaves from behind the muzzle.
+        Vector3 from = muzzle - target.Velocity * s.Late;
         Vector3 direction = Vec3.NormalizedOrZero(forward + sight);
         Vector3 launch = direction * _bullet.Speed;
         float reach = plan.PathTime * 1.1f + 0.02f;
@@ -488,12 +500,12 @@ public sealed class BotPlayer : IInputDevice
         if (Skill.IsHuman) strikes = true;
         else if (plan.Guided)
         {
-            strikes = _safety.PathStrikes(world, muzzle, launch, gravity + wind, step, reach, target, out var locked)
-                && TailStrikes(world, muzzle, locked.Point, gravity, wind, step, final, target);
+            strikes = _safety.PathStrikes(world, from, launch, gravity + wind, step, reach, target, out var locked)
+                && TailStrikes(world, from, locked.Point, gravity, wind, step, final, target);
         }
         else
         {
-            strikes = _safety.PathStrikes(world, muzzle, launch - target.Velocity, gravity + wind, step, reach, target, out _);
+            strikes = _safety.PathStrikes(world, from, launch - target.Velocity, gravity + wind, step, reach, target, out _);
         }
         if (!strikes)
         {

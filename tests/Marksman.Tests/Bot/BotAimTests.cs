@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.Aiming;
 using Marksman.Game.Characters;
 using Marksman.Game.Mission;
 
@@ -35,12 +36,16 @@ public class BotAimTests
     }
 
     [Theory]
-    [InlineData(0f)]  // standing
-    [InlineData(3f)]
-    [InlineData(7f)]  // driven across the line of fire
-    public void AFarCriminalWhomABodyShotOnlyWoundsIsKilledByOneShotToTheHead(float speed)
+    [InlineData(0f, ControlScheme.Touch)]  // standing
+    [InlineData(3f, ControlScheme.Touch)]
+    [InlineData(7f, ControlScheme.Touch)]  // driven across the line of fire
+    [InlineData(11f, ControlScheme.Touch)]
+    [InlineData(0f, ControlScheme.Mouse)]
+    [InlineData(7f, ControlScheme.Mouse)]  // the click fires a frame late along the look seen when it was made
+    [InlineData(11f, ControlScheme.Mouse)]
+    public void AFarCriminalWhomABodyShotOnlyWoundsIsKilledByOneShotToTheHead(float speed, ControlScheme controls)
     {
-        var range = new BotRange(stage: r =>
+        var range = new BotRange(controls: controls, stage: r =>
         {
             var criminal = r.Criminal(new Vector3(-20f, 0f, 320f));
             criminal.hp = 120;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Marksman.Bot;
+using Marksman.Game.Aiming;
 using Marksman.Game.Characters;
 using Marksman.Game.Content;
 using Marksman.Game.Mission;
@@ -41,7 +42,9 @@ internal sealed class BotRange
 
     public gunCustom Mission => Flow.Controller;
 
-    public BotRange(Action<BotRange> stage, int kills = 1, int bullets = 5, Vector3? wind = null, float towerHeight = TowerHeight)
+    /// <summary>A range; <paramref name="controls"/> is how the bot aims (the mouse scheme plays with it too).</summary>
+    public BotRange(Action<BotRange> stage, int kills = 1, int bullets = 5, Vector3? wind = null, float towerHeight = TowerHeight,
+        ControlScheme controls = ControlScheme.Touch)
     {
         Tower = new Vector3(0f, towerHeight, 0f);
         _stage = stage;
@@ -50,6 +53,8 @@ internal sealed class BotRange
         _bullets = bullets;
         Engine = new Engine(11);
         Bot = BotPlayer.Install(Engine);
+        Bot.Controls = controls;
+        Engine.GetModule<LookSettings>().Scheme = controls;
         playerUtilityStore.SetCurrentSelectedLevelNo(MissionNo);
         Engine.Scenes.Add(new SceneDefinition(SceneCatalog.SplashScene, static _ => { }));
         Engine.Scenes.Add(new SceneDefinition(SceneCatalog.MissionScene, Build));
