@@ -3,7 +3,6 @@ using Marksman.Game.Content;
 using Marksman.Platform;
 using Marksman.Platform.Audio;
 using Marksman.Render;
-using Marksman.Render.Audio;
 
 namespace Marksman;
 

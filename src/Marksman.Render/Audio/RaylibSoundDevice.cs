@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 using Marksman.Platform.Audio;
 using Raylib_cs;
 
-namespace Marksman.Render.Audio;
+namespace Marksman.Render;
 
 /// <summary>
 /// The sound card, through raylib: every voice is mixed in software (so pitch, pausing and

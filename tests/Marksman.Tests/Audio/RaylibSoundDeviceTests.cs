@@ -1,5 +1,5 @@
 using Marksman.Platform.Audio;
-using Marksman.Render.Audio;
+using Marksman.Render;
 
 namespace Marksman.Tests.Audio;
 
