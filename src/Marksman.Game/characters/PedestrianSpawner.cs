@@ -56,6 +56,7 @@ public class PedestrianSpawner : Behaviour
 
         var walker = Instantiate(template, position, rotation).GetComponent<PedestrianObject>();
         if (walker == null) return;
+        walker.DressesTheStreet = true;
         walker.PlaceAt(node, next);
         Spawned.Add(walker);
     }

@@ -12,6 +12,8 @@ public sealed class AnimationSystem : EngineModule
     private readonly List<Animator?> _animators = new();
     private readonly List<ClipPlayer?> _players = new();
     private int _holes;
+    private readonly PoseDetail _detail = new();
+    private int _phases;
     private readonly HashSet<string> _reportedParameters = new(StringComparer.Ordinal);
     private readonly HashSet<string> _reportedStates = new(StringComparer.Ordinal);
     private readonly HashSet<int> _reportedParameterIds = new();
@@ -38,16 +40,23 @@ public sealed class AnimationSystem : EngineModule
             if (p != null && p.IsActiveAndEnabled) Run(p, dt);
         }
         int animators = _animators.Count;
+        _detail.Begin(Camera.MainOf(Engine), Engine.Screen);
         for (int i = 0; i < animators; i++)
         {
             var a = _animators[i];
-            if (a != null && a.IsActiveAndEnabled) Run(a, dt);
+            if (a == null || !a.IsActiveAndEnabled) continue;
+            // The street's dressing far from the eye is posed every few frames, and not while out of the view.
+            bool pose = !a.IsDressing || _detail.Due(a);
+            a.PosedThisFrame = pose;
+            if (pose) a.FramesSincePose = 0;
+            Run(a, dt, pose);
         }
-        // IK after every pose is sampled, so a goal on another character sees that character animated.
+        // IK after every pose is sampled, so a goal on another character sees that character animated. A figure
+        // left unposed this frame keeps the pose its last pass finished.
         for (int i = 0; i < animators; i++)
         {
             var a = _animators[i];
-            if (a != null && a.IsActiveAndEnabled) RunIK(a);
+            if (a != null && a.IsActiveAndEnabled && a.PosedThisFrame) RunIK(a);
         }
     }
 
@@ -61,6 +70,7 @@ public sealed class AnimationSystem : EngineModule
 
     internal void Add(Animator a)
     {
+        a.PosePhase = _phases++ & 0xFFFF;
         a.SystemIndex = _animators.Count;
         _animators.Add(a);
     }
@@ -99,11 +109,11 @@ public sealed class AnimationSystem : EngineModule
 
     internal bool FirstReport(int id, bool state) => (state ? _reportedStateIds : _reportedParameterIds).Add(id);
 
-    private static void Run(Animator a, float dt)
+    private static void Run(Animator a, float dt, bool pose)
     {
         try
         {
-            a.Step(dt);
+            a.Step(dt, pose);
         }
         catch (Exception e)
         {

@@ -49,6 +49,11 @@ public sealed class Animator : Behaviour
     internal int SystemIndex = -1;
     private AnimationSystem? _system;
 
+    // Pose detail of a dressing figure: frames since its pose was last worked out, and its place in the spread.
+    internal int FramesSincePose = int.MaxValue;
+    internal int PosePhase;
+    internal bool PosedThisFrame;
+
     /// <summary>The controller description this animator plays; giving one resets the parameters and starts its default state.</summary>
     public AnimatorController? Controller
     {
@@ -88,6 +93,13 @@ public sealed class Animator : Behaviour
 
     /// <summary>Whether the states' root-motion speed moves this object forward along its facing.</summary>
     public bool ApplyRootMotion { get; set; }
+
+    /// <summary>
+    /// A figure of the street's dressing that no script of the mission watches: away from the eye its pose is worked
+    /// out only every few frames, and not while it is out of the view (its time, transitions and root motion still
+    /// run every frame). The pose it holds is the one drawn and the one its hit boxes follow. Off by default.
+    /// </summary>
+    public bool IsDressing { get; set; }
 
     /// <summary>The root-motion move of the last frame in world space (also computed when not applied).</summary>
     public Vector3 DeltaPosition { get; private set; }
@@ -324,14 +336,15 @@ public sealed class Animator : Behaviour
     // ---------------- Frame work (called by the animation system) ----------------
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
-    internal void Step(float dt)
+    internal void Step(float dt, bool pose)
     {
         EnsureBound();
         DeltaPosition = Vector3.Zero;
-        _pose.Begin();
         if (_current == null)
         {
             // Nothing to play: bones this animator drives keep their rest pose, so IK does not pile up.
+            if (!pose) return;
+            _pose.Begin();
             _pose.Apply(restWhereUnweighted: true);
             return;
         }
@@ -346,7 +359,7 @@ public sealed class Animator : Behaviour
         }
         if (_next == null) EvaluateTransitions();
 
-        Sample();
+        if (pose) Sample();
         MoveRoot(dt);
     }
 
@@ -468,6 +481,7 @@ public sealed class Animator : Behaviour
 
     private void Sample()
     {
+        _pose.Begin();
         if (_next == null)
         {
             AddState(_current!, _currentTime, 1f);

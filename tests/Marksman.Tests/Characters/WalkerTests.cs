@@ -172,19 +172,26 @@ public class WalkerTests
         Assert.False(animator.GetBool("idle"));
         Assert.Equal(1f, animator.GetFloat("speed"), 3);
         Assert.True(walker.Transform.Forward.X > 0.99f);
+        Assert.True(animator.IsDressing, "a stroller of the crowd on its way may be posed less often far from the eye");
 
         // At B it stands for its 2 s, then goes on to C (the only way not back) and returns from the dead end.
         var visits = new List<string>();
         float stood = 0f;
+        bool thinnedStanding = false;
         stage.RunUntil(() =>
         {
             var name = walker.CurrentNode?.Name;
             if (name != null && (visits.Count == 0 || visits[^1] != name)) visits.Add(name);
-            if (animator.GetBool("idle")) stood += Frame;
+            if (animator.GetBool("idle"))
+            {
+                stood += Frame;
+                thinnedStanding |= animator.IsDressing;
+            }
             return visits.Count >= 4;
         }, 30f);
         Assert.Equal(new[] { "B", "C", "B", "A" }, visits);
         Assert.InRange(stood, 2f - 0.1f, 2f + 0.1f); // the first stop at B (the second one has just begun)
+        Assert.False(thinnedStanding, "standing, a stroller is posed every frame, so its body is never still enough to settle");
         Assert.InRange(walker.Transform.Position.X, 0f, 20f);
     }
 }
