@@ -31,9 +31,8 @@ public class PedestrianObject : Behaviour
     public float ArriveDistance = 0.3f;
 
     /// <summary>
-    /// A stroller of the crowd that no script of the mission watches: while it walks, away from the eye, its pose may
-    /// be worked out less often. Standing, it is posed every frame, so its body never holds still long enough for the
-    /// physics to file it with the city's fixed colliders (and refile it the moment it sets off).
+    /// A stroller of the crowd that no script of the mission watches: away from the eye its pose may be worked out
+    /// less often, walking or standing (a body that holds still settles among the physics' resting colliders at no cost).
     /// </summary>
     public bool DressesTheStreet;
 
@@ -70,7 +69,7 @@ public class PedestrianObject : Behaviour
         CurrentSpeed = 0f;
         if (Time.GameSeconds >= _standUntil && Component.Exists(CurrentNode)) Walk(Time.DeltaTime);
         if (_aniamator == null) return;
-        _aniamator.IsDressing = DressesTheStreet && CurrentSpeed > 0f;
+        _aniamator.IsDressing = DressesTheStreet;
         _aniamator.SetBool(IdleId, CurrentSpeed <= 0f);
         float top = RunSpeed > 0f ? RunSpeed : MaxSpeed + SpeedVariation;
         _aniamator.SetFloat(SpeedId, top > 0f ? MathF.Min(1f, CurrentSpeed / top) : 0f);

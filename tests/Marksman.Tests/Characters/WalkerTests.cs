@@ -191,7 +191,7 @@ public class WalkerTests
         }, 30f);
         Assert.Equal(new[] { "B", "C", "B", "A" }, visits);
         Assert.InRange(stood, 2f - 0.1f, 2f + 0.1f); // the first stop at B (the second one has just begun)
-        Assert.False(thinnedStanding, "standing, a stroller is posed every frame, so its body is never still enough to settle");
+        Assert.True(thinnedStanding, "a stroller of the crowd is posed as often as the eye can tell, standing as well as walking");
         Assert.InRange(walker.Transform.Position.X, 0f, 20f);
     }
 }
