@@ -71,7 +71,7 @@ public sealed class SoundLibrary
     // The music is written last in the table above; making it first keeps every core busy.
     static readonly string[] LongestFirst = [.. AllNames.Reverse()];
 
-    readonly Dictionary<string, AudioClip> _made = new(StringComparer.Ordinal);
+    readonly Dictionary<string, Lazy<AudioClip>> _made = new(StringComparer.Ordinal);
     readonly Lock _lock = new();
 
     public SoundLibrary(int sampleRate = AudioClip.DefaultSampleRate)
@@ -103,28 +103,34 @@ public sealed class SoundLibrary
     public bool TryGet(string name, out AudioClip clip)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Lazy<AudioClip>? making;
         lock (_lock)
         {
-            if (_made.TryGetValue(name, out clip!))
-                return true;
-        }
-        if (!Recipes.TryGetValue(name, out var recipe))
-        {
-            clip = null!;
-            return false;
-        }
-        // Made outside the lock so clips can be made in parallel; if two threads race, the first kept wins.
-        var samples = ClipFinish.Apply(recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate, recipe.Loop, recipe.Music);
-        var made = new AudioClip(name, samples, SampleRate);
-        lock (_lock)
-        {
-            if (!_made.TryGetValue(name, out clip!))
+            if (!_made.TryGetValue(name, out making))
             {
-                _made[name] = made;
-                clip = made;
+                if (!Recipes.TryGetValue(name, out var recipe))
+                {
+                    clip = null!;
+                    return false;
+                }
+                // Made outside the lock, once: clips are made in parallel, and a second thread asking for one that is
+                // being made waits for it instead of making it again (the music is asked for by two at start-up).
+                making = new Lazy<AudioClip>(() => Make(name, recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+                _made[name] = making;
             }
         }
+        clip = making.Value;
         return true;
+    }
+
+    /// <summary>Clips this library has made (for tests: each is made once, however many ask at once).</summary>
+    internal int ClipsMade => _clipsMade;
+    private int _clipsMade;
+
+    private AudioClip Make(string name, Recipe recipe)
+    {
+        Interlocked.Increment(ref _clipsMade);
+        return new(name, ClipFinish.Apply(recipe.Make(new Synth(NoiseSource.SeedFrom(name), SampleRate)), SampleRate, recipe.Loop, recipe.Music), SampleRate);
     }
 
     /// <summary>Makes every clip now, spread over the machine's cores, the longest (the music) first.</summary>

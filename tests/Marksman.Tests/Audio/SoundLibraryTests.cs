@@ -10,6 +10,24 @@ public class SoundLibraryTests
 
     public static TheoryData<string> OneShotClips => [.. SoundLibrary.Names.Where(n => !SoundLibrary.IsLoop(n))];
 
+    [Fact]
+    public void A_clip_asked_for_by_many_threads_at_once_is_made_once_and_shared()
+    {
+        var library = new SoundLibrary(8000);
+        using var start = new Barrier(8);
+        var clips = new AudioClip[8];
+        var threads = Enumerable.Range(0, 8).Select(i => new Thread(() =>
+        {
+            start.SignalAndWait();
+            clips[i] = library.Get(ClipNames.MusicGameplay);
+        })).ToArray();
+        foreach (var t in threads) t.Start();
+        foreach (var t in threads) t.Join();
+
+        Assert.Equal(1, library.ClipsMade);
+        Assert.All(clips, c => Assert.Same(clips[0], c));
+    }
+
     [Theory]
     [MemberData(nameof(AllClips))]
     public void Every_clip_is_audible_finite_and_inside_full_scale(string name)
