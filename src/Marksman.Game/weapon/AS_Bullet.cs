@@ -227,7 +227,7 @@ public class AS_Bullet : Behaviour
             {
                 impact = Engine.Instantiate(ParticleHit, hit.Point, hitRotation);
                 bulletsHitPosition = hit.Point;
-                _gunCustom = Engine.FindObjectOfType<IGunMission>();
+                _gunCustom ??= Engine.FindObjectOfType<IGunMission>();
                 Invoke(nameof(CalculateNow), 1f);
             }
             impactLife = 0.03f;

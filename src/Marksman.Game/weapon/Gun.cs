@@ -450,6 +450,8 @@ public class Gun : Behaviour
         Vector3 point = camera.ScreenToWorldPoint(new Vector3(screen.Width / 2, screen.Height / 2, 0f));
         Quaternion rotation = _FinalBullet_InstantiatePos != null ? _FinalBullet_InstantiatePos.Transform.Rotation : Quaternion.Identity;
         var copy = Engine.Instantiate(bullets, point, rotation);
+        // The bullet reports its landing to this gun's mission, so a hit needs no search of the scene for it.
+        if (copy.GetComponent<AS_Bullet>() is { } shot) shot._gunCustom = _gunCustom;
 
         var random = Engine.Random;
         int a = random.Range(-Spread, Spread), b = random.Range(-Spread, Spread), c = random.Range(-Spread, Spread);
