@@ -48,7 +48,6 @@ public sealed class AnimationSystem : EngineModule
             // The street's dressing far from the eye is posed every few frames, and not while out of the view.
             bool pose = !a.IsDressing || _detail.Due(a);
             a.PosedThisFrame = pose;
-            if (pose) a.FramesSincePose = 0;
             Run(a, dt, pose);
         }
         // IK after every pose is sampled, so a goal on another character sees that character animated. A figure

@@ -66,6 +66,8 @@ internal sealed class PoseDetail
         int every = Interval(figure.Transform.Position);
         if (figure.FramesSincePose < int.MaxValue) figure.FramesSincePose++;
         if (every == 0) return false;
-        return every == 1 || figure.FramesSincePose > every || (_frame + figure.PosePhase) % every == 0;
+        bool due = every == 1 || figure.FramesSincePose > every || (_frame + figure.PosePhase) % every == 0;
+        if (due) figure.FramesSincePose = 0;
+        return due;
     }
 }

@@ -114,7 +114,8 @@ public sealed class CharacterController : CapsuleShapedCollider
         Vector3 max = Vector3.Max(capsule.Max, capsule.Max + motion) + new Vector3(margin);
         int layer = GameObject.Layer;
         var self = Transform;
-        World!.GatherSolids(min, max, _candidates, World.CollisionMask(layer), self);
+        // Move has just brought up to date what this sweep can meet.
+        World!.GatherSyncedSolids(min, max, _candidates);
         for (int i = _candidates.Count - 1; i >= 0; i--)
         {
             var c = World.ColliderAt(_candidates[i]);

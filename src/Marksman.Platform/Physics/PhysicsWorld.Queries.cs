@@ -156,15 +156,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Slots of the solid colliders whose bounds overlap a box (the world brought up to date first).</summary>
-    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into) => GatherSolids(min, max, into, Physics.AllLayers, null);
+    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into)
+    {
+        Sync();
+        GatherSyncedSolids(min, max, into);
+    }
 
     /// <summary>
-    /// Slots of the solid colliders whose bounds overlap a box, for a caller that drops every slot off the mask and
-    /// every collider under the left-out object (but that object's own): only what it keeps is brought up to date.
+    /// Slots of the solid colliders whose bounds overlap a box, as the trees stand: for a caller that has just
+    /// brought up to date what it can meet (<see cref="Sync(int, Transform?)"/>), so the queue is not walked twice.
     /// </summary>
-    internal void GatherSolids(Vector3 min, Vector3 max, List<int> into, int layerMask, Transform? leftOut)
+    internal void GatherSyncedSolids(Vector3 min, Vector3 max, List<int> into)
     {
-        Sync(layerMask, leftOut);
         into.Clear();
         var gather = new SlotGatherer { Slots = into, Shapes = Shapes, Min = min, Max = max, StaticOnly = _inStaticTree };
         _staticTree.Overlap(min, max, ref gather);
