@@ -43,5 +43,13 @@ public class PedestrianNode : Behaviour
         return null;
     }
 
+    /// <summary>The first open link that is no signalled crossing, other than <paramref name="except"/>; null when there is none.</summary>
+    public PedestrianNode? Pavement(PedestrianNode? except)
+    {
+        foreach (var other in Links)
+            if (other != except && IsOpen(other) && !SignalledCrossings.ContainsKey(other)) return other;
+        return null;
+    }
+
     private static bool IsOpen(PedestrianNode? node) => Component.Exists(node) && node!.GameObject.ActiveInHierarchy;
 }

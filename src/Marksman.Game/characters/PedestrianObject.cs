@@ -105,12 +105,7 @@ public class PedestrianObject : Behaviour
         if (next == null || _walkSpeed <= 0f || !reached.SignalledCrossings.TryGetValue(next, out var mayStart)) return next;
         float seconds = Vector3.Distance(reached.Transform.Position, next.Transform.Position) / _walkSpeed;
         if (mayStart(Time.GameSeconds, seconds)) return next;
-        foreach (var other in reached.Links)
-        {
-            if (other == next || other == _cameFrom || !Component.Exists(other) || !other.GameObject.ActiveInHierarchy) continue;
-            if (!reached.SignalledCrossings.ContainsKey(other)) return other;
-        }
-        return next;
+        return reached.Pavement(except: _cameFrom) ?? next;
     }
 
     /// <summary>Standing at the kerb of a signalled crossing until the walk can be made before the cars' green.</summary>

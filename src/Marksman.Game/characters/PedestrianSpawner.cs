@@ -29,9 +29,7 @@ public class PedestrianSpawner : Behaviour
     private static PedestrianNode? Pavement(PedestrianNode node, PedestrianNode? next)
     {
         if (next == null || !node.SignalledCrossings.ContainsKey(next)) return next;
-        foreach (var other in node.Links)
-            if (!node.SignalledCrossings.ContainsKey(other) && Component.Exists(other) && other.GameObject.ActiveInHierarchy) return other;
-        return next;
+        return node.Pavement(except: null) ?? next;
     }
 
     private void Spawn()

@@ -21,6 +21,8 @@ public sealed class WoundStagger : Behaviour
     private float _left;
     private Transform? _rig;
     private Quaternion _rigRest;
+    /// <summary>The character's capsule, looked up once a hit starts the stagger rather than on every frame of it.</summary>
+    private CharacterController? _capsule;
 
     /// <summary>Whether the stagger is still playing.</summary>
     public bool Reeling => _left > 0f;
@@ -43,6 +45,7 @@ public sealed class WoundStagger : Behaviour
         {
             Log.Error($"WoundStagger on '{Name}' was given '{rig.Name}' to rock, which is not under the character; it is only knocked back.");
         }
+        _capsule = GetComponent<CharacterController>();
         _left = Seconds;
         Enabled = true;
     }
@@ -65,8 +68,7 @@ public sealed class WoundStagger : Behaviour
     private void Knock(Vector3 step)
     {
         if (step == Vector3.Zero) return;
-        var capsule = GetComponent<CharacterController>();
-        if (capsule != null && capsule.Enabled) capsule.Move(step);
+        if (Component.Exists(_capsule) && _capsule!.Enabled) _capsule.Move(step);
         else Transform.Position += step;
     }
 }

@@ -38,7 +38,7 @@ public sealed class MissionPreviewViews
     /// <summary>Changes whenever what the pictures show could change: the preview's look or the city and its missions.</summary>
     public static string ContentStamp(CityPlan plan)
     {
-        var text = new StringBuilder("mission previews 5");
+        var text = new StringBuilder("mission previews 6");
         text.Append(CultureInfo.InvariantCulture, $" seed {plan.Seed} buildings {plan.Buildings.Count} props {plan.Props.Count}");
         foreach (MissionStage stage in plan.Stages)
         {
@@ -52,7 +52,7 @@ public sealed class MissionPreviewViews
             hash ^= c;
             hash *= 1099511628211UL;
         }
-        return "mission previews v5 " + hash.ToString("x16", CultureInfo.InvariantCulture);
+        return "mission previews v6 " + hash.ToString("x16", CultureInfo.InvariantCulture);
     }
 
     /// <summary>The city and the camera in a new engine (which becomes the thread's current engine).</summary>
@@ -180,9 +180,9 @@ public sealed class MissionPreviewViews
         t.SetParent(parent, worldPositionStays: false);
         t.Position = SubjectOf(stage).Centre;
         Vector3 ahead = NextWaypoint(stage, spot.Position) - spot.Position;
-        // Facing a quarter turn past the marksman's line puts the helicopter's right side toward him.
+        // Facing a quarter turn past the marksman's line to where it hangs puts the helicopter's right side toward him.
         float heading = flying
-            ? stage.YawTo(spot.Position) + 90f
+            ? stage.YawTo(t.Position) + 90f
             : MathF.Atan2(ahead.X, ahead.Z) * (180f / MathF.PI);
         t.Rotation = Quat.Euler(0f, heading, 0f);
         string seat = flying ? VehicleNames.GunnerSeat : VehicleNames.DriverSeat;

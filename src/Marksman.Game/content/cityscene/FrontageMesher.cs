@@ -24,7 +24,7 @@ internal static class FrontageMesher
                 Bank(batches.For(CityLook.Concrete, c.X, c.Y, 32), wall, b);
                 break;
             case Frontage.Jeweller:
-                Jeweller(batches.For(CityLook.Plain, c.X, c.Y, 16), wall);
+                Jeweller(batches.For(CityLook.Plain, c.X, c.Y, 16), wall, b);
                 break;
             case Frontage.Supermarket:
                 Supermarket(batches, wall, b, shop, c);
@@ -60,9 +60,9 @@ internal static class FrontageMesher
     }
 
     /// <summary>A gold frame round the shop window and a gold fascia over the sign.</summary>
-    private static void Jeweller(MeshBuffer plain, WallFrame wall)
+    private static void Jeweller(MeshBuffer plain, WallFrame wall, Building b)
     {
-        float width = MathF.Min(wall.Length - 2f, 9f), bottom = Kerb + 0.45f, height = 2.5f, bar = 0.18f;
+        float width = ShopWindowWidth(b, wall.Length), bottom = Kerb + 0.45f, height = 2.5f, bar = 0.18f;
         foreach (float side in new[] { -1f, 1f })
             plain.TurnedBox(wall.At(side * (width * 0.5f + 0.3f), bottom - 0.1f, 0.2f), new Vector3(bar, height, 0.2f), wall.Yaw, Gold);
         plain.TurnedBox(wall.At(0f, bottom + height - 0.1f, 0.2f), new Vector3(width + 0.8f, bar, 0.2f), wall.Yaw, Gold);
