@@ -115,13 +115,18 @@ public sealed class SoundLibrary
                 }
                 // Made outside the lock, once: clips are made in parallel, and a second thread asking for one that is
                 // being made waits for it instead of making it again (the music is asked for by two at start-up).
-                making = new Lazy<AudioClip>(() => Make(name, recipe), LazyThreadSafetyMode.ExecutionAndPublication);
+                making = Making(name, recipe);
                 _made[name] = making;
             }
         }
         clip = making.Value;
         return true;
     }
+
+    // Its own method, so the lambda's captured name is only allocated for a clip not asked for before: captured in
+    // TryGet it would cost an object on every call, cached or not.
+    private Lazy<AudioClip> Making(string name, Recipe recipe) =>
+        new(() => Make(name, recipe), LazyThreadSafetyMode.ExecutionAndPublication);
 
     /// <summary>Clips this library has made (for tests: each is made once, however many ask at once).</summary>
     internal int ClipsMade => _clipsMade;
