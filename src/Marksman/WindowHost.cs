@@ -177,5 +177,6 @@ public sealed class WindowHost : IFinishingWindow
     {
         _engine.Screen.Width = Math.Max(1, _window.Width);
         _engine.Screen.Height = Math.Max(1, _window.Height);
+        _engine.Screen.Minimized = _window.IsMinimized;
     }
 }

@@ -175,6 +175,12 @@ public class gunCustom : Behaviour, IGunMission
     {
         // Developer key: every frame A is held starts one more drain chain.
         if (_developerKeys != null && _developerKeys.Enabled && Input.GetKey(Key.A)) StartDecreasingHwealthNow();
+        // Nobody can play in a minimised window: the game pauses itself rather than let the clock and the enemies run.
+        if (Engine.Screen.Minimized && IsShown(_panelInGame))
+        {
+            Paused_Btn();
+            PausedBy = PauseOpener.Game;
+        }
     }
 
     /// <summary>The mission scene is going: the banner returns to where the menus have it.</summary>
@@ -604,8 +610,13 @@ public class gunCustom : Behaviour, IGunMission
 
     // ---------------- Pause and the buttons ----------------
 
+    /// <summary>Who opened the pause that shows (or last showed): the player, or the game itself.</summary>
+    public PauseOpener PausedBy { get; private set; }
+
+    /// <summary>The pause button's press, which Escape and the pad's Start make too: the player's pause.</summary>
     public void Paused_Btn()
     {
+        PausedBy = PauseOpener.Player;
         Adverts.ShowBigBanner(RunAdverts.Pause);
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);

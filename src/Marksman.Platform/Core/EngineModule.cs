@@ -41,4 +41,6 @@ public sealed class ScreenInfo
     public int Width { get; set; } = 1280;
     public int Height { get; set; } = 720;
     public float Aspect => Height > 0 ? (float)Width / Height : 16f / 9f;
+    /// <summary>The window is minimised, so nothing of the game can be seen; headless it never is.</summary>
+    public bool Minimized { get; set; }
 }

@@ -92,6 +92,9 @@ public sealed class GameWindow : IDisposable
 
     public float AspectRatio => Width / (float)Math.Max(1, Height);
 
+    /// <summary>The window is minimised (iconified) on the desktop.</summary>
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
     /// <summary>The user asked to close the window (its close button or the system's shortcut).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 

@@ -174,8 +174,15 @@ public sealed class BotPlayer : IInputDevice
                 break;
             case MissionPanel.Paused:
                 LiftAll(frame, events);
-                Activity = "resuming";
-                Tap(_screen.ResumeButton, frame, events);
+                // A person who paused (the pause button, Escape, the pad's Start) is the one to resume: the bot
+                // plays for whoever watches, never against them. The game's own pause it closes once play can go on.
+                if (mission.PausedBy == PauseOpener.Player) Activity = "waiting for the person who paused";
+                else if (engine.Screen.Minimized) Activity = "waiting for the window";
+                else
+                {
+                    Activity = "resuming";
+                    Tap(_screen.ResumeButton, frame, events);
+                }
                 break;
             case MissionPanel.InGame:
                 Play(engine, mission, frame, events);
