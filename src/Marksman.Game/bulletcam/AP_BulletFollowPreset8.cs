@@ -322,6 +322,8 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
         if (_ridingCamera == null && follow != null)
         {
             Rides++;
+            // Once per ride, so a log (and a script watching it) can tell when the view rides a bullet.
+            Log.Info($"bullet camera: rides final bullet {Rides}");
             _rideStarted = Time.PlayRealTime;
             _ridingCamera = follow;
             _hitAt = -1f;
@@ -346,6 +348,7 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     {
         var mission = _mission;
         bool won = mission != null && mission.GetNoOfEnimiesKilledThisLevel() >= mission._f_NoOfEnimiesToKillThisLevel;
+        Log.Info(won ? "bullet camera: the ride ends on the winning kill" : "bullet camera: the ride ends; the view goes back to the rifle");
         if (!won)
         {
             if (GameObject.Exists(_followCamera)) _followCamera!.SetActive(false);

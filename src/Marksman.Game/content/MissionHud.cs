@@ -73,6 +73,8 @@ public sealed class MissionHud
     public ResultsPanel Results { get; private set; } = null!;
     public UiText CivilianMessage { get; private set; } = null!;
     public UiText FailReason { get; private set; } = null!;
+    /// <summary>The time left as it stood when the pause opened, under the pause panel's title.</summary>
+    public UiText PausedClock { get; private set; } = null!;
     public UiButton[] MissionButtons { get; private set; } = Array.Empty<UiButton>();
 
     private MissionHud() { }
@@ -310,7 +312,11 @@ public sealed class MissionHud
         Paused = Ui.Panel(Canvas, "PanelPaused", Backdrop);
         var box = Box(Paused, "PausedBox", UiAnchor.Center, Vector2.Zero, new Vector2(440, 602));
         Title(box, "PAUSED", TextColor);
-        Stack(new Vector2(320, 60), -110, 16,
+        // The HUD's countdown is out of sight behind the panel (and the bullet camera hides it): its time shows here.
+        PausedClock = Label(box, "PausedClock", "", 24, TextColor);
+        PausedClock.Pin(UiAnchor.Top, new Vector2(0, -92), new Vector2(380, 30));
+        mission._t_PausedClock = PausedClock;
+        Stack(new Vector2(320, 60), -132, 16,
             PrimaryButton(box, ResumeButtonName, "RESUME", mission.Resume_btn, mission).BacksOut(),
             SecondaryButton(box, RestartButtonName, "RESTART", mission.Restart_Btn, mission),
             SecondaryButton(box, "MissionsButton", "MISSIONS", mission.OpenLevelSelection_btn, mission),

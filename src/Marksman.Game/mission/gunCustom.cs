@@ -614,9 +614,13 @@ public class gunCustom : Behaviour, IGunMission
     public PauseOpener PausedBy { get; private set; }
 
     /// <summary>The pause button's press, which Escape and the pad's Start make too: the player's pause.</summary>
+    /// <summary>The pause panel's line with the time left.</summary>
+    public UiText? _t_PausedClock;
+
     public void Paused_Btn()
     {
         PausedBy = PauseOpener.Player;
+        if (_t_PausedClock != null) _t_PausedClock.Text = "TIME LEFT  " + ClockText(_f_remainingTime);
         Adverts.ShowBigBanner(RunAdverts.Pause);
         Adverts.ShowInterstitial(RunAdverts.Pause);
         ShowOnly(_panelPaused);

@@ -46,10 +46,13 @@ public class BotPauseTests
         Assert.Equal(MissionPanel.Paused, range.Mission.ShownPanel);
         Assert.Equal(expected, range.Mission.PausedBy);
 
+        // The pause panel shows the time left, as the HUD's countdown (hidden behind it) last showed it, and keeps it.
         float clock = range.Mission.RemainingTime;
+        string shown = range.Hud.PausedClock.Text;
+        Assert.Equal("TIME LEFT  " + range.Hud.Countdown.Text, shown);
         Frames(range, WatchedFrames);
         Assert.Equal(MissionPanel.Paused, range.Mission.ShownPanel);
-        Assert.Equal(clock, range.Mission.RemainingTime);
+        Assert.Equal((clock, shown), (range.Mission.RemainingTime, range.Hud.PausedClock.Text));
         Assert.Equal(MissionOutcome.Running, range.Outcome);
 
         if (expected == PauseOpener.Player)

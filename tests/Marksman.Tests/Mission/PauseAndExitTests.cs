@@ -30,6 +30,7 @@ public class PauseAndExitTests
         Assert.Equal(147f, rig.Mission.RemainingTime);
         Assert.Equal(99f, rig.Mission.CurrentHealth);
         Assert.Equal("02 : 27", rig.Hud.Countdown.Text);
+        Assert.Equal("TIME LEFT  02 : 27", rig.Hud.PausedClock.Text);
 
         rig.Mission.Resume_btn();
         Assert.Equal(MissionPanel.InGame, rig.Mission.ShownPanel);
