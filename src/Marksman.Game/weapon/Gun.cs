@@ -425,22 +425,30 @@ public class Gun : Behaviour
 
         if (NormalCamera != null)
         {
+            float ease = ZoomEase(Engine.Time);
             if (Zooming && ZoomFOVLists.Count > 0)
             {
                 // Read within the list whatever a caller wrote into the level.
                 float fov = ZoomFOVLists[ClampZoomIndex(IndexZoom)];
                 // The turn per pixel shrinks with the view, so a target moves as far on screen per pixel at every step.
                 MouseSensitiveZoom = MouseSensitive * FieldOfViewScale(fov, fovTemp);
-                NormalCamera.FieldOfView += (fov - NormalCamera.FieldOfView) / 10f;
+                NormalCamera.FieldOfView += (fov - NormalCamera.FieldOfView) * ease;
             }
             else if (!Zooming)
             {
-                NormalCamera.FieldOfView += (fovTemp - NormalCamera.FieldOfView) / 10f;
+                NormalCamera.FieldOfView += (fovTemp - NormalCamera.FieldOfView) * ease;
             }
         }
 
         if (audiosource != null) audiosource.Pitch = MathF.Max(Engine.Time.TimeScale, 0.5f);
     }
+
+    /// <summary>
+    /// Share of the way to its new field of view the scope's view goes this frame: a tenth every sixtieth of a real
+    /// second, as a hand turns the scope (a slow motion does not slow it), the same at any frame rate, and none while
+    /// a pause or a card holds the game's time, so the view behind the panel stands still.
+    /// </summary>
+    public static float ZoomEase(GameTime time) => time.IsHeld ? 0f : 1f - MathF.Pow(0.9f, time.UnscaledDeltaTime * 60f);
 
     // ---------------- Bullets, cases and flashes ----------------
 

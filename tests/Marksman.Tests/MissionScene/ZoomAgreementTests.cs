@@ -58,6 +58,39 @@ public class ZoomAgreementTests
         AssertAgree(run, to);
     }
 
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void TheScopesViewEasesInByRealSecondsAtAnyFrameRateAndStandsStillBehindThePause(int framesPerSecond)
+    {
+        var run = new MissionSceneRun(1);
+        run.StartPlaying();
+        var eye = run.Gun.NormalCamera!;
+        float from = eye.FieldOfView;
+        float wanted = run.Gun.ZoomFOVLists[3];
+        float dt = 1f / framesPerSecond;
+        void For(float seconds)
+        {
+            for (int i = 0; i < (int)MathF.Round(seconds * framesPerSecond); i++) run.Engine.RunFrame(dt);
+        }
+        // A tenth of the way every sixtieth of a second, whatever the frame rate.
+        float After(float seconds) => wanted + (from - wanted) * MathF.Pow(0.9f, seconds * 60f);
+
+        run.Controller.SetZoom(3);
+        For(0.2f);
+        Assert.Equal(After(0.2f), eye.FieldOfView, 0.05f);
+
+        run.Controller.Paused_Btn();
+        float paused = eye.FieldOfView;
+        For(3f);
+        Assert.Equal(paused, eye.FieldOfView);
+
+        run.Controller.Resume_btn();
+        For(0.3f);
+        Assert.Equal(After(0.5f), eye.FieldOfView, 0.05f);
+    }
+
     [Fact]
     public void ARestartWhileZoomedStartsTheMissionWithTheBareEyeEverywhere()
     {
