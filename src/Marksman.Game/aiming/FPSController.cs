@@ -63,6 +63,10 @@ public class FPSController : Behaviour
     public override void Update()
     {
         var time = Engine.Time;
+        // While a pause or a card holds the game's time the look stands still. The kick's recovery and the scope's
+        // sway below step every frame, so behind the panel they would tilt the view and push the aim's target away,
+        // and the view would swing there on resume.
+        if (time.IsHeld) return;
         float dt = time.DeltaTime, ts = time.TimeScale, t = time.Time;
 
         if (motor != null) motor.BoostMultiplier += (1f - motor.BoostMultiplier) * dt;
