@@ -106,7 +106,7 @@ public sealed class WindowHost : IFinishingWindow
         if (measured && _processorAtWarmUp == null)
         {
             // The processor time of the whole process (the driver's threads too); its own bytes are not the frame's.
-            _processorAtWarmUp = Process.GetCurrentProcess().TotalProcessorTime;
+            _processorAtWarmUp = ProcessorTime();
             _allocatedAtFrameStart = GC.GetAllocatedBytesForCurrentThread();
         }
 
@@ -141,7 +141,7 @@ public sealed class WindowHost : IFinishingWindow
         // Processor time per frame across all the process's threads: the work a frame takes, which a loaded machine
         // stretches far less than the frame's wall time.
         if (_processorAtWarmUp is TimeSpan start && _benchmark.Count > 0)
-            summary.Fields["cpuMsPerFrame"] = Math.Round((Process.GetCurrentProcess().TotalProcessorTime - start).TotalMilliseconds / _benchmark.Count, 3);
+            summary.Fields["cpuMsPerFrame"] = Math.Round((ProcessorTime() - start).TotalMilliseconds / _benchmark.Count, 3);
         summary.Fields["meshesDrawn"] = last.MeshesDrawn;
         summary.Fields["meshesCulled"] = last.MeshesCulled;
         summary.Fields["drawCalls"] = last.DrawCalls;
@@ -171,6 +171,13 @@ public sealed class WindowHost : IFinishingWindow
     {
         GameTime time = _engine.Time;
         return time.Time >= seconds - 1e-6 || (time.TimeScale <= 0f && time.RealTime >= seconds);
+    }
+
+    /// <summary>Processor time of all the process's threads so far; the handle the system lends for it is given back.</summary>
+    private static TimeSpan ProcessorTime()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private void UpdateScreenSize()
