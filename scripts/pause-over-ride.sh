@@ -31,14 +31,9 @@ trap cleanup EXIT
 for tool in xdotool import compare; do
     command -v "$tool" >/dev/null || { echo "pause-over-ride: $tool is needed (xdotool, imagemagick)" >&2; exit 2; }
 done
-if [ -z "${DISPLAY:-}" ]; then
-    command -v Xvfb >/dev/null || { echo "pause-over-ride: no display and no Xvfb; install xvfb or set DISPLAY" >&2; exit 2; }
-    display=":${PAUSE_DISPLAY:-96}"
-    Xvfb "$display" -screen 0 1280x720x24 -noreset >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY="$display"
-    sleep 1
-fi
+# shellcheck source=scripts/display.sh
+. "$root/scripts/display.sh"
+need_display pause-over-ride "${PAUSE_DISPLAY:-96}"
 
 dotnet build -c Release "$root/src/Marksman" -v q -nologo >/dev/null
 game="$root/src/Marksman/bin/Release/net10.0/Marksman.dll"

@@ -23,13 +23,10 @@ trap cleanup EXIT
 
 if [ -z "${DISPLAY:-}" ]; then
     command -v xdotool >/dev/null || { echo "screenshots: xdotool is needed to press the menus' buttons" >&2; exit 2; }
-    command -v Xvfb >/dev/null || { echo "screenshots: no display and no Xvfb; install xvfb or set DISPLAY" >&2; exit 2; }
-    display=":${SHOTS_DISPLAY:-97}"
-    Xvfb "$display" -screen 0 1280x720x24 -noreset >/dev/null 2>&1 &
-    xvfb_pid=$!
-    export DISPLAY="$display"
-    sleep 1
 fi
+# shellcheck source=scripts/display.sh
+. "$root/scripts/display.sh"
+need_display screenshots "${SHOTS_DISPLAY:-97}"
 
 dotnet build -c Release "$root/src/Marksman" -v q -nologo >/dev/null
 game="$root/src/Marksman/bin/Release/net10.0/Marksman.dll"
