@@ -42,6 +42,30 @@ public class PauseAndExitTests
         Assert.Equal(98f, rig.Mission.CurrentHealth);
     }
 
+    [Theory]
+    [InlineData("brief", MissionPanel.Brief, null)] // nothing runs behind the brief: it stays
+    [InlineData("play", MissionPanel.Paused, PauseOpener.Game)]
+    [InlineData("paused", MissionPanel.Paused, PauseOpener.Player)] // the player's own pause stays theirs
+    public void AMinimisedWindowPausesAMissionInPlayAndNothingElse(string at, MissionPanel shown, PauseOpener? openedBy)
+    {
+        var rig = new MissionRig(timeLimit: 150);
+        rig.Frames();
+        if (at != "brief") rig.StartPlaying();
+        if (at == "paused") rig.Mission.Paused_Btn();
+        float clock = rig.Mission.RemainingTime;
+
+        rig.Engine.Screen.Minimized = true;
+        rig.Frames(60 * 10);
+        Assert.Equal(shown, rig.Mission.ShownPanel);
+        Assert.Equal(clock, rig.Mission.RemainingTime);
+        if (openedBy is PauseOpener opener) Assert.Equal(opener, rig.Mission.PausedBy);
+
+        // Back on the desktop the pause waits for RESUME, as any pause does.
+        rig.Engine.Screen.Minimized = false;
+        rig.Frames(60);
+        Assert.Equal(shown, rig.Mission.ShownPanel);
+    }
+
     [Fact]
     public void TheLevelScreenOpensFromThePauseAndClosesBackToIt()
     {
