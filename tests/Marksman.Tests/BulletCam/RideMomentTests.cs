@@ -107,6 +107,8 @@ public class RideMomentTests
         run.Frames(2);
         Assert.True(Shows(run.Controller._panelPaused), "Escape did not pause the ride");
         float clock = run.Controller.RemainingTime, game = run.Engine.Time.Time, ride = preset.LastRideRealSeconds;
+        float slowed = run.Engine.Time.ScaleWhenReleased;
+        Assert.True(slowed < 0.5f, $"the ride was not in slow motion when paused ({slowed})");
         var flying = bullet.Transform.Position;
         run.Frames(60 * 5); // five real seconds
         Assert.Equal((clock, game, flying, ride), (run.Controller.RemainingTime, run.Engine.Time.Time, bullet.Transform.Position, preset.LastRideRealSeconds));
@@ -116,6 +118,8 @@ public class RideMomentTests
         // Back to the ride, not to the in-game panel over it; the key that closed the pause does not skip it.
         Assert.False(Shows(run.Controller._panelPaused) || Shows(run.Controller._panelInGame), $"{resume} did not go back to the ride");
         Assert.Equal(0, preset.Skipped);
+        // The slow motion goes on at the scale it stood at, not at full speed.
+        Assert.Equal(slowed, run.Engine.Time.TimeScale, 0.05f);
         Assert.True(run.RunUntil(() => Shows(run.Controller._panellevelcomplete), 10), $"{resume}: the mission was not won");
         Assert.Equal(1, preset.Rides);
         Assert.InRange(preset.LastRideRealSeconds, 2f, 4f);
