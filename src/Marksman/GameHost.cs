@@ -80,6 +80,10 @@ public sealed class GameHost
             return 2;
         }
 
+        // The city plan is the longest piece of a mission's start and needs nothing else: a worker makes it while the
+        // engine, the services and the rest of the scene are set up, instead of after them.
+        if (_options.Mission != null) _ = Task.Run(() => MissionCity.Plan);
+
         using var recorder = OpenRecording();
         if (_options.RecordAudio != null && recorder == null) return 2;
 
@@ -112,9 +116,8 @@ public sealed class GameHost
             // Straight into a mission: the mission scene starts the one stored as selected.
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
-            // The city plan and the mission's music are made on workers while the rest is set up, not one after another.
+            // The mission's music is made on a worker too, beside the plan, not after it.
             _ = Task.Run(() => SoundLibrary.Shared.TryGet(ClipNames.MusicGameplay, out _));
-            _ = Task.Run(() => MissionCity.Plan);
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
