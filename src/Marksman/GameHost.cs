@@ -80,9 +80,9 @@ public sealed class GameHost
             return 2;
         }
 
-        // The city plan is the longest piece of a mission's start and needs nothing else: a worker makes it while the
-        // engine, the services and the rest of the scene are set up, instead of after them.
-        if (_options.Mission != null) _ = Task.Run(() => MissionCity.Plan);
+        // The city plan and the other pieces that take long the first time need nothing else: workers make them while
+        // the engine, the services and the rest of the scene are set up, instead of after them.
+        if (_options.Mission != null) MissionPrefetch.Begin();
 
         using var recorder = OpenRecording();
         if (_options.RecordAudio != null && recorder == null) return 2;
