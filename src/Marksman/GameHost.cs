@@ -90,7 +90,11 @@ public sealed class GameHost
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         // The recording follows the mix to whatever device plays it (the window's sound card, or none).
-        engine.GetModule<AudioSystem>().Recorder = recorder;
+        var audio = engine.GetModule<AudioSystem>();
+        audio.Recorder = recorder;
+        // A run without a window is heard only when it is recorded: otherwise its sounds keep their timing but are
+        // made at the cheapest rate, since no one will ever listen to them.
+        if (_options.Headless && recorder == null) audio.Library = SoundLibrary.Unheard;
         // Standard error is for errors; --verbose adds the rest of the log, for this run only.
         using var services = GameServices.Install(engine, _options.DataDir, verbose: _options.Verbose);
         if (services.AlreadyRunning is string running)
@@ -117,7 +121,7 @@ public sealed class GameHost
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
             // The mission's music is made on a worker too, beside the plan, not after it.
-            _ = Task.Run(() => SoundLibrary.Shared.TryGet(ClipNames.MusicGameplay, out _));
+            _ = Task.Run(() => audio.Library.TryGet(ClipNames.MusicGameplay, out _));
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);
