@@ -80,13 +80,21 @@ public sealed class GameHost
             return 2;
         }
 
+        // The city plan and the other pieces that take long the first time need nothing else: workers make them while
+        // the engine, the services and the rest of the scene are set up, instead of after them.
+        if (_options.Mission != null) MissionPrefetch.Begin();
+
         using var recorder = OpenRecording();
         if (_options.RecordAudio != null && recorder == null) return 2;
 
         int seed = _options.Seed ?? (_options.Headless ? 0 : Environment.TickCount);
         var engine = Engine = new Engine(seed);
         // The recording follows the mix to whatever device plays it (the window's sound card, or none).
-        engine.GetModule<AudioSystem>().Recorder = recorder;
+        var audio = engine.GetModule<AudioSystem>();
+        audio.Recorder = recorder;
+        // A run without a window is heard only when it is recorded: otherwise its sounds keep their timing but are
+        // made at the cheapest rate, since no one will ever listen to them.
+        if (_options.Headless && recorder == null) audio.Library = SoundLibrary.Unheard;
         // Standard error is for errors; --verbose adds the rest of the log, for this run only.
         using var services = GameServices.Install(engine, _options.DataDir, verbose: _options.Verbose);
         if (services.AlreadyRunning is string running)
@@ -112,9 +120,8 @@ public sealed class GameHost
             // Straight into a mission: the mission scene starts the one stored as selected.
             playerUtilityStore.SetCurrentSelectedLevelNo(mission);
             firstScene = SceneCatalog.MissionIndex;
-            // The city plan and the mission's music are made on workers while the rest is set up, not one after another.
-            _ = Task.Run(() => SoundLibrary.Shared.TryGet(ClipNames.MusicGameplay, out _));
-            _ = Task.Run(() => MissionCity.Plan);
+            // The mission's music is made on a worker too, beside the plan, not after it.
+            _ = Task.Run(() => audio.Library.TryGet(ClipNames.MusicGameplay, out _));
         }
         var missionLimit = _options.MaxMissions is int most ? new MissionLimit(engine, most) : null;
         Prepared?.Invoke(engine);

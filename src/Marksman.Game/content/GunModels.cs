@@ -39,6 +39,9 @@ public static class GunModels
     /// <summary>The shaped rifle of a gun id, made once and shared by the mission's models and the shop's displays.</summary>
     internal static RifleGeometry Geometry(int gunId) => Built[gunId >= 0 && gunId < Built.Length ? gunId : 0].Value;
 
+    /// <summary>Shapes a rifle and its support hand now if they are not yet (on a worker, before the scene asks for them).</summary>
+    internal static void Prepare(int gunId) => _ = Hands[Math.Clamp(gunId, 0, Hands.Length - 1)].Value;
+
     /// <summary>Builds the model of a gun under a parent, on a layer; it carries a <see cref="GunModel"/> with its muzzle and ejection port.</summary>
     public static GameObject Build(GunData data, Transform parent, int layer)
     {

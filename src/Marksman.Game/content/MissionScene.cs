@@ -21,7 +21,8 @@ public static class MissionScene
     public static void Build(Engine engine)
     {
         CityPlan plan = MissionCity.Plan;
-        CityScene city = CitySceneBuilder.Build(engine, plan);
+        // Without a window (no renderer as the scene is built) the city is solid but not meshed: nothing would draw it.
+        CityScene city = CitySceneBuilder.Build(engine, plan, drawn: engine.Renderer != null);
         // A walker's movement capsule slides past other people's limbs instead of being shoved about by them.
         engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(CharacterLayers.CharacterMovers, CharacterLayers.Characters);
 

@@ -15,6 +15,15 @@ public sealed class SoundLibrary
     /// <summary>The library at the default sample rate, shared by the whole game.</summary>
     public static SoundLibrary Shared { get; } = new();
 
+    /// <summary>
+    /// The library of a run that nobody hears (no sound card, nothing recorded): its clips last exactly as long, so
+    /// every voice plays, loops and ends when it would, but are made at the lowest rate, for a fraction of the work.
+    /// </summary>
+    public static SoundLibrary Unheard { get; } = new(UnheardSampleRate);
+
+    /// <summary>The rate of <see cref="Unheard"/>'s clips: the lowest a library makes.</summary>
+    public const int UnheardSampleRate = 8000;
+
     /// <param name="Music">A music track or sting: its drums are held down so the music sits under the shots.</param>
     readonly record struct Recipe(Func<Synth, float[]> Make, bool Loop, bool Music = false);
 
@@ -76,7 +85,7 @@ public sealed class SoundLibrary
 
     public SoundLibrary(int sampleRate = AudioClip.DefaultSampleRate)
     {
-        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 8000);
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, UnheardSampleRate);
         SampleRate = sampleRate;
     }
 

@@ -67,6 +67,22 @@ public class RecordAudioTests
         Assert.All(fired, t => Assert.Contains(heard, h => Math.Abs(h - t) <= 0.020));
     }
 
+    [Theory]
+    [InlineData(false, SoundLibrary.UnheardSampleRate)]
+    [InlineData(true, AudioClip.DefaultSampleRate)]
+    public void Only_a_recorded_headless_run_makes_its_sounds_to_be_heard(bool recorded, int rate)
+    {
+        using var dir = new TempDir();
+        var args = new List<string> { "--headless", "--mission", "1", "--data-dir", dir.Path, "--max-seconds", "1" };
+        if (recorded) args.AddRange(["--record-audio", dir.File("run.wav")]);
+        Engine? engine = null;
+        var run = AppRun.Of([.. args], host => host.Prepared += e => engine = e);
+
+        Assert.Equal(0, run.ExitCode);
+        SoundLibrary library = engine!.GetModule<AudioSystem>().Library;
+        Assert.Equal(rate, library.SampleRate);
+    }
+
     [Fact]
     public void The_same_run_records_the_same_sound()
     {

@@ -43,6 +43,31 @@ public class WindowedRunTests
     }
 
     [Fact]
+    public void TheMissionCityIsMeshedOnlyForAWindowAndIsAsSolidWithout()
+    {
+        (int Renderers, int Colliders) Start(bool window)
+        {
+            using var dir = new Services.TempDir();
+            var options = new LaunchOptions { DataDir = dir.Path, Mission = 6, Headless = !window, MaxSeconds = 0 };
+            var host = new GameHost(options, TextWriter.Null, TextWriter.Null, (_, _) => new FakeWindow());
+            (int, int) city = (-1, -1);
+            host.Summarising += (engine, _) =>
+            {
+                GameObject root = engine.FindObject("City")!;
+                city = (root.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Length, root.GetComponentsInChildren<Collider>(includeInactive: true).Length);
+            };
+            Assert.Equal(0, host.Run());
+            return city;
+        }
+
+        (int drawnRenderers, int drawnColliders) = Start(window: true);
+        (int headlessRenderers, int headlessColliders) = Start(window: false);
+        Assert.True(drawnRenderers > 100, $"the window's city has {drawnRenderers} renderers");
+        Assert.Equal(0, headlessRenderers);
+        Assert.Equal(drawnColliders, headlessColliders);
+    }
+
+    [Fact]
     public void AWindowThatCannotOpenIsAClearErrorNotACrash()
     {
         using var dir = new Services.TempDir();

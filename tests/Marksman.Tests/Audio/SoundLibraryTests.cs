@@ -30,6 +30,19 @@ public class SoundLibraryTests
 
     [Theory]
     [MemberData(nameof(AllClips))]
+    public void Every_clip_lasts_as_long_made_for_a_run_nobody_hears_as_made_to_be_heard(string name)
+    {
+        AudioClip heard = SoundLibrary.Shared.Get(name);
+        AudioClip unheard = SoundLibrary.Unheard.Get(name);
+
+        Assert.True(unheard.SampleRate < heard.SampleRate / 4, $"{unheard.SampleRate} Hz saves little on {heard.SampleRate} Hz");
+        // A voice ends when its clip does: within two samples of the cheaper rate, the same moment.
+        Assert.Equal(heard.Length, unheard.Length, 2f / unheard.SampleRate);
+        foreach (float s in unheard.Samples) Assert.True(float.IsFinite(s), $"{name} made at {unheard.SampleRate} Hz holds {s}");
+    }
+
+    [Theory]
+    [MemberData(nameof(AllClips))]
     public void Every_clip_is_audible_finite_and_inside_full_scale(string name)
     {
         var clip = SoundLibrary.Shared.Get(name);

@@ -82,6 +82,30 @@ public class CityDrawingTests
     }
 
     [Fact]
+    public void ACityNobodyDrawsIsAsSolidAsADrawnOneButHasNoMeshes()
+    {
+        var engine = new Engine(3);
+        var unseen = CitySceneBuilder.Build(engine, _city.Plan, drawn: false);
+        Game.Content.CityScene drawn = _city.Scene;
+        Assert.Empty(unseen.Chunks);
+        Assert.Empty(unseen.Signs);
+        Assert.Empty(unseen.Root.GetComponentsInChildren<MeshRenderer>(includeInactive: true));
+        Assert.Equal(drawn.ColliderCount, unseen.ColliderCount);
+        Assert.Equal(drawn.Root.GetComponentsInChildren<Collider>().Length, unseen.Root.GetComponentsInChildren<Collider>().Length);
+        Assert.Equal(drawn.PlayerPositions.Select(p => p.Transform.Position), unseen.PlayerPositions.Select(p => p.Transform.Position));
+        // A shot from each firing position past its action strikes the same thing at the same point either way.
+        PhysicsWorld blind = engine.GetModule<PhysicsWorld>();
+        foreach (MissionStage stage in _city.Plan.Stages)
+        {
+            Vector3 toward = Vector3.Normalize(stage.ActionCentre - stage.EyePosition);
+            bool struck = _city.World.Raycast(stage.EyePosition, toward, out RaycastHit seen, 3000f, Platform.Physics.DefaultRaycastLayers);
+            Assert.Equal(struck, blind.Raycast(stage.EyePosition, toward, out RaycastHit unseenHit, 3000f, Platform.Physics.DefaultRaycastLayers));
+            Assert.Equal(seen.Point, unseenHit.Point);
+            Assert.Equal(seen.Transform?.Name, unseenHit.Transform?.Name);
+        }
+    }
+
+    [Fact]
     public void TheSunIsLowInTheWestAndTheHazeCloses()
     {
         Light sun = _city.Scene.Sun;

@@ -11,19 +11,18 @@ namespace Marksman.Game.Content;
 /// </summary>
 public static class CitySceneBuilder
 {
-    public static CityScene Build(Engine engine, CityPlan plan)
+    /// <param name="drawn">
+    /// Whether anything will draw this city. A run without a window gets the colliders, the sun and the firing
+    /// positions, which play needs, but no meshes or signs: making them is most of the cost of building the city,
+    /// and nothing would ever look at them.
+    /// </param>
+    public static CityScene Build(Engine engine, CityPlan plan, bool drawn = true)
     {
         var root = new GameObject(engine, "City");
 
         var outskirts = new Outskirts(plan);
-        var batches = new CityBatches(CityLight.Of(plan.Buildings.Concat(outskirts.Buildings)));
-        GroundMesher.Add(batches, plan);
-        outskirts.AddTo(batches, plan);
-        foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
-        foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
-        List<MeshRenderer> chunks = AddChunks(root.Transform, batches);
-        BakeWhenDrawn(chunks, batches);
-        List<MeshRenderer> signs = CitySigns.Add(root.Transform, plan);
+        List<MeshRenderer> chunks = drawn ? AddMeshes(root.Transform, plan, outskirts) : [];
+        List<MeshRenderer> signs = drawn ? CitySigns.Add(root.Transform, plan) : [];
 
         int colliders = CityColliders.Add(root.Transform, plan, outskirts);
         Light sun = CityAtmosphere.AddSun(root.Transform);
@@ -53,6 +52,19 @@ public static class CitySceneBuilder
         }
         if (prop.Solid) CityColliders.AddPropCollider(go, prop);
         return go;
+    }
+
+    /// <summary>The merged meshes of the ground, the outskirts, the buildings and the props, their light baked when first drawn.</summary>
+    private static List<MeshRenderer> AddMeshes(Transform root, CityPlan plan, Outskirts outskirts)
+    {
+        var batches = new CityBatches(CityLight.Of(plan.Buildings.Concat(outskirts.Buildings)));
+        GroundMesher.Add(batches, plan);
+        outskirts.AddTo(batches, plan);
+        foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
+        foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
+        List<MeshRenderer> chunks = AddChunks(root, batches);
+        BakeWhenDrawn(chunks, batches);
+        return chunks;
     }
 
     /// <summary>
