@@ -9,7 +9,7 @@ namespace Marksman.Game.Content;
 /// sizes are metres on the standard rig (the armature scales them with the height); every piece is
 /// named "&lt;variant&gt;.&lt;part&gt;" so no piece shares a name with a bone or with another variant's piece.
 /// </summary>
-internal sealed class ClothesBuilder
+internal sealed partial class ClothesBuilder
 {
     private readonly Func<string, Transform> _bone;
     private readonly CharacterSkin _skin;
