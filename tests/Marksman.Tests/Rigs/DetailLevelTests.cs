@@ -53,10 +53,16 @@ public class DetailLevelTests
 
     private static List<MeshRenderer> Drawn(GameObject root) => root.GetComponentsInChildren<MeshRenderer>().Where(r => r.Enabled).ToList();
 
+    /// <summary>Stands in for the window: the level is chosen only where something draws.</summary>
+    private sealed class NoDrawing : IRenderer
+    {
+        public void Render(Engine engine) { }
+    }
+
     [Fact]
     public void TheScopesZoomOrANearCameraBringsTheFullFigureBackAndTheCollidersNeverChange()
     {
-        var e = new Engine();
+        var e = new Engine { Renderer = new NoDrawing() };
         var c = HumanoidBuilder.Build(CharacterLooks.MissionOneRobber, new CharacterOptions { Animated = false });
         var scope = Eye("Scope", new Vector3(0, 1.6f, -100f), 60f);
         var colliders = c.Root.GetComponentsInChildren<Collider>().Select(k => (k.GameObject.Name, k.Enabled, k.Transform.Position)).ToList();
@@ -84,6 +90,13 @@ public class DetailLevelTests
         Assert.Equal(DetailLevel.Far, c.Detail.Level); // a camera that does not draw characters does not count
 
         Assert.Equal(colliders, c.Root.GetComponentsInChildren<Collider>().Select(k => (k.GameObject.Name, k.Enabled, k.Transform.Position)).ToList());
+
+        // Without a window nothing is drawn and nothing is chosen: the figure stays as it was built.
+        var headless = new Engine();
+        var walker = HumanoidBuilder.Build(CharacterLooks.CivilianMan, new CharacterOptions { Animated = false }, headless);
+        Eye("Far", new Vector3(0, 1.6f, -300f), 60f);
+        headless.RunFrame(Frame);
+        Assert.Equal(DetailLevel.Near, walker.Detail.Level);
     }
 
     /// <summary>Every ready-made look and skin, live (a dead body is dressed the same way).</summary>

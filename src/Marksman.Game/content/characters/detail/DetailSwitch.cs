@@ -25,7 +25,12 @@ public sealed class DetailSwitch : Behaviour
     /// <summary>The level drawn now; <see cref="DetailLevel.Near"/> until a camera first sees it.</summary>
     public DetailLevel Level { get; private set; } = DetailLevel.Near;
 
-    public override void LateUpdate() => Show(ScreenHeight.Choose(Level, LargestOnScreen()));
+    public override void LateUpdate()
+    {
+        // A run without a window draws nothing, so it need not choose (and a headless run stays as fast as it was).
+        if (Engine.Renderer == null) return;
+        Show(ScreenHeight.Choose(Level, LargestOnScreen()));
+    }
 
     /// <summary>Puts the pieces of one level on and the other's off (also used while building, before any frame).</summary>
     public void Show(DetailLevel level)

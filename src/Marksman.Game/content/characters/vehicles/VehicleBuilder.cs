@@ -7,7 +7,9 @@ namespace Marksman.Game.Content;
 /// Low-poly vehicles a player knows at a glance: sedan, hatchback, pickup, taxi, police car with its
 /// light bar, box van, the open jeep of mission 15 and the helicopter of mission 11. Sizes are metres; each
 /// vehicle faces +Z with its root on the ground. Wheels are their own objects at the hubs (spin
-/// them about local X), the helicopter's rotors too (main about Y, tail about X).
+/// them about local X), the helicopter's rotors too (main about Y, tail about X). A part is drawn only close
+/// up unless it is marked <c>Far</c>: from afar (see <see cref="DetailSwitch"/>) a car is its body, cabin, roof,
+/// bumpers and lamps, with a dark block along each side for its wheels.
 /// </summary>
 public static class VehicleBuilder
 {
