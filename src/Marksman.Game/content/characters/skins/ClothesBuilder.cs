@@ -65,11 +65,18 @@ internal sealed partial class ClothesBuilder
         if (fem) Add(Chest, "Bust", Mesh.Box, new(0, 0.05f, 0.1f * k), new(0.27f * sw, 0.1f, 0.07f * k), top);
         Add(Neck, "Neck", Mesh.Cylinder, new(0, 0.035f, 0), new(0.11f * LimbBulk, 0.1f, 0.11f * LimbBulk), Skin);
 
+        // A shirt's collar round the neck; a hoodie's neck is its hood, a uniform's is under the vest.
+        if (s.Style == TopStyle.Shirt && s.Sleeves != SleeveLength.None)
+            Add(Chest, "Collar", Mesh.Box, new(0, 0.215f, 0.01f), new(0.15f, 0.03f, 0.13f), top);
         switch (s.Style)
         {
             case TopStyle.SuitJacket:
                 Add(Chest, "ShirtFront", Mesh.Box, new(0, 0.12f, 0.11f * k), new(0.1f, 0.15f, 0.012f), Cloth(s.Accent));
                 if (s.Tie is { } tie) Add(Chest, "Tie", Mesh.Box, new(0, 0.07f, 0.118f * k), new(0.035f, 0.2f, 0.012f), Cloth(tie));
+                // Lapels a shade darker than the cloth frame the shirt front in a V: a jacket, not a jumper.
+                var lapel = Cloth(new Color(s.Top.R * 0.75f, s.Top.G * 0.75f, s.Top.B * 0.75f));
+                foreach (float x in new[] { -0.06f, 0.06f })
+                    Add(Chest, x < 0 ? "LapelLeft" : "LapelRight", Mesh.Box, new(x, 0.13f, 0.115f * k), new(0.035f, 0.17f, 0.012f), lapel, new(0, 0, x < 0 ? 14f : -14f));
                 Add(Hips, "JacketHem", Mesh.Box, new(0, 0.05f, 0), new(0.35f * hw, 0.1f, 0.225f * k), top);
                 break;
             case TopStyle.Hoodie:
