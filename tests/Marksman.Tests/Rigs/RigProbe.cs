@@ -28,6 +28,7 @@ internal static class RigProbe
         float low = float.PositiveInfinity, high = float.NegativeInfinity;
         foreach (var r in root.GetComponentsInChildren<MeshRenderer>())
         {
+            if (!r.Enabled) continue; // the level of detail not drawn now
             var (l, h) = Extent(r);
             low = MathF.Min(low, l);
             high = MathF.Max(high, h);

@@ -10,7 +10,7 @@ public class VehicleTests
 {
     public static IEnumerable<object[]> Vehicles() => new[] { "sedan", "hatchback", "pickup", "taxi", "police", "van", "jeep", "helicopter" }.Select(v => new object[] { v });
 
-    private static VehicleParts Make(string kind) => kind switch
+    internal static VehicleParts Make(string kind) => kind switch
     {
         "sedan" => VehicleBuilder.Sedan(new Color(0.8f, 0.1f, 0.1f)),
         "hatchback" => VehicleBuilder.Hatchback(new Color(0.2f, 0.5f, 0.8f)),

@@ -28,6 +28,7 @@ public sealed class CharacterParts
         Animator = root.GetComponent<Animator>();
         Poses = root.GetComponent<PoseSelector>();
         Grip = root.GetComponent<TwoHandedGrip>();
+        Detail = root.GetComponent<DetailSwitch>()!;
     }
 
     public GameObject Root { get; }
@@ -39,6 +40,9 @@ public sealed class CharacterParts
     public Animator? Animator { get; }
     public PoseSelector? Poses { get; }
     public TwoHandedGrip? Grip { get; }
+
+    /// <summary>Picks the full clothes or the far figure by the character's height on screen.</summary>
+    public DetailSwitch Detail { get; }
 
     /// <summary>The bones by name (<see cref="HumanoidBones"/>).</summary>
     public IReadOnlyDictionary<string, Transform> Bones => _bones;

@@ -7,7 +7,8 @@ namespace Marksman.Game.Content;
 /// <summary>
 /// Builds character rigs in code: the named bone hierarchy (<see cref="HumanoidBones"/>) scaled to
 /// the build, one dressed skin variant per skin of the look, the head and body colliders, the prop
-/// sockets, and (for a live character) the animator with the shared controller. A dead body is the
+/// sockets, the far figure each skin also has with the <see cref="DetailSwitch"/> that picks between them,
+/// and (for a live character) the animator with the shared controller. A dead body is the
 /// same rig without animator and colliders, with <see cref="CorpseCollapse"/> to let it fall.
 /// Every object is on <see cref="CharacterLayers.Characters"/> but the root (<see cref="CharacterLayers.CharacterMovers"/>).
 /// </summary>
@@ -41,13 +42,21 @@ public static class HumanoidBuilder
         if (options.HitColliders) head = AddColliders(bones, build, body);
 
         var skins = new List<GameObject>();
+        var detail = root.AddComponent<DetailSwitch>();
+        detail.Size = build.Height;
+        detail.Layer = CharacterLayers.Characters;
         int active = Math.Clamp(look.ActiveSkin, 0, look.Skins.Count - 1);
         for (int i = 0; i < look.Skins.Count; i++)
         {
             string name = "Skin" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
             var variant = Child(root.Transform, name, Vector3.Zero).GameObject;
             var pieces = variant.AddComponent<SkinPieces>();
-            pieces.Pieces.AddRange(ClothesBuilder.Dress(b => bones[b], look.Skins[i], build, name));
+            var near = ClothesBuilder.Dress(b => bones[b], look.Skins[i], build, name);
+            var far = ClothesBuilder.DressFar(b => bones[b], look.Skins[i], build, name);
+            pieces.Pieces.AddRange(near);
+            pieces.Pieces.AddRange(far);
+            foreach (var piece in near) detail.NearOnly.Add(piece.GetComponent<MeshRenderer>()!);
+            foreach (var piece in far) detail.FarOnly.Add(piece.GetComponent<MeshRenderer>()!);
             variant.SetActive(i == active);
             pieces.Show(i == active);
             skins.Add(variant);

@@ -20,6 +20,9 @@ public enum TopStyle
 
 public enum HairStyle { Bald, Short, Long, Ponytail, Bun }
 
+/// <summary>Hair on a man's face, in the hair's colour.</summary>
+public enum FacialHair { None, Moustache, Beard }
+
 public enum Headwear
 {
     None,
@@ -73,6 +76,7 @@ public sealed record CharacterSkin
 
     public HairStyle Hair { get; init; } = HairStyle.Short;
     public Color HairColor { get; init; } = HairColors.Black;
+    public FacialHair FacialHair { get; init; } = FacialHair.None;
 
     public Headwear Headwear { get; init; } = Headwear.None;
     public Color HeadwearColor { get; init; } = new(0.1f, 0.1f, 0.1f);

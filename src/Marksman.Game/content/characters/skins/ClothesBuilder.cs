@@ -9,7 +9,7 @@ namespace Marksman.Game.Content;
 /// sizes are metres on the standard rig (the armature scales them with the height); every piece is
 /// named "&lt;variant&gt;.&lt;part&gt;" so no piece shares a name with a bone or with another variant's piece.
 /// </summary>
-internal sealed class ClothesBuilder
+internal sealed partial class ClothesBuilder
 {
     private readonly Func<string, Transform> _bone;
     private readonly CharacterSkin _skin;
@@ -65,11 +65,18 @@ internal sealed class ClothesBuilder
         if (fem) Add(Chest, "Bust", Mesh.Box, new(0, 0.05f, 0.1f * k), new(0.27f * sw, 0.1f, 0.07f * k), top);
         Add(Neck, "Neck", Mesh.Cylinder, new(0, 0.035f, 0), new(0.11f * LimbBulk, 0.1f, 0.11f * LimbBulk), Skin);
 
+        // A shirt's collar round the neck; a hoodie's neck is its hood, a uniform's is under the vest.
+        if (s.Style == TopStyle.Shirt && s.Sleeves != SleeveLength.None)
+            Add(Chest, "Collar", Mesh.Box, new(0, 0.215f, 0.01f), new(0.15f, 0.03f, 0.13f), top);
         switch (s.Style)
         {
             case TopStyle.SuitJacket:
                 Add(Chest, "ShirtFront", Mesh.Box, new(0, 0.12f, 0.11f * k), new(0.1f, 0.15f, 0.012f), Cloth(s.Accent));
                 if (s.Tie is { } tie) Add(Chest, "Tie", Mesh.Box, new(0, 0.07f, 0.118f * k), new(0.035f, 0.2f, 0.012f), Cloth(tie));
+                // Lapels a shade darker than the cloth frame the shirt front in a V: a jacket, not a jumper.
+                var lapel = Cloth(new Color(s.Top.R * 0.75f, s.Top.G * 0.75f, s.Top.B * 0.75f));
+                foreach (float x in new[] { -0.06f, 0.06f })
+                    Add(Chest, x < 0 ? "LapelLeft" : "LapelRight", Mesh.Box, new(x, 0.13f, 0.115f * k), new(0.035f, 0.17f, 0.012f), lapel, new(0, 0, x < 0 ? 14f : -14f));
                 Add(Hips, "JacketHem", Mesh.Box, new(0, 0.05f, 0), new(0.35f * hw, 0.1f, 0.225f * k), top);
                 break;
             case TopStyle.Hoodie:
@@ -95,10 +102,9 @@ internal sealed class ClothesBuilder
         bool masked = s.Face == FaceCover.Mask;
         var face = masked ? Cloth(s.FaceColor) : Skin;
         Add(Head, "Skull", Mesh.Sphere, new(0, 0.095f, 0.005f), new(0.18f, 0.215f, 0.205f), face);
-        Add(Head, "Nose", Mesh.Box, new(0, 0.085f, 0.105f), new(0.03f, 0.045f, 0.04f), face);
+        Add(Head, "Nose", Mesh.Box, new(0, 0.082f, 0.104f), new(0.032f, 0.05f, 0.042f), face, new(-12, 0, 0));
         if (masked) Add(Head, "EyeSlit", Mesh.Box, new(0, 0.115f, 0.093f), new(0.13f, 0.03f, 0.03f), Skin);
-        else Add(Head, "Brows", Mesh.Box, new(0, 0.125f, 0.097f), new(0.11f, 0.014f, 0.02f), Plain(s.HairColor));
-        if (!masked) Face(s.Face == FaceCover.Bandana);
+        else Face(s.Face == FaceCover.Bandana);
         if (s.Face == FaceCover.Bandana) Add(Head, "FaceCloth", Mesh.Box, new(0, 0.055f, 0.06f), new(0.19f, 0.095f, 0.14f), Cloth(s.FaceColor));
 
         var hair = Plain(s.HairColor);
@@ -109,6 +115,9 @@ internal sealed class ClothesBuilder
         {
             switch (s.Hair)
             {
+                case HairStyle.Short when !hatHidesHair && s.Headwear == Headwear.None:
+                    Add(Head, "Fringe", Mesh.Box, new(0, 0.175f, 0.075f), new(0.15f, 0.035f, 0.05f), hair, new(-20, 0, 0));
+                    break;
                 case HairStyle.Long:
                     Add(Head, "HairBack", Mesh.Box, new(0, 0.03f, -0.075f), new(0.19f, 0.25f, 0.06f), hair);
                     break;
@@ -147,23 +156,41 @@ internal sealed class ClothesBuilder
     }
 
     /// <summary>
-    /// Eyes, mouth and ears, flat boxes just proud of the skull, so a face reads as one at the scope's closest
-    /// zoom (a cloth over the lower face hides the mouth).
+    /// Eyes with their irises, a brow over each, the nose, lips, ears, and a beard or moustache where one is worn:
+    /// flat pieces just proud of the skull, sized so a face still reads as one with the head forty pixels tall in the
+    /// scope (a cloth over the lower face hides the mouth and the beard).
     /// </summary>
     private void Face(bool mouthCovered)
     {
         var white = Plain(new Color(0.93f, 0.92f, 0.88f));
-        var iris = Plain(new Color(0.12f, 0.09f, 0.07f));
+        var iris = Plain(new Color(0.1f, 0.07f, 0.05f));
         var tone = _skin.SkinTone;
+        var brow = Plain(_skin.HairColor);
         foreach (float x in new[] { -0.04f, 0.04f })
         {
-            Add(Head, x < 0 ? "EyeLeft" : "EyeRight", Mesh.Box, new(x, 0.105f, 0.093f), new(0.034f, 0.017f, 0.012f), white);
-            Add(Head, x < 0 ? "IrisLeft" : "IrisRight", Mesh.Box, new(x, 0.105f, 0.097f), new(0.015f, 0.015f, 0.01f), iris);
-            Add(Head, x < 0 ? "EarLeft" : "EarRight", Mesh.Box, new(x * 2.2f, 0.09f, 0.0f), new(0.022f, 0.055f, 0.035f), Skin);
+            string side = x < 0 ? "Left" : "Right";
+            Add(Head, "Eye" + side, Mesh.Box, new(x, 0.105f, 0.092f), new(0.04f, 0.021f, 0.012f), white);
+            Add(Head, "Iris" + side, Mesh.Box, new(x * 0.95f, 0.104f, 0.097f), new(0.019f, 0.019f, 0.01f), iris);
+            // Brows tilt down toward the nose a little, which reads as a face rather than a bar.
+            Add(Head, "Brow" + side, Mesh.Box, new(x, 0.127f, 0.097f), new(0.046f, 0.015f, 0.018f), brow, new(0, 0, x < 0 ? -7f : 7f));
+            Add(Head, "Ear" + side, Mesh.Box, new(x * 2.2f, 0.09f, 0.0f), new(0.022f, 0.055f, 0.035f), Skin);
         }
-        if (!mouthCovered)
-            Add(Head, "Mouth", Mesh.Box, new(0, 0.045f, 0.092f), new(0.052f, 0.012f, 0.012f),
-                Plain(new Color(tone.R * 0.62f, tone.G * 0.4f, tone.B * 0.4f)));
+        // The jaw narrows the lower face to a chin, so the head is not an egg from the front.
+        Add(Head, "Jaw", Mesh.Sphere, new(0, 0.03f, 0.012f), new(0.135f, 0.09f, 0.135f), Skin);
+        if (mouthCovered) return;
+        Add(Head, "Mouth", Mesh.Box, new(0, 0.045f, 0.093f), new(0.055f, 0.013f, 0.012f),
+            Plain(new Color(tone.R * 0.78f, tone.G * 0.48f, tone.B * 0.5f)));
+        var hair = Plain(_skin.HairColor);
+        switch (_skin.FacialHair)
+        {
+            case FacialHair.Moustache:
+                Add(Head, "Moustache", Mesh.Box, new(0, 0.06f, 0.1f), new(0.062f, 0.014f, 0.014f), hair);
+                break;
+            case FacialHair.Beard:
+                Add(Head, "Moustache", Mesh.Box, new(0, 0.06f, 0.1f), new(0.062f, 0.014f, 0.014f), hair);
+                Add(Head, "Beard", Mesh.Sphere, new(0, 0.02f, 0.045f), new(0.15f, 0.09f, 0.14f), hair);
+                break;
+        }
     }
 
     private void Arm(string side)

@@ -78,7 +78,7 @@ public static class Skins
         HeadwearTrim = CrimeRed,
     };
 
-    /// <summary>Charcoal long sleeves, a red bandana tied over the head.</summary>
+    /// <summary>Charcoal long sleeves, a red bandana tied over the head, a moustache.</summary>
     public static readonly CharacterSkin BandanaThug = new()
     {
         Name = "BandanaThug",
@@ -87,6 +87,7 @@ public static class Skins
         Sleeves = SleeveLength.Long,
         Bottom = Black,
         Shoes = Black,
+        FacialHair = FacialHair.Moustache,
         Headwear = Headwear.Bandana,
         HeadwearColor = CrimeRed,
     };
@@ -106,7 +107,7 @@ public static class Skins
         HeadwearColor = Black,
     };
 
-    /// <summary>A drug dealer: black suit over a red shirt, slicked hair.</summary>
+    /// <summary>A drug dealer: black suit over a red shirt, slicked hair, a short beard.</summary>
     public static readonly CharacterSkin Dealer = new()
     {
         Name = "Dealer",
@@ -119,6 +120,7 @@ public static class Skins
         Shoes = Black,
         Hair = HairStyle.Short,
         HairColor = HairColors.Black,
+        FacialHair = FacialHair.Beard,
     };
 
     /// <summary>The suicide bomber: grey hoodie and beanie (the bomb vest is a prop worn over it).</summary>
@@ -175,6 +177,7 @@ public static class Skins
         Bottom = new Color(0.78f, 0.7f, 0.5f),
         Shoes = new Color(0.4f, 0.25f, 0.12f),
         HairColor = HairColors.Black,
+        FacialHair = FacialHair.Moustache,
     };
 
     public static readonly CharacterSkin OrangeJumper = new()
@@ -292,7 +295,7 @@ public static class Skins
         HeadwearTrim = White,
     };
 
-    /// <summary>An older man in a stone-coloured jacket over a blue shirt, brown trousers, grey hair.</summary>
+    /// <summary>An older man in a stone-coloured jacket over a blue shirt, brown trousers, grey hair and beard.</summary>
     public static readonly CharacterSkin StoneJacket = new()
     {
         Name = "StoneJacket",
@@ -304,6 +307,7 @@ public static class Skins
         Bottom = new Color(0.42f, 0.3f, 0.2f),
         Shoes = new Color(0.35f, 0.22f, 0.12f),
         HairColor = HairColors.Grey,
+        FacialHair = FacialHair.Beard,
     };
 
     /// <summary>A student in a pale grey hoodie, hood down, light jeans and a mustard beanie.</summary>
@@ -462,5 +466,6 @@ public static class Skins
         Bottom = new Color(0.25f, 0.3f, 0.4f),
         Shoes = new Color(0.4f, 0.3f, 0.2f),
         HairColor = HairColors.Red,
+        FacialHair = FacialHair.Beard,
     };
 }

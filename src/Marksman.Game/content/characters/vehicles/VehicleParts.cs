@@ -50,6 +50,7 @@ public sealed class VehicleParts
         BodyRenderer = body.GetComponent<MeshRenderer>()!;
         MainRotor = root.Transform.Find(VehicleNames.MainRotor);
         TailRotor = root.Transform.Find(VehicleNames.TailRotor);
+        Detail = root.GetComponent<DetailSwitch>()!;
     }
 
     public GameObject Root { get; }
@@ -61,6 +62,9 @@ public sealed class VehicleParts
 
     /// <summary>The wheels that touch the road, front left, front right, rear left, rear right; each spins about its local X.</summary>
     public IReadOnlyList<Transform> Wheels { get; }
+
+    /// <summary>Picks the full vehicle or its few far blocks by its length on screen.</summary>
+    public DetailSwitch Detail { get; }
 
     public Transform? MainRotor { get; }
     public Transform? TailRotor { get; }
