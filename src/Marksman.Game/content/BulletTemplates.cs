@@ -18,8 +18,9 @@ public static class BulletTemplates
     public const string FollowCameraState = "CustomBulletCam";
 
     private static readonly Material Brass = new(new Color(0.78f, 0.6f, 0.25f), SurfaceTexture.Metal) { Name = "Brass" };
-    private static readonly Material Hole = new(new Color(0.06f, 0.05f, 0.05f)) { Name = "BulletHole" };
-    private static readonly Material Scorch = new(new Color(0.2f, 0.18f, 0.16f)) { Name = "BulletScorch" };
+    private static readonly Material Hole = new(new Color(0.03f, 0.025f, 0.025f)) { Name = "BulletHole" };
+    private static readonly Material Scorch = new(new Color(0.11f, 0.1f, 0.09f)) { Name = "BulletScorch" };
+    private static readonly Material Chipped = new(new Color(0.82f, 0.79f, 0.72f)) { Name = "BulletChipped" };
 
     // ---------------- The bullet ----------------
 
@@ -248,8 +249,11 @@ public static class BulletTemplates
 
         // Flat squares, two to a mark turned an eighth apart so they read as a round blot. Squares rather than
         // discs: a disc is a fan of slivers, and slivers too narrow to see from far off are not drawn at all.
+        // A ring of freshly chipped, pale surface round a dark scorch and the hole: the dark shows on a pale wall,
+        // the pale rim on a dark one.
+        Blot(root, "Rim", 0.56f, 0.008f, Chipped);
         Blot(root, "Scorch", 0.4f, 0.012f, Scorch);
-        Blot(root, "Hole", 0.14f, 0.016f, Hole);
+        Blot(root, "Hole", 0.16f, 0.016f, Hole);
         return root;
     });
 
