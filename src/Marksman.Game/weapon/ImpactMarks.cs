@@ -36,6 +36,22 @@ public sealed class ImpactMarks : Behaviour
         return FogAt(TrueSizeWithin, fogDensity) / FogAt(distance, fogDensity);
     }
 
+    /// <summary>
+    /// How far a mark stands off what it struck, metres: a picture's depth is finest near the eye and coarsens with
+    /// the square of the distance (a 24-bit depth from the eye's near clip), and a blot that lies closer to its wall
+    /// than a few of those steps is lost in it. The lift is along the surface's normal, so it never shows from the eye.
+    /// </summary>
+    public static float StandOffAt(float distance, float nearClip)
+    {
+        float step = distance * distance / (MathF.Max(nearClip, 0.001f) * DepthSteps);
+        return MathF.Max(OwnStandOff, StandOffSteps * step);
+    }
+
+    /// <summary>What a mark stands off its surface near the eye.</summary>
+    public const float OwnStandOff = 0.01f;
+    private const float StandOffSteps = 3f;
+    private const float DepthSteps = 1 << 24;
+
     /// <summary>The share of a surface's colour the scene's exponential fog takes at a distance.</summary>
     private static float FogAt(float distance, float fogDensity) => 1f - MathF.Exp(-fogDensity * distance);
 
@@ -99,9 +115,10 @@ public sealed class ImpactMarks : Behaviour
         if (mark == null) return;
 
         mark.SetActive(false);
+        float distance = DistanceFromEye(point);
+        point += Vector3.Transform(Vector3.UnitZ, rotation) * StandOffAt(distance, Camera.MainOf(Engine)?.NearClip ?? OwnStandOff);
         mark.Transform.Position = point;
         mark.Transform.Rotation = rotation;
-        float distance = DistanceFromEye(point);
         float growth = Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
         mark.Transform.LocalScale = new Vector3(growth);
         float haze = HazeAt(distance, Engine.GetModule<RenderSettings>().FogDensity);

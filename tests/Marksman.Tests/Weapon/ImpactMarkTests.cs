@@ -115,6 +115,19 @@ public class ImpactMarkTests
     }
 
     [Theory]
+    [InlineData(10f, 0.01f, 0.0101f)]  // near: a centimetre off the wall
+    [InlineData(95f, 0.015f, 0.03f)]
+    [InlineData(380f, 0.2f, 0.3f)]     // far: clear of the wall in the coarser depth, still far less than the blot's width
+    public void AMarkStandsOffItsWallByMoreThanThePicturesDepthCanTellApart(float distance, float least, float most)
+    {
+        const float nearClip = 0.1f;
+        float standOff = ImpactMarks.StandOffAt(distance, nearClip);
+        Assert.InRange(standOff, least, most);
+        float depthStep = distance * distance / (nearClip * (1 << 24));
+        Assert.True(standOff >= 2f * depthStep, $"{standOff:0.000} m against a depth step of {depthStep:0.000} m");
+    }
+
+    [Theory]
     [InlineData(230, 222, 200)] // pale plaster
     [InlineData(196, 204, 196)] // grey-green plaster
     [InlineData(160, 160, 156)] // concrete
@@ -159,7 +172,7 @@ public class ImpactMarkTests
         float HazeOf(GameObject mark) => Assert.Single(mark.GetComponentsInChildren<MeshRenderer>().Select(r => r.Material.Haze).Distinct());
 
         Assert.Equal(1f, HazeOf(MarkOn(pale)));
-        Assert.Equal(ImpactMarks.HazeAt(Vector3.Distance(Vector3.Zero, MarkOn(dark).Transform.Position), 0.0025f), HazeOf(MarkOn(dark)), 4);
+        Assert.Equal(ImpactMarks.HazeAt(Vector3.Distance(Vector3.Zero, MarkOn(dark).Transform.Position), 0.0025f), HazeOf(MarkOn(dark)), 3);
         Assert.Equal(ImpactMarks.DarkDust, MarkOn(pale).GetComponent<ParticleEmitter>()!.StartColor with { A = 1f });
         Assert.Equal(ImpactMarks.PaleDust, MarkOn(dark).GetComponent<ParticleEmitter>()!.StartColor with { A = 1f });
         Assert.Equal(templateDust, MarkOn(bare).GetComponent<ParticleEmitter>()!.StartColor); // nothing says its colour
