@@ -52,6 +52,21 @@ public sealed class ImpactMarks : Behaviour
     private const float StandOffSteps = 3f;
     private const float DepthSteps = 1 << 24;
 
+    /// <summary>
+    /// A mark seen at a slant (the street far below the rooftop, a wall seen along its length) is drawn longer up the
+    /// slope toward the eye, as a grazing bullet's furrow is, so that from the eye it looks about as tall as it is wide
+    /// instead of a line; at most this many times.
+    /// </summary>
+    public const float MostStretch = 3f;
+
+    /// <summary>How much longer toward the eye a mark on a surface facing along a normal is drawn: 1 face on.</summary>
+    public static float StretchFor(Vector3 normal, Vector3 toEye)
+    {
+        if (normal == Vector3.Zero || toEye == Vector3.Zero) return 1f;
+        float facing = MathF.Abs(Vector3.Dot(Vector3.Normalize(normal), Vector3.Normalize(toEye)));
+        return facing * MostStretch <= 1f ? MostStretch : 1f / facing;
+    }
+
     /// <summary>The share of a surface's colour the scene's exponential fog takes at a distance.</summary>
     private static float FogAt(float distance, float fogDensity) => 1f - MathF.Exp(-fogDensity * distance);
 
@@ -78,6 +93,8 @@ public sealed class ImpactMarks : Behaviour
     private readonly Vector2[]?[] _sizes = new Vector2[]?[Capacity];
     private readonly (Color Start, Color End)[]?[] _colours = new (Color, Color)[]?[Capacity];
     private readonly Material[]?[] _blots = new Material[]?[Capacity];
+    private readonly Transform[]?[] _shapes = new Transform[]?[Capacity];
+    private readonly Vector3[]?[] _shapeSizes = new Vector3[]?[Capacity];
     private readonly float[] _until = new float[Capacity];
     private readonly Transform?[] _surfaces = new Transform?[Capacity];
     private readonly Vector3[] _localPoints = new Vector3[Capacity];
@@ -115,12 +132,27 @@ public sealed class ImpactMarks : Behaviour
         if (mark == null) return;
 
         mark.SetActive(false);
+        var eye = Camera.MainOf(Engine);
         float distance = DistanceFromEye(point);
-        point += Vector3.Transform(Vector3.UnitZ, rotation) * StandOffAt(distance, Camera.MainOf(Engine)?.NearClip ?? OwnStandOff);
+        Vector3 normal = Vector3.Transform(Vec3.Forward, rotation);
+        Vector3 toEye = eye == null ? normal : eye.Transform.Position - point;
+        float stretch = StretchFor(normal, toEye);
+        // Turned about its normal so that its length lies up the slope toward the eye.
+        if (stretch > 1f) rotation = Quat.LookRotation(normal, toEye);
+        point += normal * StandOffAt(distance, eye?.NearClip ?? OwnStandOff);
         mark.Transform.Position = point;
         mark.Transform.Rotation = rotation;
         float growth = Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
         mark.Transform.LocalScale = new Vector3(growth);
+        var shapes = _shapes[i]!;
+        var shapeSizes = _shapeSizes[i]!;
+        for (int k = 0; k < shapes.Length; k++)
+        {
+            // The squares square with the mark are drawn longer; those turned an eighth keep their size, a diamond
+            // across the middle (a turned square stretched along the mark would be sheared).
+            bool square = shapes[k].LocalRotation == Quaternion.Identity;
+            shapes[k].LocalScale = square ? shapeSizes[k] with { Y = shapeSizes[k].Y * stretch } : shapeSizes[k];
+        }
         float haze = HazeAt(distance, Engine.GetModule<RenderSettings>().FogDensity);
         foreach (var blot in _blots[i]!) blot.Haze = haze;
         mark.SetActive(true);
@@ -216,7 +248,14 @@ public sealed class ImpactMarks : Behaviour
         // Each mark has its own blot materials, so one far off can be seen through less haze than one near.
         var renderers = mark.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
         var blots = new Material[renderers.Length];
-        for (int k = 0; k < renderers.Length; k++) blots[k] = renderers[k].Material = renderers[k].Material.Clone();
+        var shapes = new Transform[renderers.Length];
+        var shapeSizes = new Vector3[renderers.Length];
+        for (int k = 0; k < renderers.Length; k++)
+        {
+            blots[k] = renderers[k].Material = renderers[k].Material.Clone();
+            shapes[k] = renderers[k].Transform;
+            shapeSizes[k] = shapes[k].LocalScale;
+        }
         mark.SetActive(false);
         _marks[i] = mark;
         _emitters[i] = emitters;
@@ -224,6 +263,8 @@ public sealed class ImpactMarks : Behaviour
         _sizes[i] = sizes;
         _colours[i] = colours;
         _blots[i] = blots;
+        _shapes[i] = shapes;
+        _shapeSizes[i] = shapeSizes;
         return mark;
     }
 }

@@ -128,6 +128,52 @@ public class ImpactMarkTests
     }
 
     [Theory]
+    [InlineData(90f, 1f)]     // looked straight down on: as wide as long
+    [InlineData(60f, 1.1547f)]
+    [InlineData(30f, 2f)]     // the eye 30 degrees above the street: twice as long up the slope
+    [InlineData(11f, 3f)]     // the far street from the rooftop: as long as it may be
+    [InlineData(0f, 3f)]      // edge on
+    public void AMarkSeenAtASlantIsDrawnLongerTowardTheEye(float eyeElevation, float stretch)
+    {
+        float rad = eyeElevation * MathF.PI / 180f;
+        var toEye = new Vector3(0f, MathF.Sin(rad), -MathF.Cos(rad)) * 250f;
+        Assert.Equal(stretch, ImpactMarks.StretchFor(Vector3.UnitY, toEye), 3);
+        Assert.Equal(stretch, ImpactMarks.StretchFor(-Vector3.UnitY, toEye), 3); // whichever way the normal was given
+        Assert.Equal(1f, ImpactMarks.StretchFor(Vector3.Zero, toEye));            // nothing to go by
+    }
+
+    [Fact]
+    public void AMarkSeenAlongItsWallIsLongerTowardTheEyeAndTheNextUseOfItIsItsOwnShapeAgain()
+    {
+        var f = new BulletFixture();
+        var eye = new GameObject(f.Engine, "Eye") { Tag = "MainCamera" };
+        eye.AddComponent<Camera>();
+        eye.Transform.Position = new Vector3(-120f, 0f, 0f); // the wall at 60 m seen from far off to its side
+        f.Wall("Wall", 60f);
+        FireWithRifleImpacts(f, from: Vector3.Zero);
+        f.Seconds(0.3f);
+
+        var slanted = Assert.Single(Marks(f), m => m.ActiveSelf);
+        float expected = ImpactMarks.StretchFor(Vector3.UnitZ, eye.Transform.Position - slanted.Transform.Position);
+        Assert.InRange(expected, 2f, 2.5f);
+        var square = slanted.GetComponentsInChildren<MeshRenderer>().First(r => r.Transform.LocalRotation == Quaternion.Identity).Transform;
+        var turned = slanted.GetComponentsInChildren<MeshRenderer>().First(r => r.Transform.LocalRotation != Quaternion.Identity).Transform;
+        Assert.Equal(expected, square.LocalScale.Y / square.LocalScale.X, 2);
+        Assert.Equal(1f, turned.LocalScale.Y / turned.LocalScale.X, 3); // a diamond across it, not sheared
+        Vector3 length = Vector3.Transform(Vector3.UnitY, slanted.Transform.Rotation);
+        Assert.True(length.X < -0.99f, $"its length lies along the wall toward the eye, not {length}");
+
+        eye.Transform.Position = Vector3.Zero; // now face on, and every mark used once more
+        for (int shot = 0; shot < ImpactMarks.Capacity; shot++)
+        {
+            FireWithRifleImpacts(f, from: new Vector3(0.1f * shot - 0.8f, 0f, 0f));
+            f.Seconds(0.2f);
+        }
+        Assert.True(slanted.ActiveSelf);
+        Assert.Equal(1f, square.LocalScale.Y / square.LocalScale.X, 3);
+    }
+
+    [Theory]
     [InlineData(230, 222, 200)] // pale plaster
     [InlineData(196, 204, 196)] // grey-green plaster
     [InlineData(160, 160, 156)] // concrete
