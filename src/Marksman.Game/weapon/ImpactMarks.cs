@@ -142,14 +142,14 @@ public sealed class ImpactMarks : Behaviour
         point += normal * StandOffAt(distance, eye?.NearClip ?? OwnStandOff);
         mark.Transform.Position = point;
         mark.Transform.Rotation = rotation;
-        float growth = Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
+        float growth = GrowthFor(distance);
         mark.Transform.LocalScale = new Vector3(growth);
         var shapes = _shapes[i]!;
         var shapeSizes = _shapeSizes[i]!;
         for (int k = 0; k < shapes.Length; k++)
         {
-            // The squares square with the mark are drawn longer; those turned an eighth keep their size, a diamond
-            // across the middle (a turned square stretched along the mark would be sheared).
+            // The squares that lie square with the mark are drawn longer; those turned an eighth keep their size, a
+            // diamond across the middle (a turned square stretched along the mark would be sheared).
             bool square = shapes[k].LocalRotation == Quaternion.Identity;
             shapes[k].LocalScale = square ? shapeSizes[k] with { Y = shapeSizes[k].Y * stretch } : shapeSizes[k];
         }
@@ -183,7 +183,9 @@ public sealed class ImpactMarks : Behaviour
     }
 
     /// <summary>How much larger than its own size a mark at a point is drawn, seen from the scene's eye.</summary>
-    public float GrowthAt(Vector3 point) => Math.Clamp(DistanceFromEye(point) / TrueSizeWithin, 1f, MostGrowth);
+    public float GrowthAt(Vector3 point) => GrowthFor(DistanceFromEye(point));
+
+    private static float GrowthFor(float distance) => Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
 
     /// <summary>Metres from the scene's eye to a point; 0 (a mark of its own look) when there is no eye.</summary>
     private float DistanceFromEye(Vector3 point)
