@@ -35,6 +35,7 @@ public class FPSController : Behaviour
     public float noisedeltaX;
     public float noisedeltaY;
     public float stunY;
+    private const float KickKeptPerSixtieth = 0.95f;
     public float breathHolderValtarget = 1f;
     public float breathHolderVal = 1f;
     public Vector3 direction;
@@ -70,7 +71,10 @@ public class FPSController : Behaviour
         float dt = time.DeltaTime, ts = time.TimeScale, t = time.Time;
 
         if (motor != null) motor.BoostMultiplier += (1f - motor.BoostMultiplier) * dt;
-        stunY += (0f - stunY) / 20f;
+        // The shot's kick settles back by a share per second, not per frame (a twentieth of what is left each
+        // sixtieth of a second), so the view is back on the aim as soon at 20 frames a second as at 144 and the
+        // shooter sees where the shot went.
+        stunY *= MathF.Pow(KickKeptPerSixtieth, dt * 60f);
 
         if (Noise)
         {

@@ -18,8 +18,13 @@ public static class BulletTemplates
     public const string FollowCameraState = "CustomBulletCam";
 
     private static readonly Material Brass = new(new Color(0.78f, 0.6f, 0.25f), SurfaceTexture.Metal) { Name = "Brass" };
-    private static readonly Material Hole = new(new Color(0.06f, 0.05f, 0.05f)) { Name = "BulletHole" };
-    private static readonly Material Scorch = new(new Color(0.2f, 0.18f, 0.16f)) { Name = "BulletScorch" };
+    // A mark's blots are drawn after the solid world, farthest first, so the hole lies over the scorch and the scorch
+    // over the rim by their order rather than by depth, which far off is too coarse to part layers a centimetre apart.
+    private static readonly Material Hole = Blotted(new Color(0.03f, 0.025f, 0.025f), "BulletHole");
+    private static readonly Material Scorch = Blotted(new Color(0.11f, 0.1f, 0.09f), "BulletScorch");
+    private static readonly Material Chipped = Blotted(new Color(0.82f, 0.79f, 0.72f), "BulletChipped");
+
+    private static Material Blotted(Color colour, string name) => new(colour.WithAlpha(0.97f)) { Name = name, Transparent = true };
 
     // ---------------- The bullet ----------------
 
@@ -220,17 +225,18 @@ public static class BulletTemplates
 
         var haze = new GameObject("Haze", root.Transform).AddComponent<ParticleEmitter>();
         haze.Kind = ParticleKind.Smoke;
-        // Darker than the dust, so it stands out against pale facades at a few hundred metres.
-        haze.StartColor = new Color(0.42f, 0.39f, 0.35f, 0.8f);
+        // Darker than the dust where nothing says the wall's colour; thin and gone in a couple of seconds, so the
+        // hole shows through it while the shooter still looks for where the shot went.
+        haze.StartColor = new Color(0.42f, 0.39f, 0.35f, 0.5f);
         haze.EndColor = new Color(0.5f, 0.47f, 0.42f, 0f);
         haze.StartSize = 0.8f;
-        haze.EndSize = 2.6f;
+        haze.EndSize = 2.2f;
         haze.Speed = 0.5f;
         haze.Spread = 0.8f;
         haze.Gravity = 0.15f;
         haze.Drag = 2f;
-        haze.MinLife = 3f;
-        haze.MaxLife = 4.5f;
+        haze.MinLife = 1.4f;
+        haze.MaxLife = 2.4f;
         haze.BurstOnStart = 6;
 
         var chips = new GameObject("Chips", root.Transform).AddComponent<ParticleEmitter>();
@@ -248,8 +254,11 @@ public static class BulletTemplates
 
         // Flat squares, two to a mark turned an eighth apart so they read as a round blot. Squares rather than
         // discs: a disc is a fan of slivers, and slivers too narrow to see from far off are not drawn at all.
-        Blot(root, "Scorch", 0.4f, 0.012f, Scorch);
-        Blot(root, "Hole", 0.14f, 0.016f, Hole);
+        // A ring of freshly chipped, pale surface round a dark scorch and the hole: the dark shows on a pale wall,
+        // the pale rim on a dark one.
+        Blot(root, "Rim", 0.56f, 0.002f, Chipped);
+        Blot(root, "Scorch", 0.4f, 0.004f, Scorch);
+        Blot(root, "Hole", 0.16f, 0.006f, Hole);
         return root;
     });
 

@@ -24,6 +24,6 @@ public sealed class ImpactMark : Behaviour
         Transform? surface = Physics.Raycast(point + outward * (SurfaceProbe * 0.5f), -outward, out var hit, SurfaceProbe, AS_Bullet.ignoreWalkThru)
             ? hit.Collider?.Transform
             : null;
-        ImpactMarks.For(Engine, Leave, LeaveFor).Leave(point, Transform.Rotation, surface);
+        ImpactMarks.For(Engine, Leave, LeaveFor).Leave(point, Transform.Rotation, surface, SurfaceShade.Of(surface));
     }
 }

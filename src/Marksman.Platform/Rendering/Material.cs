@@ -42,6 +42,11 @@ public sealed class Material
     public Color Emission { get; set; } = Color.Black;
     /// <summary>Drawn without lighting or fog (UI-like props, sky elements).</summary>
     public bool Unlit { get; set; }
+    /// <summary>
+    /// How much of the distance haze lies over the surface: 1 all of it (the default), 0 none. A bullet's mark is
+    /// seen through less of it than the wall it is on, so a miss reads through the fog.
+    /// </summary>
+    public float Haze { get; set; } = 1f;
     /// <summary>Blended by its colour's alpha; drawn after opaque surfaces.</summary>
     public bool Transparent { get; set; }
     /// <summary>Text painted on a sign texture.</summary>

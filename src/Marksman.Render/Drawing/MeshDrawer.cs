@@ -99,7 +99,7 @@ internal sealed unsafe class MeshDrawer
             _boundArray = gpu.VaoId;
         }
 
-        if (!_lookSet || look.Emission != _look.Emission || look.Shine != _look.Shine || look.DetailMask != _look.DetailMask || look.NoFog != _look.NoFog)
+        if (!_lookSet || look.Emission != _look.Emission || look.Shine != _look.Shine || look.DetailMask != _look.DetailMask || look.HazeLeftOut != _look.HazeLeftOut)
         {
             shader.SetLook(look);
             _look = look;

@@ -47,10 +47,10 @@ internal struct MeshInstance
 /// <summary>
 /// What the draws of one batch share: the mesh (all its triangles, or its first <see cref="Triangles"/>
 /// when that is above 0), the texture and the surface settings the fragment shader reads once per draw
-/// (emission, shine, detail map, fog).
+/// (emission, shine, detail map, the share of fog left out).
 /// </summary>
-internal readonly record struct BatchLook(MeshHandle Mesh, TextureHandle Texture, float Emission, float Shine, bool DetailMask, bool NoFog, int Triangles = 0)
+internal readonly record struct BatchLook(MeshHandle Mesh, TextureHandle Texture, float Emission, float Shine, bool DetailMask, float HazeLeftOut, int Triangles = 0)
 {
     public static BatchLook Of(MeshHandle mesh, in Surface surface, int triangles = 0) =>
-        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.NoFog, triangles);
+        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.NoFog ? 1f : surface.HazeLeftOut, triangles);
 }

@@ -54,4 +54,7 @@ public readonly record struct Surface
 
     /// <summary>Seen through no fog at any distance (with <see cref="Emission"/> 1: drawn exactly as coloured).</summary>
     public bool NoFog { get; init; }
+
+    /// <summary>Share of the distance fog left off the surface: 0 fogged as everything is, 1 none (as <see cref="NoFog"/>).</summary>
+    public float HazeLeftOut { get; init; }
 }

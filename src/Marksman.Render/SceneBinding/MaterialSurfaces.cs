@@ -40,6 +40,7 @@ internal sealed class MaterialSurfaces
             Shine = MaterialTextures.ShineOf(kind),
             DetailMask = texture.IsValid,
             NoFog = material.Unlit,
+            HazeLeftOut = material.Unlit ? 1f : 1f - Math.Clamp(material.Haze, 0f, 1f),
         };
     }
 

@@ -127,7 +127,7 @@ internal sealed class LitShader : IDisposable
 
         public unsafe void SetLook(in BatchLook look)
         {
-            var data = new Vector4(look.Emission, look.Shine, look.DetailMask ? 1f : 0f, look.NoFog ? 1f : 0f);
+            var data = new Vector4(look.Emission, look.Shine, look.DetailMask ? 1f : 0f, look.HazeLeftOut);
             Rlgl.SetUniform(_drawSurface, &data, (int)ShaderUniformDataType.Vec4, 1);
         }
 

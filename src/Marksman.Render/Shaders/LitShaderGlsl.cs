@@ -88,7 +88,7 @@ internal static class LitShaderGlsl
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        // The draw's own settings (emission, shine, detail map, no fog), read straight from a
+        // The draw's own settings (emission, shine, detail map, share of the fog left out), read straight from a
         // uniform: per-triangle varyings cost a software rasteriser setup work for every triangle.
         uniform vec4 drawSurface;
 
@@ -119,7 +119,7 @@ internal static class LitShaderGlsl
         void main()
         {
             vec3 fragSurface = drawSurface.xyz;
-            float fragFogless = drawSurface.w;
+            float fragHazeLeftOut = drawSurface.w;
             vec4 texel = texture(texture0, fragTexCoord);
             vec3 base;
             float alpha;
@@ -183,7 +183,7 @@ internal static class LitShaderGlsl
             // Filmic shoulder so bright sunlit walls roll off instead of clipping.
             colour = colour * (2.51 * colour + 0.03) / (colour * (2.43 * colour + 0.59) + 0.14);
             colour = mix(colour, base, emission);
-            if (fragFogless < 0.5) colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance));
+            colour = mix(colour, hazeColour(-v), fogAmount(eyeDistance) * (1.0 - fragHazeLeftOut));
             finalColor = vec4(colour, alpha);
         }
         """;

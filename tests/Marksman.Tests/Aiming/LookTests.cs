@@ -160,6 +160,21 @@ public class LookTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void TheKickSettlesBackAsFarInASecondAtAnyFrameRate(int framesPerSecond)
+    {
+        var f = new LookFixture(controls: false);
+        f.Look.Stun(7f);
+        f.Frames(framesPerSecond / 2, 1f / framesPerSecond);
+        Assert.Equal(7f * MathF.Pow(0.95f, 30f), f.Look.stunY, 2);
+        f.Frames(framesPerSecond / 2, 1f / framesPerSecond);
+        Assert.Equal(7f * MathF.Pow(0.95f, 60f), f.Look.stunY, 2);
+    }
+
+    [Theory]
     [InlineData(-370f, -360f, 360f, -10f)]
     [InlineData(370f, -360f, 360f, 10f)]
     [InlineData(400f, -60f, 60f, 40f)]

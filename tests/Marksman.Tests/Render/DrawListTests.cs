@@ -155,5 +155,5 @@ public class DrawListTests
     private static TextureHandle Texture(uint id) => id == 0 ? default : new TextureHandle(id, 64, 64);
 
     private static BatchLook BatchLookOf(int mesh, uint texture, float shine) =>
-        new(new MeshHandle(mesh), Texture(texture), 0f, shine, false, false);
+        new(new MeshHandle(mesh), Texture(texture), 0f, shine, false, 0f);
 }

@@ -236,6 +236,21 @@ public class SceneBindingTests
         Assert.True(marker.NoFog);
     }
 
+    [Theory]
+    [InlineData(1f, false, 0f)]    // a wall: fogged as everything is
+    [InlineData(0.4f, false, 0.6f)] // a bullet's mark far off: most of the fog left off
+    [InlineData(0f, false, 1f)]
+    [InlineData(-2f, false, 1f)]   // out of range: held to none left ...
+    [InlineData(3f, false, 0f)]    // ... or all of it
+    [InlineData(1f, true, 1f)]     // unlit: never fogged, whatever its haze says
+    public void ASurfaceLeavesOffTheShareOfTheFogItsMaterialIsSeenWithout(float haze, bool unlit, float leftOut)
+    {
+        var surfaces = new MaterialSurfaces(new MaterialTextures(null!, () => default));
+        Surface surface = surfaces.For(new Material(Color.White) { Haze = haze, Unlit = unlit }, Vector3.One);
+        Assert.Equal(leftOut, surface.HazeLeftOut, 4);
+        Assert.Equal(leftOut, BatchLook.Of(default, surface).HazeLeftOut, 4); // what the shader is given
+    }
+
     private static Camera AddCamera(string name, float depth, bool clears)
     {
         var camera = new GameObject(name).AddComponent<Camera>();

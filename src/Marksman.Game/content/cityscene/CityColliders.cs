@@ -1,4 +1,5 @@
 using System.Numerics;
+using Marksman.Game.Weapon;
 using Marksman.Platform;
 
 namespace Marksman.Game.Content;
@@ -25,6 +26,7 @@ internal static class CityColliders
         foreach (Building b in plan.Buildings)
         {
             var go = new GameObject(b.Name.Length > 0 ? b.Name : $"Building {b.Id}", buildings) { Tag = SceneTag };
+            go.AddComponent<SurfaceShade>().Color = b.Facade.Color; // what a miss's dust stands out against
             Vector2 c = b.Footprint.Center;
             go.Transform.Position = new Vector3(c.X, 0f, c.Y);
             boxes.Clear();
@@ -79,6 +81,7 @@ internal static class CityColliders
         foreach (Building b in outskirts.Buildings)
         {
             var building = new GameObject(b.Name, go.Transform) { Tag = SceneTag };
+            building.AddComponent<SurfaceShade>().Color = b.Facade.Color;
             boxes.Clear();
             b.AddSightBlockers(boxes);
             foreach (SightBlocker s in boxes) count += Box(building, s.Box);
