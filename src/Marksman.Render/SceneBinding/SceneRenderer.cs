@@ -211,7 +211,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         long signature = _stationary;
         FarPanorama? picture = _farPicture;
         int height = _renderer.Window.Height;
-        if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
+        SkyLight light = SkyLight.Of(_renderer.Lighting);
+        if (picture is { Ready: true } && (picture.Signature != signature || picture.DrawnIn != light || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
         {
             picture.Drop();
         }
@@ -223,7 +224,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 return false;
             }
 
-            DrawFarPicture(engine, camera, eye, signature);
+            DrawFarPicture(engine, camera, eye, signature, light);
         }
 
         return _farPicture is { Ready: true } ready && ready.SharpEnoughFor(camera.FieldOfView, height);
@@ -233,11 +234,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private const float RestingEye = 0.01f;
 
     /// <summary>Draws the stationary far city into the six faces of the far picture, around the eye.</summary>
-    private void DrawFarPicture(Engine engine, Camera camera, Vector3 eye, long signature)
+    private void DrawFarPicture(Engine engine, Camera camera, Vector3 eye, long signature, SkyLight light)
     {
         FarPanorama picture = _farPicture ??= new FarPanorama();
         int faceSize = FarPanorama.FaceSizeFor(camera.FieldOfView, _renderer.Window.Height);
-        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature))
+        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature, light))
         {
             _farPictureFailed = true;
             return;
@@ -271,6 +272,12 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers into <see cref="_stationary"/>.</param>
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats, bool countStationary = false)
     {
+        if (split == FarSplit.NearOnly)
+        {
+            // First, in place of the sky: the driver fills it while the near world is gathered and set up.
+            _renderer.DrawPanorama(_farPicture!);
+        }
+
         long stationaryCount = 0, stationaryMix = 0;
         _opaque.Clear();
         _seeThrough.Clear();
@@ -372,10 +379,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // so that a software rasteriser still rejects many hidden pixels before shading them.
         _opaque.GroupNearestFirst();
         Draw(_opaque);
-        if (split == FarSplit.NearOnly)
-        {
-            _renderer.DrawPanorama(_farPicture!);
-        }
 
         if (_seeThrough.Count > 0)
         {
