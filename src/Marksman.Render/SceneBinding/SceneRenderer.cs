@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using PlatformMaterial = Marksman.Platform.Material;
@@ -43,11 +42,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private bool _farPictureFailed;
     private Vector3 _lastEye;
     private SceneFrameStats _bakeStats;
-    /// <summary>
-    /// Which stationary renderers the scene has, as the world camera's walk of the last frame found them: a new scene
-    /// (or one gained or lost) gives another number; 0 with none.
-    /// </summary>
-    private long _stationary;
+    private readonly StationaryCensus _stationary = new();
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -172,6 +167,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        _stationary.Dispose();
         _farPicture?.Dispose();
         _renderer.Dispose();
     }
@@ -207,8 +203,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 eye = camera.Transform.Position;
         bool still = Vector3.DistanceSquared(eye, _lastEye) <= RestingEye * RestingEye;
         _lastEye = eye;
-        // The world camera's walk of last frame counted them: the renderers are walked once a frame, not twice.
-        long signature = _stationary;
+        long signature = _stationary.Current(engine);
         FarPanorama? picture = _farPicture;
         int height = _renderer.Window.Height;
         SkyLight light = SkyLight.Of(_renderer.Lighting);
@@ -269,7 +264,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         picture.Finish();
     }
 
-    /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers into <see cref="_stationary"/>.</param>
+    /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers for <see cref="_stationary"/>.</param>
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats, bool countStationary = false)
     {
         if (split == FarSplit.NearOnly)
@@ -278,7 +273,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _renderer.DrawPanorama(_farPicture!);
         }
 
-        long stationaryCount = 0, stationaryMix = 0;
+        var stationary = default(StationaryCensus.Tally);
         _opaque.Clear();
         _seeThrough.Clear();
         int culled = 0;
@@ -291,10 +286,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
-            if (countStationary && renderer.Stationary && renderer.IsActiveAndEnabled)
+            if (countStationary)
             {
-                stationaryCount++;
-                stationaryMix += (RuntimeHelpers.GetHashCode(renderer) + 1) * 0x9E3779B1L;
+                stationary.Add(renderer);
             }
 
             if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer)
@@ -369,7 +363,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (countStationary)
         {
-            _stationary = stationaryCount == 0 ? 0 : (stationaryCount << 40) ^ stationaryMix;
+            _stationary.Walked(stationary.Signature);
         }
 
         _renderer.CountCulled(culled);
