@@ -39,6 +39,7 @@ public sealed unsafe class Renderer : IDisposable
     private bool _screenCovered;
     private RenderCamera _camera;
     private CameraClear _clear;
+    private bool _skyDrawn;
     private Frustum _frustum;
     private int _windowWidth;
     private int _windowHeight;
@@ -198,7 +199,8 @@ public sealed unsafe class Renderer : IDisposable
 
     /// <summary>
     /// Starts drawing a camera into a square cell of the off-screen picture being drawn (a face of the far
-    /// picture), keeping what is there; ends with <see cref="EndCamera"/> like any camera.
+    /// picture), keeping what is there; ends with <see cref="EndCamera"/> like any camera, which lays the sky
+    /// behind what it drew, so that the picture holds the whole view but the near world.
     /// </summary>
     internal void BeginCameraInCell(in RenderCamera camera, int x, int y, int size)
     {
@@ -218,6 +220,7 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, size, size);
         OpenCamera(camera, 1f, CameraClear.Nothing);
+        _skyDrawn = false;
     }
 
     /// <summary>Wipes the off-screen picture being drawn to transparent, depth to the far plane, with no sky.</summary>
@@ -228,12 +231,21 @@ public sealed unsafe class Renderer : IDisposable
         _screenCovered = true;
     }
 
-    /// <summary>Lays the far picture behind what this camera drew so far (see <see cref="FarPanorama"/>).</summary>
+    /// <summary>
+    /// Lays the far picture, sky and far city with their depth, over the whole view (see <see cref="FarPanorama"/>):
+    /// called first in a camera, it stands in for the sky, and the near world drawn after it is sorted against it.
+    /// It goes to the driver at once, so that its threads fill the picture's pixels while the near world's
+    /// triangles are still being set up, rather than after them.
+    /// </summary>
     internal void DrawPanorama(FarPanorama panorama)
     {
         RequireCamera();
         _drawer.End();
-        panorama.Draw(_camera, _targetWidth / (float)_targetHeight);
+        if (panorama.Draw(_camera, _targetWidth / (float)_targetHeight))
+        {
+            _skyDrawn = true;
+            DriverFlush.Now();
+        }
     }
 
     private void OpenCamera(in RenderCamera camera, float aspect, CameraClear clear)
@@ -256,6 +268,7 @@ public sealed unsafe class Renderer : IDisposable
         _frustum = Frustum.FromViewProjection(clear != CameraClear.Nothing && WorldWindow is ScreenRect window ? viewProjection * Narrowed(window) : viewProjection);
         _camera = camera;
         _clear = clear;
+        _skyDrawn = clear != CameraClear.Sky;
         _cameraOpen = true;
         _stats.Cameras++;
     }
@@ -352,7 +365,7 @@ public sealed unsafe class Renderer : IDisposable
         _drawer.End();
         _stats.DrawCalls += _drawer.DrawCalls;
         _stats.Triangles += _drawer.Triangles;
-        if (_clear == CameraClear.Sky)
+        if (!_skyDrawn)
         {
             _sky.Draw(_camera, Lighting, _targetWidth / (float)_targetHeight);
         }

@@ -4,14 +4,18 @@ using Raylib_cs;
 namespace Marksman.Render;
 
 /// <summary>
-/// The far city as a picture around a fixed eye. A first-person eye that only turns and zooms sees the same
-/// far buildings from the same place all mission long, so they are drawn once, into the six faces of a cube
-/// around the eye (colour and depth), and each frame lays that picture behind the near world with one screen
-/// pass instead of sending tens of thousands of far triangles again.
+/// The far city and the sky as a picture around a fixed eye. A first-person eye that only turns and zooms sees
+/// the same far buildings from the same place all mission long, so they are drawn once, with the sky behind
+/// them, into the six faces of a cube around the eye (colour and depth), and each frame lays that picture over
+/// the view with one screen pass, in place of the sky's, instead of sending tens of thousands of far triangles
+/// again.
 /// </summary>
 /// <remarks>
 /// Only stationary parts wholly beyond <see cref="NearRadius"/> go into the picture; everything else (the
-/// near city, people, cars, anything that moves) is drawn live over it and sorted against it by depth. A
+/// near city, people, cars, anything that moves) is drawn live after it and sorted against it by depth. The
+/// picture goes first so that the driver fills its pixels while the near world is still being sent; with the
+/// sky in it, no other pass covers the whole view. It holds the sky and the sun of the light it was drawn in
+/// (<see cref="DrawnIn"/>): other light needs another picture. A
 /// face is sized so that one of its texels is no wider than a pixel of the wide view; a narrower view (the
 /// scope) would see the texels, so it draws the far city live instead (<see cref="SharpEnoughFor"/>).
 /// </remarks>
@@ -66,6 +70,9 @@ internal sealed unsafe class FarPanorama : IDisposable
     /// <summary>What the stationary scene was when the picture was drawn (see <see cref="SceneSignature"/>).</summary>
     public long Signature { get; private set; }
 
+    /// <summary>The sky and sun the picture was drawn in.</summary>
+    public SkyLight DrawnIn { get; private set; }
+
     /// <summary>The off-screen picture the faces are drawn into: three across, two up.</summary>
     public RenderTexture2D Target => _target;
 
@@ -118,7 +125,7 @@ internal sealed unsafe class FarPanorama : IDisposable
     /// Gets ready to draw a new picture: the faces' cameras around <paramref name="eye"/> and a target of
     /// the right size. Returns false (and stays not ready) when the driver cannot make the target.
     /// </summary>
-    public bool Prepare(Vector3 eye, float nearRadius, int faceSize, float fieldOfView, float farClip, long signature)
+    public bool Prepare(Vector3 eye, float nearRadius, int faceSize, float fieldOfView, float farClip, long signature, SkyLight light)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         Ready = false;
@@ -131,6 +138,7 @@ internal sealed unsafe class FarPanorama : IDisposable
         SizedFor = fieldOfView;
         NearRadius = nearRadius;
         Signature = signature;
+        DrawnIn = light;
         // Nothing in the picture is nearer than the near radius along any axis of a face.
         float near = nearRadius * 0.5f;
         float far = MathF.Max(near * 2f, farClip);
@@ -156,14 +164,14 @@ internal sealed unsafe class FarPanorama : IDisposable
     public void Drop() => Ready = false;
 
     /// <summary>
-    /// Lays the picture over what the camera drew so far, where the far city is nearer than it; call inside
-    /// the camera with the depth test on. <paramref name="aspect"/> is the target's width over height.
+    /// Lays the picture over the whole view, with its depth; call first inside the camera, with the depth test
+    /// on. <paramref name="aspect"/> is the target's width over height. False when there is no picture to lay.
     /// </summary>
-    public void Draw(in RenderCamera camera, float aspect)
+    public bool Draw(in RenderCamera camera, float aspect)
     {
         if (!Ready)
         {
-            return;
+            return false;
         }
 
         float tanHalf = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
@@ -179,6 +187,7 @@ internal sealed unsafe class FarPanorama : IDisposable
         _shader.SetTexture(_depthSampler, _target.Depth);
         ScreenQuad.Draw();
         Raylib.EndShaderMode();
+        return true;
     }
 
     public void Dispose()

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Marksman.Platform;
 using Marksman.Platform.UI;
 using PlatformMaterial = Marksman.Platform.Material;
@@ -43,11 +42,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private bool _farPictureFailed;
     private Vector3 _lastEye;
     private SceneFrameStats _bakeStats;
-    /// <summary>
-    /// Which stationary renderers the scene has, as the world camera's walk of the last frame found them: a new scene
-    /// (or one gained or lost) gives another number; 0 with none.
-    /// </summary>
-    private long _stationary;
+    private readonly StationaryCensus _stationary = new();
     private string? _screenshotPath;
     private bool _disposed;
 
@@ -172,6 +167,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         _disposed = true;
+        _stationary.Dispose();
         _farPicture?.Dispose();
         _renderer.Dispose();
     }
@@ -207,11 +203,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         Vector3 eye = camera.Transform.Position;
         bool still = Vector3.DistanceSquared(eye, _lastEye) <= RestingEye * RestingEye;
         _lastEye = eye;
-        // The world camera's walk of last frame counted them: the renderers are walked once a frame, not twice.
-        long signature = _stationary;
+        long signature = _stationary.Current(engine);
         FarPanorama? picture = _farPicture;
         int height = _renderer.Window.Height;
-        if (picture is { Ready: true } && (picture.Signature != signature || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
+        SkyLight light = SkyLight.Of(_renderer.Lighting);
+        if (picture is { Ready: true } && (picture.Signature != signature || picture.DrawnIn != light || !picture.Matches(eye) || picture.TooCoarseFor(camera.FieldOfView, height)))
         {
             picture.Drop();
         }
@@ -223,7 +219,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 return false;
             }
 
-            DrawFarPicture(engine, camera, eye, signature);
+            DrawFarPicture(engine, camera, eye, signature, light);
         }
 
         return _farPicture is { Ready: true } ready && ready.SharpEnoughFor(camera.FieldOfView, height);
@@ -233,11 +229,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
     private const float RestingEye = 0.01f;
 
     /// <summary>Draws the stationary far city into the six faces of the far picture, around the eye.</summary>
-    private void DrawFarPicture(Engine engine, Camera camera, Vector3 eye, long signature)
+    private void DrawFarPicture(Engine engine, Camera camera, Vector3 eye, long signature, SkyLight light)
     {
         FarPanorama picture = _farPicture ??= new FarPanorama();
         int faceSize = FarPanorama.FaceSizeFor(camera.FieldOfView, _renderer.Window.Height);
-        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature))
+        if (!picture.Prepare(eye, camera.FarPictureRadius, faceSize, camera.FieldOfView, MathF.Max(1f, camera.FarClip), signature, light))
         {
             _farPictureFailed = true;
             return;
@@ -268,10 +264,16 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         picture.Finish();
     }
 
-    /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers into <see cref="_stationary"/>.</param>
+    /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers for <see cref="_stationary"/>.</param>
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats, bool countStationary = false)
     {
-        long stationaryCount = 0, stationaryMix = 0;
+        if (split == FarSplit.NearOnly)
+        {
+            // First, in place of the sky: the driver fills it while the near world is gathered and set up.
+            _renderer.DrawPanorama(_farPicture!);
+        }
+
+        var stationary = default(StationaryCensus.Tally);
         _opaque.Clear();
         _seeThrough.Clear();
         int culled = 0;
@@ -284,10 +286,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
-            if (countStationary && renderer.Stationary && renderer.IsActiveAndEnabled)
+            if (countStationary)
             {
-                stationaryCount++;
-                stationaryMix += (RuntimeHelpers.GetHashCode(renderer) + 1) * 0x9E3779B1L;
+                stationary.Add(renderer);
             }
 
             if (!renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer)
@@ -362,7 +363,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         if (countStationary)
         {
-            _stationary = stationaryCount == 0 ? 0 : (stationaryCount << 40) ^ stationaryMix;
+            _stationary.Walked(stationary.Signature);
         }
 
         _renderer.CountCulled(culled);
@@ -372,10 +373,6 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         // so that a software rasteriser still rejects many hidden pixels before shading them.
         _opaque.GroupNearestFirst();
         Draw(_opaque);
-        if (split == FarSplit.NearOnly)
-        {
-            _renderer.DrawPanorama(_farPicture!);
-        }
 
         if (_seeThrough.Count > 0)
         {

@@ -1,10 +1,10 @@
 namespace Marksman.Render;
 
 /// <summary>
-/// Lays the far picture (see <see cref="FarPanorama"/>) behind the near world: each pixel's view ray picks
-/// the face of the picture it passes through, takes the colour drawn there and puts back the depth that
-/// point had, in this camera's terms, so that whatever is drawn live in front of it or behind it is
-/// sorted by the depth test as if the far city were there.
+/// Lays the far picture (see <see cref="FarPanorama"/>) over the whole view before the near world: each
+/// pixel's view ray picks the face of the picture it passes through, takes the colour drawn there (the far
+/// city, or the sky where there is none) and puts back the depth that point had, in this camera's terms, so
+/// that whatever is drawn live after it is sorted by the depth test as if the far city were there.
 /// </summary>
 internal static class PanoramaGlsl
 {
@@ -43,11 +43,14 @@ internal static class PanoramaGlsl
             vec2 uv = clamp(across / ahead * 0.5 + 0.5, vec2(halfTexel), vec2(1.0 - halfTexel));
             // Faces sit three across, two up; the clamp keeps the filter out of the next face.
             vec2 at = (vec2(float(face % 3), float(face / 3)) + uv) / vec2(3.0, 2.0);
-            vec4 colour = texture(panoramaColour, at);
-            // Nothing far was drawn here (or only the edge of something): the sky or the near world shows.
-            if (colour.a < 0.5) discard;
+            finalColor = vec4(texture(panoramaColour, at).rgb, 1.0);
             float depth = texelFetch(panoramaDepth, ivec2(at * pictureSize), 0).r;
-            if (depth >= 1.0) discard;
+            // Only sky here: it stays at the far plane, behind anything drawn after it.
+            if (depth >= 1.0)
+            {
+                gl_FragDepth = 1.0;
+                return;
+            }
 
             // Depth along the face's axis, then along the ray, then along this camera's axis (the view ray's
             // forward part is 1), then back to this camera's depth buffer.
@@ -57,8 +60,6 @@ internal static class PanoramaGlsl
             float cn = cameraClip.x, cf = cameraClip.y;
             float ndcZ = (cf + cn) / (cf - cn) - 2.0 * cf * cn / ((cf - cn) * alongView);
             gl_FragDepth = clamp(ndcZ * 0.5 + 0.5, 0.0, 1.0);
-            // The picture was cleared to transparent black, so a filtered edge is dark by its coverage.
-            finalColor = vec4(colour.rgb / colour.a, 1.0);
         }
         """;
 }
