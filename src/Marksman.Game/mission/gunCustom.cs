@@ -306,10 +306,13 @@ public class gunCustom : Behaviour, IGunMission
         PlayBegan?.Invoke();
     }
 
-    /// <summary>The countdown; the brief's OK button starts it once per mission.</summary>
+    /// <summary>
+    /// The countdown; the brief's OK button starts it once per mission. It stops once the mission is decided: a
+    /// winning kill is not undone by the clock running out while its complete screen is on the way.
+    /// </summary>
     private IEnumerator ShowRemainingTime()
     {
-        while (!IsShown(_panellevelfailed))
+        while (!IsShown(_panellevelfailed) && !_b_completionScheduled)
         {
             yield return OneSecond;
             _f_remainingTime -= 1f;
