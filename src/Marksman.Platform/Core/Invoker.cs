@@ -19,7 +19,12 @@ public sealed class Invoker
     private readonly Stack<Pending> _spent = new(32);
     private bool _stepping;
 
-    internal Invoker(Engine engine) => _engine = engine;
+    internal Invoker(Engine engine)
+    {
+        _engine = engine;
+        // A few made up front, so the first delayed calls of play (a character leaving a trigger) allocate nothing.
+        for (int i = 0; i < 16; i++) _spent.Push(new Pending());
+    }
 
     public int Count => _pending.Count;
 

@@ -34,6 +34,9 @@ public class PanelAllocationTests
         { "settings", "splash/main-menu+settings" },
         { "rewarded video", "splash/level-screen+video" },
         { "brief typing", "mission/brief" },
+        { "scope step 1", "mission/in-game+scope" },
+        { "scope step 3", "mission/in-game+scope" },
+        { "scope step 5", "mission/in-game+scope" },     // the rifle's narrowest
         { "pause", "mission/paused" },
         { "failed", "mission/failed" },
         { "complete", "mission/complete" },
@@ -93,6 +96,17 @@ public class PanelAllocationTests
                 Assert.False(run.Controller.BriefTyped, "the brief was typed out before it was counted");
                 frames = 60;
                 return run.Engine;
+            }
+            case "scope step 1":
+            case "scope step 3":
+            case "scope step 5":
+            {
+                var run = new MissionSceneRun(1);
+                run.StartPlaying();
+                int step = state[^1] - '0';
+                run.Controller.SetZoom(step);
+                Assert.Equal(step, run.Gun.IndexZoom);
+                return Settled(run.Engine, WarmUpFrames);
             }
             case "pause":
             case "failed":
