@@ -3,7 +3,6 @@ using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Game.Progress;
 using Marksman.Platform;
-using Marksman.Tests.Core;
 
 namespace Marksman.Tests.MissionScenes;
 
@@ -13,13 +12,7 @@ namespace Marksman.Tests.MissionScenes;
 /// (the code compiled, the kept texts and buffers made), then played again from its scene load, and each frame of the
 /// second run is counted with the runtime's allocation counter for this thread.
 /// </summary>
-/// <remarks>
-/// Frames that change what the game holds are where a scene may allocate and are left out, each for a reason the
-/// failure message names: the scene load, a frame that makes or removes objects (a shot's bullet, its flash and
-/// shell, a corpse, a puff of dust), and a frame in which the screen changes (a panel opening writes its figures
-/// once, a won mission saves the progress). A frame during which another test's collection paused the runtime is held
-/// to one allocation quantum instead (see <see cref="ThreadAllocations"/>).
-/// </remarks>
+/// <remarks>Which frames are held, and what is counted apart, is said in <see cref="HeldFrames"/>.</remarks>
 public class BotRunAllocationTests
 {
     /// <summary>Game seconds the complete panel is watched after the win: its clock, stars and advert card settle.</summary>
@@ -33,19 +26,16 @@ public class BotRunAllocationTests
     public void EveryFrameOfAWarmedUpBotRunAllocatesNothing(int mission, string controls)
     {
         var run = new BotMissionRun(mission, controls == "mouse" ? Game.Aiming.ControlScheme.Mouse : Game.Aiming.ControlScheme.Touch);
-        run.PlayToTheEnd(measure: false);
+        run.PlayToTheEnd(measure: false, out _);
 
         run.Restart();
-        var tally = run.PlayToTheEnd(measure: true);
+        var held = run.PlayToTheEnd(measure: true, out var outcome);
 
-        Assert.True(tally.Won, $"mission {mission} ({controls}): the bot did not win the measured run ({tally.Outcome})");
+        Assert.True(outcome == MissionOutcome.Complete, $"mission {mission} ({controls}): the bot did not win the measured run ({outcome})");
         // The run went through every state it is meant to hold to zero.
         foreach (var state in new[] { "mission/brief", "mission/in-game", "mission/in-game+scope", "mission/none+bullet-camera", "mission/complete" })
-            Assert.True(tally.StatesSeen.Contains(state), $"the run never showed {state}, only {string.Join(", ", tally.StatesSeen)}");
-        Assert.True(tally.Allocating.Count == 0,
-            $"mission {mission} ({controls}): {tally.Allocating.Count} of {tally.Counted} frames allocated: {string.Join("; ", tally.Allocating.Take(12))}");
-        Assert.True(tally.WorstPaused <= ThreadAllocations.AllocationQuantum,
-            $"mission {mission} ({controls}): a frame during a collection counted {tally.WorstPaused} B, more than the {ThreadAllocations.AllocationQuantum} B a retired allocation context explains");
+            Assert.True(held.StatesSeen.Contains(state), $"the run never showed {state}, only {string.Join(", ", held.StatesSeen)}");
+        held.AssertNothingAllocated($"mission {mission} ({controls})");
     }
 
     /// <summary>The mission scene with the bot installed, as the game's headless bot runs have it.</summary>
@@ -53,7 +43,6 @@ public class BotRunAllocationTests
     {
         private readonly Engine _engine = new(3);
         private readonly MeasuredPlayer _bot;
-        private readonly FrameState _states = new();
 
         public BotMissionRun(int mission, Game.Aiming.ControlScheme controls)
         {
@@ -75,49 +64,25 @@ public class BotRunAllocationTests
             _engine.RunFrame(MissionSceneRun.Dt);
         }
 
-        private long Physics => _engine.GetModule<PhysicsWorld>().StepAllocatedBytes;
-
-        public Tally PlayToTheEnd(bool measure)
+        /// <summary>Plays until the mission is decided and its panel has stood a while; the frames are held when measured.</summary>
+        public HeldFrames PlayToTheEnd(bool measure, out MissionOutcome outcome)
         {
-            var tally = new Tally();
+            var held = new HeldFrames(_engine, () => _bot.AllocatedBytes);
+            outcome = MissionOutcome.Running;
             double until = _engine.Time.TimeAsDouble + MostSeconds;
             double endAt = double.PositiveInfinity;
-            Action frame = () => _engine.RunFrame(MissionSceneRun.Dt);
-            string scene = _engine.Scenes.ActiveSceneName;
-            bool lastMade = true;
             while (_engine.Time.TimeAsDouble < Math.Min(until, endAt))
             {
                 var controller = _engine.FindObjectOfType<gunCustom>();
                 if (double.IsPositiveInfinity(endAt) && controller != null && controller.MissionOutcome.IsDecided())
                 {
-                    tally.Outcome = controller.MissionOutcome;
+                    outcome = controller.MissionOutcome;
                     endAt = _engine.Time.TimeAsDouble + CompletePanelSeconds;
                 }
-                string before = _states.Of(_engine);
-                int objects = _engine.ObjectCount;
-                long physics = Physics, bot = _bot.AllocatedBytes;
-                var (bytes, collected) = ThreadAllocations.Measure(frame);
-                long physicsBytes = Physics - physics, botBytes = _bot.AllocatedBytes - bot;
-                tally.PhysicsBytes += physicsBytes;
-                bytes -= physicsBytes + botBytes;
-                if (!measure) continue;
-
-                string after = _states.Of(_engine);
-                tally.StatesSeen.Add(after);
-                // What changed the game's contents or its screen may allocate once; the rest is held to zero.
-                // Objects made late in a frame start, and take their first pass, in the next: that frame is theirs too.
-                bool made = _engine.ObjectCount != objects, madeJustBefore = lastMade;
-                lastMade = made;
-                if (_engine.Scenes.ActiveSceneName != scene || made || madeJustBefore || !ReferenceEquals(before, after)) continue;
-                if (collected)
-                {
-                    tally.WorstPaused = Math.Max(tally.WorstPaused, bytes);
-                    continue;
-                }
-                tally.Counted++;
-                if (bytes != 0) tally.Allocating.Add($"{bytes} B at {_engine.Time.TimeAsDouble:0.00} s in {after} ({_bot.Player.Activity})");
+                if (measure) held.Run(_bot.Player.Activity);
+                else _engine.RunFrame(MissionSceneRun.Dt);
             }
-            return tally;
+            return held;
         }
     }
 
@@ -133,16 +98,5 @@ public class BotRunAllocationTests
             Player.Poll(engine, events);
             AllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - before;
         }
-    }
-
-    private sealed class Tally
-    {
-        public MissionOutcome Outcome = MissionOutcome.Running;
-        public bool Won => Outcome == MissionOutcome.Complete;
-        public int Counted;
-        public long WorstPaused;
-        public long PhysicsBytes;
-        public readonly List<string> Allocating = new();
-        public readonly SortedSet<string> StatesSeen = new(StringComparer.Ordinal);
     }
 }

@@ -3,21 +3,16 @@ using Marksman.Game.Content;
 using Marksman.Game.Mission;
 using Marksman.Platform;
 using Marksman.Platform.UI;
-using Marksman.Tests.Core;
 
 namespace Marksman.Tests.MissionScenes;
 
 /// <summary>
 /// The screens a player rests on allocate nothing a frame: the front end's menus, the brief as it types out, the
-/// pause, the result panels, the shot's replay and the advert cards. Each state is reached the way a player reaches it
+/// scope at its steps, the pause, the result panels, the shot's replay and the advert cards. Each state is reached the way a player reaches it
 /// (its buttons clicked), twice: the first time warms it up (the code compiled, the kept texts made), the second is
 /// counted frame by frame with the runtime's allocation counter for this thread.
 /// </summary>
-/// <remarks>
-/// As in <see cref="BotRunAllocationTests"/>, a frame that makes or removes objects (or follows one that did), or in
-/// which the screen changes, is left out, and the physics' own bytes are counted apart; a frame during which a
-/// collection paused the runtime is held to one allocation quantum.
-/// </remarks>
+/// <remarks>Which frames are held, and what is counted apart, is said in <see cref="HeldFrames"/>.</remarks>
 public class PanelAllocationTests
 {
     private const int WarmUpFrames = 60;
@@ -45,41 +40,15 @@ public class PanelAllocationTests
 
     [Theory]
     [MemberData(nameof(States))]
-    public void AFrameOfAPanelAllocatesNothing(string state, string shown)
+    public void AFrameOfAScreenThePlayerRestsOnAllocatesNothing(string state, string shown)
     {
         Reach(state, out _); // the warm-up
         var engine = Reach(state, out int frames);
-        var names = new FrameState();
-        Assert.Equal(shown, names.Of(engine));
-
-        Action frame = () => engine.RunFrame(MissionSceneRun.Dt);
-        var allocating = new List<string>();
-        long worstPaused = 0;
-        int counted = 0;
-        bool lastMade = true;
-        for (int i = 0; i < frames; i++)
-        {
-            string before = names.Of(engine);
-            int objects = engine.ObjectCount;
-            long physics = engine.GetModule<PhysicsWorld>().StepAllocatedBytes;
-            var (bytes, collected) = ThreadAllocations.Measure(frame);
-            bytes -= engine.GetModule<PhysicsWorld>().StepAllocatedBytes - physics;
-            string after = names.Of(engine);
-            bool made = engine.ObjectCount != objects, madeJustBefore = lastMade;
-            lastMade = made;
-            if (made || madeJustBefore || !ReferenceEquals(before, after)) continue;
-            if (collected)
-            {
-                worstPaused = Math.Max(worstPaused, bytes);
-                continue;
-            }
-            counted++;
-            if (bytes != 0) allocating.Add($"{bytes} B at frame {i} in {after}");
-        }
-        Assert.True(counted > frames / 2, $"{state}: only {counted} of {frames} frames showed {shown} unchanged");
-        Assert.True(allocating.Count == 0, $"{state}: {allocating.Count} of {counted} frames allocated: {string.Join("; ", allocating.Take(12))}");
-        Assert.True(worstPaused <= ThreadAllocations.AllocationQuantum,
-            $"{state}: a frame during a collection counted {worstPaused} B, more than the {ThreadAllocations.AllocationQuantum} B a retired allocation context explains");
+        var held = new HeldFrames(engine);
+        Assert.Equal(shown, held.State);
+        for (int i = 0; i < frames; i++) held.Run();
+        Assert.True(held.Counted > frames / 2, $"{state}: only {held.Counted} of {frames} frames showed {shown} unchanged");
+        held.AssertNothingAllocated(state);
     }
 
     /// <summary>A fresh engine brought to the state and run a moment in it; how many frames to count there.</summary>
