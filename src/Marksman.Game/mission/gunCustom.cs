@@ -315,6 +315,7 @@ public class gunCustom : Behaviour, IGunMission
         while (!IsShown(_panellevelfailed) && !_b_completionScheduled)
         {
             yield return OneSecond;
+            if (_b_completionScheduled) yield break; // the winning kill came during this second
             _f_remainingTime -= 1f;
             if (_f_remainingTime <= 0f) LevelFailed(MissionFailure.Time);
             if (_t_Timmer != null) _t_Timmer.Text = ClockText(_f_remainingTime);
