@@ -32,6 +32,8 @@ public class PanelAllocationTests
         { "scope step 1", "mission/in-game+scope" },
         { "scope step 3", "mission/in-game+scope" },
         { "scope step 5", "mission/in-game+scope" },     // the rifle's narrowest
+        { "ride", "mission/none+bullet-camera" },        // the final bullet's ride in slow motion
+        { "paused ride", "mission/paused+bullet-camera" }, // Esc during the ride: the pause over it
         { "pause", "mission/paused" },
         { "failed", "mission/failed" },
         { "complete", "mission/complete" },
@@ -76,6 +78,19 @@ public class PanelAllocationTests
                 run.Controller.SetZoom(step);
                 Assert.Equal(step, run.Gun.IndexZoom);
                 return Settled(run.Engine, WarmUpFrames);
+            }
+            case "ride":
+            case "paused ride":
+            {
+                var run = new MissionSceneRun(1);
+                run.StartPlaying();
+                run.ShootFirstCriminal();
+                var ride = run.Engine.FindObjectOfType<Game.BulletCam.AP_BulletFollowPreset8>()!;
+                Assert.True(run.RunUntil(() => ride.Riding, 5), "the final bullet was not ridden");
+                run.Frames(2);
+                if (state == "paused ride") Assert.True(run.Controller.PauseOverRide(), "the ride could not be paused");
+                frames = state == "ride" ? 60 : CountedFrames;
+                return Settled(run.Engine, 2);
             }
             case "pause":
             case "failed":
