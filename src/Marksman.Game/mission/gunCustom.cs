@@ -382,24 +382,26 @@ public class gunCustom : Behaviour, IGunMission
 
     private IEnumerator DecreaseHealth(Component shooter) => Drain(shooter);
 
+    // One sequence for the whole chain, a hit every step: starting a new one for each hit would allocate in play.
     private IEnumerator Drain(Component? shooter)
     {
-        if (shooter != null && !Stands(shooter)) yield break;
-        float before = _f_currentHealth;
-        _f_currentHealth -= _f_ShotDamage;
-        if (_img_healthBar != null)
-            _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
-        Hurt?.Invoke(shooter?.Transform.Position);
-        if (_f_currentHealth <= 0f)
+        while (true)
         {
-            LevelFailed(MissionFailure.Health);
-            StopCoroutine(DrainChain);
-            yield break;
+            if (shooter != null && !Stands(shooter)) yield break;
+            float before = _f_currentHealth;
+            _f_currentHealth -= _f_ShotDamage;
+            if (_img_healthBar != null)
+                _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
+            Hurt?.Invoke(shooter?.Transform.Position);
+            if (_f_currentHealth <= 0f)
+            {
+                LevelFailed(MissionFailure.Health);
+                StopCoroutine(DrainChain);
+                yield break;
+            }
+            yield return DrainStep;
+            if (_b_stopDecreaseHealthRoutine) yield break;
         }
-        yield return DrainStep;
-        if (_b_stopDecreaseHealthRoutine) yield break;
-        if (shooter == null) StartCoroutine(DrainChain);
-        else StartCoroutine(DrainChain, shooter);
     }
 
     /// <summary>A shooter still in the fight: not killed (a killed character leaves the scene) nor gone.</summary>

@@ -17,12 +17,25 @@ public class BotRunAllocationTests
 {
     /// <summary>Game seconds the complete panel is watched after the win: its clock, stars and advert card settle.</summary>
     private const double CompletePanelSeconds = 8;
-    /// <summary>More than the bot needs to win mission 1, brief and ride included.</summary>
+    /// <summary>More than the bot needs to win a mission, brief and ride included.</summary>
     private const double MostSeconds = 120;
 
     [Theory]
     [InlineData(1, "touch")] // the look pad, FIRE, HOLD BREATH and the zoom slider
     [InlineData(1, "mouse")] // mouse motion, left click, the wheel and Shift
+    [InlineData(2, "touch")]
+    [InlineData(3, "touch")]
+    [InlineData(4, "touch")]
+    [InlineData(5, "touch")]
+    [InlineData(6, "touch")]
+    [InlineData(7, "touch")]
+    [InlineData(9, "touch")]
+    [InlineData(10, "touch")]
+    [InlineData(11, "touch")]
+    [InlineData(12, "touch")]
+    [InlineData(13, "touch")]
+    [InlineData(14, "touch")]
+    [InlineData(15, "touch")]
     public void EveryFrameOfAWarmedUpBotRunAllocatesNothing(int mission, string controls)
     {
         var run = new BotMissionRun(mission, controls == "mouse" ? Game.Aiming.ControlScheme.Mouse : Game.Aiming.ControlScheme.Touch);
