@@ -30,6 +30,47 @@ public sealed class FrameTimes
     /// </summary>
     public double WorstSecondMs => _worstWholeSecondMs > 0 ? _worstWholeSecondMs : MeanMs;
 
+    /// <summary>What the frames of each state cost (see <see cref="FrameState"/>), in the order the states were first seen.</summary>
+    public IReadOnlyList<StateTally> States => _states;
+
+    private readonly List<StateTally> _states = new();
+    private StateTally? _lastState;
+
+    /// <summary>The frames of one state: how many, how long they took, and what they allocated.</summary>
+    public sealed class StateTally(string name)
+    {
+        public string Name { get; } = name;
+        public int Frames { get; internal set; }
+        public double Milliseconds { get; internal set; }
+        public long AllocatedBytes { get; internal set; }
+        public long DrawAllocatedBytes { get; internal set; }
+        public long MostAllocatedInAFrame { get; internal set; }
+        public int FramesThatAllocated { get; internal set; }
+    }
+
+    /// <summary>As <see cref="Add(double, long, long)"/>, and the frame counts toward the state it showed.</summary>
+    public void Add(double seconds, long allocatedBytes, long drawAllocatedBytes, string state)
+    {
+        Add(seconds, allocatedBytes, drawAllocatedBytes);
+        var tally = Tally(state);
+        tally.Frames++;
+        tally.Milliseconds += seconds * 1000.0;
+        tally.AllocatedBytes += allocatedBytes;
+        tally.DrawAllocatedBytes += drawAllocatedBytes;
+        if (allocatedBytes > 0) tally.FramesThatAllocated++;
+        tally.MostAllocatedInAFrame = Math.Max(tally.MostAllocatedInAFrame, allocatedBytes);
+    }
+
+    // A state usually lasts many frames: the last one is checked first, and a new one is made once.
+    private StateTally Tally(string state)
+    {
+        if (_lastState != null && ReferenceEquals(_lastState.Name, state)) return _lastState;
+        foreach (var tally in _states)
+            if (tally.Name == state) return _lastState = tally;
+        _states.Add(_lastState = new StateTally(state));
+        return _lastState;
+    }
+
     /// <param name="seconds">Real time the frame took.</param>
     /// <param name="allocatedBytes">Managed bytes the whole frame allocated.</param>
     /// <param name="drawAllocatedBytes">Of those, the bytes its drawing allocated.</param>

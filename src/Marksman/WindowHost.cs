@@ -28,6 +28,7 @@ public sealed class WindowHost : IFinishingWindow
     private readonly WindowInputDevice _input = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly FrameTimes? _benchmark;
+    private readonly FrameState _frameState = new();
     private readonly PreviewPictures? _previews;
     private double _lastFrameStart = -1;
     private long _allocatedAtFrameStart;
@@ -100,7 +101,11 @@ public sealed class WindowHost : IFinishingWindow
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         bool measured = _lastFrameStart >= 0 && _benchmark != null && _engine.Time.Time >= BenchmarkWarmUpSeconds;
         if (measured)
-            _benchmark!.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes);
+        {
+            _benchmark!.Add(delta, allocated - _allocatedAtFrameStart, _scene.LastFrame.AllocatedBytes, _frameState.Of(_engine));
+            // Naming a state the first time makes its name: the benchmark's own bytes are no frame's.
+            allocated = GC.GetAllocatedBytesForCurrentThread();
+        }
         _lastFrameStart = now;
         _allocatedAtFrameStart = allocated;
         if (measured && _processorAtWarmUp == null)
@@ -118,6 +123,25 @@ public sealed class WindowHost : IFinishingWindow
             _screenshotRequested = true;
         }
         return delta;
+    }
+
+    /// <summary>Each state's frames, mean frame time and allocations, as the benchmark line gives them.</summary>
+    private static System.Text.Json.Nodes.JsonObject States(FrameTimes times)
+    {
+        var states = new System.Text.Json.Nodes.JsonObject();
+        foreach (var state in times.States)
+        {
+            states[state.Name] = new System.Text.Json.Nodes.JsonObject
+            {
+                ["frames"] = state.Frames,
+                ["frameMsMean"] = Math.Round(state.Milliseconds / state.Frames, 3),
+                ["allocatedBytesPerFrame"] = Math.Round(state.AllocatedBytes / (double)state.Frames, 1),
+                ["drawAllocatedBytesPerFrame"] = Math.Round(state.DrawAllocatedBytes / (double)state.Frames, 1),
+                ["framesThatAllocated"] = state.FramesThatAllocated,
+                ["mostAllocatedInAFrame"] = state.MostAllocatedInAFrame,
+            };
+        }
+        return states;
     }
 
     public void Summarise(RunSummary summary)
@@ -138,6 +162,7 @@ public sealed class WindowHost : IFinishingWindow
         summary.Fields["drawAllocatedBytesPerFrame"] = Math.Round(_benchmark.DrawAllocatedBytesPerFrame, 1);
         summary.Fields["framesThatAllocated"] = _benchmark.FramesThatAllocated;
         summary.Fields["mostAllocatedInAFrame"] = _benchmark.MostAllocatedInAFrame;
+        summary.Fields["states"] = States(_benchmark);
         // Processor time per frame across all the process's threads: the work a frame takes, which a loaded machine
         // stretches far less than the frame's wall time.
         if (_processorAtWarmUp is TimeSpan start && _benchmark.Count > 0)

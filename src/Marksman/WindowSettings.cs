@@ -90,10 +90,13 @@ public sealed class WindowSettings : EngineModule
         if (full != _lastFullScreen)
         {
             _lastFullScreen = full;
-            if (full != Settings.Current.FullScreen) Settings.Change(s => s with { FullScreen = full });
+            if (full != Settings.Current.FullScreen) KeepFullScreen(full);
         }
         if (Settings.Current.ShowFrameRate) DrawCounter();
     }
+
+    // In its own method: the lambda's capture would otherwise be made at the top of every frame's PreDraw.
+    private void KeepFullScreen(bool full) => Settings.Change(s => s with { FullScreen = full });
 
     private void Apply(GameSettings settings)
     {

@@ -45,6 +45,9 @@ public class AP_BulletFollowPreset8 : AS_ActionPreset
     private Camera? _firstPersonCamera;
     private Camera? _gunViewCamera;
 
+    /// <summary>Whether a final shot's ride holds the view now (from the take-over until the view is given back).</summary>
+    public bool Riding => _viewTaken;
+
     /// <summary>Final shots ridden on their follow camera, for the run's summary.</summary>
     public int Rides { get; private set; }
     /// <summary>Real seconds the latest ride has held the view, up to its end panel or the first-person view's return.</summary>

@@ -16,10 +16,16 @@ public sealed class ShotRecording
     /// </summary>
     public const int MaxSamples = 4096;
 
+    /// <summary>
+    /// Steps the buffer holds from the start: a long shot's ride takes a few hundred, so the buffer never has to
+    /// grow (and allocate) while the bullet flies.
+    /// </summary>
+    public const int ExpectedSamples = 1024;
+
     /// <summary>One physics step: the bullet's pose, and the victim's root pose when a victim is known.</summary>
     public readonly record struct Sample(Vector3 BulletPosition, Quaternion BulletRotation, bool HasVictim, Vector3 VictimPosition, Quaternion VictimRotation);
 
-    private readonly List<Sample> _samples = new();
+    private readonly List<Sample> _samples = new(ExpectedSamples);
     private GameObject? _victim;
     private bool _recording;
 

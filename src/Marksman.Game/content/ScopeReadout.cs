@@ -192,8 +192,17 @@ public sealed class ScopeReadout : Behaviour
         int tenths = (int)MathF.Round(wind.Length() * 10f);
         if (tenths == _shownWindTenths) return;
         _shownWindTenths = tenths;
-        WindText.Text = (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " m/s";
+        WindText.Text = WindTexts[tenths];
     }
+
+    // "step/steps" for up to this many steps, made once each: stepping the zoom allocates nothing.
+    private const int ZoomTextsPerCount = 32;
+    private static readonly NumberTexts ZoomTexts = new(
+        n => (n % ZoomTextsPerCount).ToString(CultureInfo.InvariantCulture) + "/" + (n / ZoomTextsPerCount).ToString(CultureInfo.InvariantCulture),
+        ZoomTextsPerCount * ZoomTextsPerCount);
+
+    // The wind speeds in tenths of a metre a second, up to a gale, made once each.
+    private static readonly NumberTexts WindTexts = new(t => (t / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " m/s", 400);
 
     private void ShowZoom(Gun gun)
     {
@@ -202,7 +211,9 @@ public sealed class ScopeReadout : Behaviour
         if (step == _shownZoom && steps == _shownSteps) return;
         _shownZoom = step;
         _shownSteps = steps;
-        ZoomText.Text = step.ToString(CultureInfo.InvariantCulture) + "/" + steps.ToString(CultureInfo.InvariantCulture);
+        ZoomText.Text = steps < ZoomTextsPerCount
+            ? ZoomTexts[(steps * ZoomTextsPerCount) + step]
+            : step.ToString(CultureInfo.InvariantCulture) + "/" + steps.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---------------- The reticle ----------------

@@ -19,21 +19,24 @@ public class FlashSliderOpenClose : Behaviour
     /// <summary>Starts one more flash loop.</summary>
     public void ShowTotalLashkara() => StartCoroutine(FlashLoop());
 
+    // One sequence that goes round for as long as it runs: starting a new one each time round would allocate.
     private IEnumerator FlashLoop()
     {
-        yield return Rest;
-        if (_et != null)
+        while (true)
         {
-            _et.Toggle();
-            _et.SetDuration(0.55f);
+            yield return Rest;
+            if (_et != null)
+            {
+                _et.Toggle();
+                _et.SetDuration(0.55f);
+            }
+            yield return Shut;
+            if (_et != null)
+            {
+                _et.SetDuration(0.35f);
+                _et.Toggle();
+            }
+            yield return Settle;
         }
-        yield return Shut;
-        if (_et != null)
-        {
-            _et.SetDuration(0.35f);
-            _et.Toggle();
-        }
-        yield return Settle;
-        StartCoroutine(FlashLoop());
     }
 }

@@ -24,12 +24,15 @@ public class TweenStoper : Behaviour
     /// <summary>The element's rectangle when the loop began.</summary>
     public UiRect Rect => _rect;
 
+    // One sequence that goes round for as long as it runs: starting a new one each time round would allocate.
     private IEnumerator RestLoop()
     {
-        yield return Run;
-        if (_TP != null) _TP.Enabled = false;
-        yield return Pause;
-        if (_TP != null) _TP.Enabled = true;
-        StartCoroutine(RestLoop());
+        while (true)
+        {
+            yield return Run;
+            if (_TP != null) _TP.Enabled = false;
+            yield return Pause;
+            if (_TP != null) _TP.Enabled = true;
+        }
     }
 }

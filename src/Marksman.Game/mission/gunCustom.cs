@@ -312,12 +312,16 @@ public class gunCustom : Behaviour, IGunMission
         PlayBegan?.Invoke();
     }
 
-    /// <summary>The countdown; the brief's OK button starts it once per mission.</summary>
+    /// <summary>
+    /// The countdown; the brief's OK button starts it once per mission. It stops once the mission is decided: a
+    /// winning kill is not undone by the clock running out while its complete screen is on the way.
+    /// </summary>
     private IEnumerator ShowRemainingTime()
     {
-        while (!IsShown(_panellevelfailed))
+        while (!IsShown(_panellevelfailed) && !_b_completionScheduled)
         {
             yield return OneSecond;
+            if (_b_completionScheduled) yield break; // the winning kill came during this second
             _f_remainingTime -= 1f;
             if (_f_remainingTime <= 0f) LevelFailed(MissionFailure.Time);
             if (_t_Timmer != null) _t_Timmer.Text = ClockText(_f_remainingTime);
@@ -384,24 +388,26 @@ public class gunCustom : Behaviour, IGunMission
 
     private IEnumerator DecreaseHealth(Component shooter) => Drain(shooter);
 
+    // One sequence for the whole chain, a hit every step: starting a new one for each hit would allocate in play.
     private IEnumerator Drain(Component? shooter)
     {
-        if (shooter != null && !Stands(shooter)) yield break;
-        float before = _f_currentHealth;
-        _f_currentHealth -= _f_ShotDamage;
-        if (_img_healthBar != null)
-            _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
-        Hurt?.Invoke(shooter?.Transform.Position);
-        if (_f_currentHealth <= 0f)
+        while (true)
         {
-            LevelFailed(MissionFailure.Health);
-            StopCoroutine(DrainChain);
-            yield break;
+            if (shooter != null && !Stands(shooter)) yield break;
+            float before = _f_currentHealth;
+            _f_currentHealth -= _f_ShotDamage;
+            if (_img_healthBar != null)
+                _img_healthBar.FillAmount = Mathx.Lerp(before / _f_totalhealth, _f_currentHealth / _f_totalhealth, fillamountTime);
+            Hurt?.Invoke(shooter?.Transform.Position);
+            if (_f_currentHealth <= 0f)
+            {
+                LevelFailed(MissionFailure.Health);
+                StopCoroutine(DrainChain);
+                yield break;
+            }
+            yield return DrainStep;
+            if (_b_stopDecreaseHealthRoutine) yield break;
         }
-        yield return DrainStep;
-        if (_b_stopDecreaseHealthRoutine) yield break;
-        if (shooter == null) StartCoroutine(DrainChain);
-        else StartCoroutine(DrainChain, shooter);
     }
 
     /// <summary>A shooter still in the fight: not killed (a killed character leaves the scene) nor gone.</summary>

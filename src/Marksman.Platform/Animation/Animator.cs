@@ -42,7 +42,7 @@ public sealed class Animator : Behaviour
     private readonly bool[] _hasOverride = new bool[HumanoidRig.BoneCount];
     private int _overrideCount;
 
-    private readonly List<IAnimatorIKHandler> _ikHandlers = new();
+    private readonly List<IAnimatorIKHandler> _ikHandlers = new(4); // sized up front: the first IK pass of a figure in play allocates nothing
     private IAnimatorMoveHandler? _moveHandler;
     private int _componentsSeen = -1;
 

@@ -15,8 +15,16 @@ public sealed class Invoker
     private readonly Engine _engine;
     private readonly List<Pending> _pending = new(32);
     private readonly List<Pending> _due = new(32);
+    // Spent calls kept for the next ones: a delayed call scheduled in play allocates nothing.
+    private readonly Stack<Pending> _spent = new(32);
+    private bool _stepping;
 
-    internal Invoker(Engine engine) => _engine = engine;
+    internal Invoker(Engine engine)
+    {
+        _engine = engine;
+        // A few made up front, so the first delayed calls of play (a character leaving a trigger) allocate nothing.
+        for (int i = 0; i < 16; i++) _spent.Push(new Pending());
+    }
 
     public int Count => _pending.Count;
 
@@ -27,7 +35,13 @@ public sealed class Invoker
             Log.Error($"Delayed call '{method}' not found on {target.GetType().Name}.");
             return;
         }
-        _pending.Add(new Pending { Target = target, Method = method, DueAt = _engine.Time.TimeAsDouble + MathF.Max(0f, delay), Rate = rate });
+        var call = _spent.Count > 0 ? _spent.Pop() : new Pending();
+        call.Target = target;
+        call.Method = method;
+        call.DueAt = _engine.Time.TimeAsDouble + MathF.Max(0f, delay);
+        call.Rate = rate;
+        call.Cancelled = false;
+        _pending.Add(call);
     }
 
     internal void Cancel(Behaviour target, string? method)
@@ -68,12 +82,20 @@ public sealed class Invoker
             for (; j >= 0 && _due[j].DueAt > call.DueAt; j--) _due[j + 1] = _due[j];
             _due[j + 1] = call;
         }
-        foreach (var p in _due)
+        _stepping = true;
+        try
         {
-            if (p.Cancelled) continue;
-            if (p.Rate > 0f) p.DueAt += p.Rate; else p.Cancelled = true;
-            if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
-            Messages.Call(p.Target, p.Method, null, hasArgument: false);
+            foreach (var p in _due)
+            {
+                if (p.Cancelled) continue;
+                if (p.Rate > 0f) p.DueAt += p.Rate; else p.Cancelled = true;
+                if (p.Target.IsDestroyed) { p.Cancelled = true; continue; }
+                Messages.Call(p.Target, p.Method, null, hasArgument: false);
+            }
+        }
+        finally
+        {
+            _stepping = false;
         }
         _due.Clear();
         RemoveCancelled();
@@ -81,12 +103,25 @@ public sealed class Invoker
 
     internal void Clear() => _pending.Clear();
 
-    /// <summary>Drops the cancelled calls in place: no predicate, so the first removal in a run allocates nothing either.</summary>
+    private void Spend(Pending call)
+    {
+        call.Target = null!; // a spent call does not keep its behaviour alive
+        call.Method = null!;
+        _spent.Push(call);
+    }
+
+    /// <summary>
+    /// Drops the cancelled calls in place: no predicate, so the first removal in a run allocates nothing either. They
+    /// are kept for reuse, except while the due calls run: one of those may still be on the list being run.
+    /// </summary>
     private void RemoveCancelled()
     {
         int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
+        {
             if (!_pending[i].Cancelled) _pending[kept++] = _pending[i];
+            else if (!_stepping) Spend(_pending[i]);
+        }
         _pending.RemoveRange(kept, _pending.Count - kept);
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
 
     private void UpdateTriggers()
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         bool all = _triggersChanged;
         _triggersChanged = false;
         for (int i = 0; i < _movers.Count; i++)
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld
             if (_triggers.Count == 0 && (mover.TriggerContacts == null || mover.TriggerContacts.Count == 0)) continue;
             CheckMover(mover);
         }
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         DeliverCrossings(_crossings);
     }
 

@@ -428,8 +428,16 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     // ---------------- The physics step ----------------
 
+    /// <summary>
+    /// Managed bytes the physics has allocated on the stepping thread in its own work (the bodies' step and the trees'
+    /// upkeep; not the scripts it calls back), in all: counted apart, as the drawing's are, so a per-frame allocation
+    /// check tells the physics' share from the rest of the game's.
+    /// </summary>
+    public long StepAllocatedBytes { get; private set; }
+
     public override void FixedStep(float dt)
     {
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         // Once a step, the moving tree is fitted tightly again to everything that moved.
         Sync();
         if (_movingMoved) _movingRefit = true;
@@ -437,6 +445,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         if (_jitter != null) StepBodies(dt);
         Sync();
         SettleStillColliders();
+        StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         DeliverPendingExits();
         DeliverContacts();
         UpdateTriggers();

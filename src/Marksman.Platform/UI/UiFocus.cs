@@ -261,13 +261,14 @@ public sealed class UiFocus
                 || controls[rowStart].ScreenRect.Center.Y - controls[i].ScreenRect.Center.Y
                     > 0.5f * MathF.Min(controls[rowStart].ScreenRect.Height, controls[i].ScreenRect.Height);
             if (!rowEnds) continue;
-            controls.Sort(rowStart, i - rowStart, LeftToRight);
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(controls).Slice(rowStart, i - rowStart).Sort(LeftToRight);
             rowStart = i;
         }
     }
 
-    private static readonly Comparer<UiElement> LeftToRight =
-        Comparer<UiElement>.Create(static (a, b) => a.ScreenRect.Center.X.CompareTo(b.ScreenRect.Center.X));
+    // A comparison sorting a span: a comparer handed to a list's sort is wrapped in a new delegate on every call.
+    private static readonly Comparison<UiElement> LeftToRight =
+        static (a, b) => a.ScreenRect.Center.X.CompareTo(b.ScreenRect.Center.X);
 
     // ---------------- The ring ----------------
 

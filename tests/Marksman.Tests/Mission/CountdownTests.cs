@@ -51,4 +51,25 @@ public class CountdownTests
         Assert.Equal(0f, rig.Mission.RemainingTime);
         Assert.Single(rig.Analytics.Events, e => e.StartsWith("Level Failed", StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData(0.5)] // the kill early in the last second but one
+    [InlineData(1.5)] // the kill in the very last second
+    public void AWinningKillStopsTheClockSoItCannotRunOutBeforeTheCompleteScreen(double killAfter)
+    {
+        // The complete screen opens two seconds after the winning kill: a clock with less than that left must not
+        // fail the mission meanwhile.
+        var rig = new MissionRig(kills: 1, timeLimit: 2);
+        rig.Frames();
+        rig.StartPlaying();
+        rig.Seconds(killAfter);
+        rig.Kill();
+        rig.Seconds(3);
+        Assert.Equal(MissionOutcome.Complete, rig.Mission.MissionOutcome);
+        Assert.Equal(MissionFailure.None, rig.Mission.FailReason);
+        Assert.DoesNotContain(rig.Analytics.Events, e => e.StartsWith("Level Failed", StringComparison.Ordinal));
+        float left = rig.Mission.RemainingTime;
+        rig.Seconds(5);
+        Assert.Equal(left, rig.Mission.RemainingTime); // behind the complete screen it stands still
+    }
 }

@@ -32,4 +32,25 @@ public class FrameTimesTests
         Assert.Equal(100, times.WorstSecondMs, 6);
         Assert.True(times.PercentileMs(50) < 21, "the percentiles hide the slow second");
     }
+
+    [Fact]
+    public void EachStateKeepsItsOwnFramesTimeAndAllocationsInTheOrderFirstSeen()
+    {
+        var times = new FrameTimes();
+        times.Add(0.010, 0, 0, "mission/brief");
+        times.Add(0.030, 500, 200, "mission/none+bullet-camera");
+        times.Add(0.010, 0, 0, "mission/brief");
+        times.Add(0.050, 100, 0, "mission/none+bullet-camera");
+        times.Add(0.020, 64, 0); // a frame with no state counts in the whole only
+
+        Assert.Equal(new[] { "mission/brief", "mission/none+bullet-camera" }, times.States.Select(s => s.Name));
+        var brief = times.States[0];
+        Assert.Equal((2, 0L, 0), (brief.Frames, brief.AllocatedBytes, brief.FramesThatAllocated));
+        Assert.Equal(20, brief.Milliseconds, 6);
+        var ride = times.States[1];
+        Assert.Equal((2, 600L, 200L, 500L, 2), (ride.Frames, ride.AllocatedBytes, ride.DrawAllocatedBytes, ride.MostAllocatedInAFrame, ride.FramesThatAllocated));
+        Assert.Equal(80, ride.Milliseconds, 6);
+        Assert.Equal(5, times.Count);
+        Assert.Equal(664 / 5.0, times.AllocatedBytesPerFrame, 6);
+    }
 }

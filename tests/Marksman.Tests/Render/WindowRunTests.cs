@@ -68,6 +68,10 @@ public class WindowRunTests(VirtualDisplay display)
         double p50 = root.GetProperty("frameMsP50").GetDouble(), p99 = root.GetProperty("frameMsP99").GetDouble();
         Assert.True(p50 > 0 && p99 >= p50, $"p50 {p50} ms, p99 {p99} ms");
         Assert.True(root.TryGetProperty("allocatedBytesPerFrame", out _));
+        // Every measured frame counts under the state it showed: here the test scene's only one.
+        var states = root.GetProperty("states").EnumerateObject().ToList();
+        Assert.Equal("test/none", Assert.Single(states).Name);
+        Assert.Equal(root.GetProperty("benchmarkFrames").GetInt32(), states.Sum(s => s.Value.GetProperty("frames").GetInt32()));
     }
 
     [Fact]
