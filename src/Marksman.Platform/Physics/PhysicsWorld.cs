@@ -128,6 +128,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             Array.Resize(ref _fitMin, size);
             Array.Resize(ref _fitMax, size);
         }
+        // The queue of moved colliders has room for every collider twice over (one looked at out of turn may be
+        // queued again before its old entry is dropped), and the movers for every one: limbs waiting in the queue
+        // for a shot, and first seen to move long after the start, never grow them in play.
+        _dirty.EnsureCapacity(2 * _slotCount);
+        _movers.EnsureCapacity(_slotCount);
         c.World = this;
         c.Slot = slot;
         _colliders[slot] = c;
@@ -287,14 +292,20 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>
     /// Brings up to date what a query of solids can see: the colliders on the layers of the mask, except those under
     /// the object the query leaves out (the walker's own bones), though that object's own collider is kept. The rest
-    /// stay queued for the next full sync, and every physics step begins with one: so the sweep of each walker does not
-    /// recompute the shapes of every animated bone in the scene, which it would ignore all the same.
+    /// stay queued for the next query that can meet them (or the physics step, for what it uses): so the sweep of each
+    /// walker does not recompute the shapes of every animated bone in the scene, which it would ignore all the same.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal void Sync(int layerMask, Transform? leftOut)
     {
         if (_rebind.Count > 0) ProcessRebinds();
         if (_dirty.Count > 0) ProcessMoved(layerMask, leftOut);
+        UpdateTrees();
+    }
+
+    /// <summary>Rebuilds or refits the trees whose colliders came, went or moved out of their fitted boxes.</summary>
+    private void UpdateTrees()
+    {
         if (_staticRebuild || _staticStale > Math.Max(32, _static.Count / 4))
         {
             _staticTree.Build(_static, Shapes);
@@ -348,61 +359,68 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
-    private void ProcessMoved(int layerMask, Transform? leftOut)
+    private void ProcessMoved(int layerMask, Transform? leftOut, int stepLayers = 0, bool forStep = false)
     {
-        bool everything = layerMask == Physics.AllLayers && leftOut == null;
+        bool everything = layerMask == Physics.AllLayers && leftOut == null && !forStep;
         int waiting = 0;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
-            if (!everything && c.World == this && !SeenBy(c, layerMask, leftOut))
+            // Looked at already, out of turn (see SettleStillColliders): nothing more to do.
+            if (!c.Queued) continue;
+            if (!everything && c.World == this && (forStep ? !NeededByStep(c, stepLayers) : !SeenBy(c, layerMask, leftOut)))
             {
                 // Kept in the queue, in the order it came.
                 _dirty[waiting++] = c;
                 continue;
             }
             c.Queued = false;
-            if (c.World != this) continue;
-            int slot = c.Slot;
-            Shapes[slot] = c.ComputeShape();
-            bool reshaped = c.ShapeDirty;
-            c.ShapeDirty = false;
-            switch (c.Set)
-            {
-                case ColliderSet.Static:
-                    if (_inStaticTree[slot])
-                    {
-                        RemoveFromSet(c);
-                        AddToSet(c, ColliderSet.Moving);
-                    }
-                    break;
-                case ColliderSet.Settled:
-                    // Off again (the light turned green): back among the moving ones, out of the settled tree.
-                    RemoveFromSet(c);
-                    AddToSet(c, ColliderSet.Moving);
-                    break;
-                case ColliderSet.Moving:
-                    _movingMoved = true;
-                    ref readonly WorldShape moved = ref Shapes[slot];
-                    if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
-                        _movingRefit = true;
-                    c.StillSteps = 0;
-                    break;
-                default:
-                    _triggerRefit = true;
-                    _triggersChanged = true;
-                    break;
-            }
-            c.MovedSinceTriggerCheck = true;
-            if (!c.HasMoved && _stepIndex > c.RegisteredStep)
-            {
-                c.HasMoved = true;
-                UpdateMover(c);
-            }
-            if (c.Mirror != null) QueueMirror(c, reshaped);
-            else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
+            if (c.World == this) TakeMove(c);
         }
         _dirty.RemoveRange(waiting, _dirty.Count - waiting);
+    }
+
+    /// <summary>A moved collider's shape recomputed from its transform, and the trees and sets told.</summary>
+    private void TakeMove(Collider c)
+    {
+        int slot = c.Slot;
+        Shapes[slot] = c.ComputeShape();
+        bool reshaped = c.ShapeDirty;
+        c.ShapeDirty = false;
+        switch (c.Set)
+        {
+            case ColliderSet.Static:
+                if (_inStaticTree[slot])
+                {
+                    RemoveFromSet(c);
+                    AddToSet(c, ColliderSet.Moving);
+                }
+                break;
+            case ColliderSet.Settled:
+                // Off again (the light turned green): back among the moving ones, out of the settled tree.
+                RemoveFromSet(c);
+                AddToSet(c, ColliderSet.Moving);
+                break;
+            case ColliderSet.Moving:
+                _movingMoved = true;
+                ref readonly WorldShape moved = ref Shapes[slot];
+                if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
+                    _movingRefit = true;
+                c.StillSteps = 0;
+                break;
+            default:
+                _triggerRefit = true;
+                _triggersChanged = true;
+                break;
+        }
+        c.MovedSinceTriggerCheck = true;
+        if (!c.HasMoved && _stepIndex > c.RegisteredStep)
+        {
+            c.HasMoved = true;
+            UpdateMover(c);
+        }
+        if (c.Mirror != null) QueueMirror(c, reshaped);
+        else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
     }
 
     /// <summary>Whether a query of solids on the mask, leaving out what lies under an object, could meet the collider.</summary>
@@ -413,6 +431,41 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         return leftOut == null || t == leftOut || !t.IsChildOf(leftOut);
     }
 
+    /// <summary>
+    /// Whether the physics step itself must see a moved collider where it is now: a volume, a collider of a rigid body
+    /// or in Jitter as a twin, a character's capsule, one whose layer meets a layer that holds a volume (so its
+    /// crossings are reported at the step they happen), and any collider not among the moving ones or given a new
+    /// size (a still one's box must be right before its tree is built, and one that moves again leaves its tree).
+    /// Anything else (a walker's limbs, which no volume answers) waits in the queue for the first query that can meet
+    /// it: a limb then costs nothing while nobody aims at it, and its bones, left unread, take no further change
+    /// notices from the body carrying them.
+    /// </summary>
+    private static bool NeededByStep(Collider c, int stepLayers)
+        => c.Set != ColliderSet.Moving || c.ShapeDirty
+            || c.IsTrigger || c.Body != null || c.Mirror != null || c is CharacterController
+            || (stepLayers & (1 << (c.GameObject.Layer & 31))) != 0
+            || c.TriggerContacts is { Count: > 0 };
+
+    /// <summary>The layers whose solid colliders can cross one of the volumes in the world now.</summary>
+    private int LayersMeetingVolumes()
+    {
+        int volumeLayers = 0;
+        for (int i = 0; i < _triggers.Count; i++) volumeLayers |= 1 << (_colliders[_triggers[i]]!.GameObject.Layer & 31);
+        if (volumeLayers == 0) return 0;
+        int layers = 0;
+        for (int layer = 0; layer < 32; layer++)
+            if ((_layerCollisions[layer] & volumeLayers) != 0) layers |= 1 << layer;
+        return layers;
+    }
+
+    /// <summary>Brings up to date what the physics step uses (see <see cref="NeededByStep"/>), then the trees.</summary>
+    private void SyncForStep(int stepLayers)
+    {
+        if (_rebind.Count > 0) ProcessRebinds();
+        if (_dirty.Count > 0) ProcessMoved(Physics.AllLayers, null, stepLayers, forStep: true);
+        UpdateTrees();
+    }
+
     /// <summary>Moving colliders that have stood still for a while join the settled tree.</summary>
     private void SettleStillColliders()
     {
@@ -420,7 +473,17 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             var c = _colliders[_moving[i]]!;
             if (c.Body != null || c is CharacterController) continue;
-            if (++c.StillSteps < StepsToSettle) continue;
+            if (c.Queued)
+            {
+                // Waiting in the queue, as nothing in the step meets it: whether it still moves is only known by
+                // looking, once a settling time, and it settles only when its box is where the trees have it.
+                if (++c.StillSteps < StepsToSettle) continue;
+                WorldShape before = Shapes[c.Slot];
+                c.Queued = false;
+                TakeMove(c);
+                if (Shapes[c.Slot].Min != before.Min || Shapes[c.Slot].Max != before.Max) continue;
+            }
+            else if (++c.StillSteps < StepsToSettle) continue;
             RemoveFromSet(c);
             AddToSet(c, ColliderSet.Settled);
         }
@@ -430,12 +493,13 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     public override void FixedStep(float dt)
     {
-        // Once a step, the moving tree is fitted tightly again to everything that moved.
-        Sync();
+        // Once a step, the moving tree is fitted tightly again to everything that moved and the step can meet.
+        int stepLayers = LayersMeetingVolumes();
+        SyncForStep(stepLayers);
         if (_movingMoved) _movingRefit = true;
-        Sync();
+        SyncForStep(stepLayers);
         if (_jitter != null) StepBodies(dt);
-        Sync();
+        SyncForStep(stepLayers);
         SettleStillColliders();
         DeliverPendingExits();
         DeliverContacts();
