@@ -473,17 +473,16 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             var c = _colliders[_moving[i]]!;
             if (c.Body != null || c is CharacterController) continue;
+            if (++c.StillSteps < StepsToSettle) continue;
             if (c.Queued)
             {
-                // Waiting in the queue, as nothing in the step meets it: whether it still moves is only known by
-                // looking, once a settling time, and it settles only when its box is where the trees have it.
-                if (++c.StillSteps < StepsToSettle) continue;
-                WorldShape before = Shapes[c.Slot];
+                // Waiting in the queue all this while, as nothing in the step meets it: it was told of a move, so it
+                // is not still. It is brought up to date now, once a settling time, so that when it does stop
+                // (no more notices) it settles as any other collider does, a settling time later.
                 c.Queued = false;
                 TakeMove(c);
-                if (Shapes[c.Slot].Min != before.Min || Shapes[c.Slot].Max != before.Max) continue;
+                continue;
             }
-            else if (++c.StillSteps < StepsToSettle) continue;
             RemoveFromSet(c);
             AddToSet(c, ColliderSet.Settled);
         }
