@@ -90,6 +90,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal int SetIndex = -1;
     internal Rigidbody? Body;
     internal bool Queued;
+    internal bool Waiting;
     internal bool ShapeDirty;
     internal bool HasMoved;
     internal bool MovedSinceTriggerCheck;
@@ -117,6 +118,8 @@ public abstract class Collider : Component, ITransformWatcher
     }
 
     void ITransformWatcher.OnTransformChanged(Transform transform) => World?.MarkMoved(this);
+
+    internal void OnLayerChanged() => World?.LayerChanged(this);
 
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MaxAbs(v.Y, v.Z));

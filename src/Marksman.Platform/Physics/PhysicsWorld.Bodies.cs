@@ -145,6 +145,8 @@ public sealed partial class PhysicsWorld
 
     private void ProcessRebinds()
     {
+        // A collider that comes to a body is one the step uses: the waiting ones are sorted again.
+        if (_waitingLayers != 0) _waitingStale = true;
         for (int i = 0; i < _rebind.Count; i++)
         {
             var c = _rebind[i];

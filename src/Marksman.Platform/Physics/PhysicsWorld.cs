@@ -60,6 +60,13 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private int _staticStale;
 
     private readonly List<Collider> _dirty = new();
+
+    // Moved colliders the physics step does not use, waiting by layer for a query that can meet them; a bit per layer
+    // with any waiting. A collider stays in its list while it is Waiting, though a look out of turn may have brought
+    // it up to date (then it is no longer Queued and is dropped when the list is next gone through).
+    private readonly List<Collider>[] _waiting = CreateWaitingLists();
+    private int _waitingLayers;
+    private bool _waitingStale;
     private readonly List<Collider> _rebind = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -133,6 +140,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         // for a shot, and first seen to move long after the start, never grow them in play.
         _dirty.EnsureCapacity(2 * _slotCount);
         _movers.EnsureCapacity(_slotCount);
+        _waiting[c.GameObject.Layer & 31].EnsureCapacity(_slotCount);
+        // Back in the world while still set aside from an earlier stay: sorted again, as it may be one the step uses now.
+        if (c.Waiting) _waitingStale = true;
         c.World = this;
         c.Slot = slot;
         _colliders[slot] = c;
@@ -299,7 +309,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     internal void Sync(int layerMask, Transform? leftOut)
     {
         if (_rebind.Count > 0) ProcessRebinds();
+        if (_waitingStale) RequeueWaiting();
         if (_dirty.Count > 0) ProcessMoved(layerMask, leftOut);
+        if ((_waitingLayers & layerMask) != 0) ProcessWaiting(layerMask, leftOut);
         UpdateTrees();
     }
 
@@ -362,22 +374,96 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private void ProcessMoved(int layerMask, Transform? leftOut, int stepLayers = 0, bool forStep = false)
     {
         bool everything = layerMask == Physics.AllLayers && leftOut == null && !forStep;
-        int waiting = 0;
+        int kept = 0;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
             // Looked at already, out of turn (see SettleStillColliders): nothing more to do.
             if (!c.Queued) continue;
-            if (!everything && c.World == this && (forStep ? !NeededByStep(c, stepLayers) : !SeenBy(c, layerMask, leftOut)))
+            if (!everything && c.World == this)
             {
-                // Kept in the queue, in the order it came.
-                _dirty[waiting++] = c;
-                continue;
+                if (forStep && !NeededByStep(c, stepLayers))
+                {
+                    // Set aside by layer for the first query that can meet it.
+                    if (!c.Waiting)
+                    {
+                        c.Waiting = true;
+                        int layer = c.GameObject.Layer & 31;
+                        _waiting[layer].Add(c);
+                        _waitingLayers |= 1 << layer;
+                    }
+                    continue;
+                }
+                if (!forStep && !SeenBy(c, layerMask, leftOut))
+                {
+                    // Kept in the queue, in the order it came.
+                    _dirty[kept++] = c;
+                    continue;
+                }
             }
             c.Queued = false;
             if (c.World == this) TakeMove(c);
         }
-        _dirty.RemoveRange(waiting, _dirty.Count - waiting);
+        _dirty.RemoveRange(kept, _dirty.Count - kept);
+    }
+
+    /// <summary>Brings up to date the waiting colliders on the layers of the mask that a query leaving out an object can meet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every shot and sight ray: optimised from the first call
+    private void ProcessWaiting(int layerMask, Transform? leftOut)
+    {
+        int layers = _waitingLayers & layerMask;
+        for (int layer = 0; layers != 0; layer++, layers >>= 1)
+        {
+            if ((layers & 1) == 0) continue;
+            var list = _waiting[layer];
+            int kept = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Queued && c.World == this && leftOut != null && !SeenBy(c, layerMask, leftOut))
+                {
+                    list[kept++] = c;
+                    continue;
+                }
+                c.Waiting = false;
+                if (!c.Queued) continue;
+                c.Queued = false;
+                if (c.World == this) TakeMove(c);
+            }
+            list.RemoveRange(kept, list.Count - kept);
+            if (kept == 0) _waitingLayers &= ~(1 << layer);
+        }
+    }
+
+    /// <summary>Puts every waiting collider back in the queue, to be sorted again: a layer or a binding changed.</summary>
+    private void RequeueWaiting()
+    {
+        _waitingStale = false;
+        for (int layer = 0; _waitingLayers != 0 && layer < 32; layer++)
+        {
+            var list = _waiting[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                c.Waiting = false;
+                if (c.Queued) _dirty.Add(c);
+            }
+            list.Clear();
+            _waitingLayers &= ~(1 << layer);
+        }
+    }
+
+    /// <summary>A collider's object moved to another layer: the waiting ones are sorted again at the next sync.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Waiting) _waitingStale = true;
+    }
+
+    private static List<Collider>[] CreateWaitingLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        return lists;
     }
 
     /// <summary>A moved collider's shape recomputed from its transform, and the trees and sets told.</summary>
@@ -462,7 +548,10 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private void SyncForStep(int stepLayers)
     {
         if (_rebind.Count > 0) ProcessRebinds();
+        if (_waitingStale) RequeueWaiting();
         if (_dirty.Count > 0) ProcessMoved(Physics.AllLayers, null, stepLayers, forStep: true);
+        // A volume came on a layer that meets waiting colliders (or the layers' collisions changed): the step meets them now.
+        if ((_waitingLayers & stepLayers) != 0) ProcessWaiting(stepLayers, null);
         UpdateTrees();
     }
 

@@ -108,10 +108,24 @@ public class CarriedLimbTests
         Assert.False(_limb.Queued);
     }
 
-    [Fact]
-    public void ALimbWhoseLayerMeetsAVolumeReportsItsCrossingsAtTheStepTheyHappen()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALimbWhoseLayerMeetsAVolumeReportsItsCrossingsAtTheStepTheyHappen(bool movedToSuchALayerWhileWaiting)
     {
         var zone = _engine.FindObjectOfType<Crossings>()!;
+        if (movedToSuchALayerWhileWaiting)
+        {
+            // Set aside on a layer no volume answers, then put on one that meets the volume's, as a body thrown clear is.
+            _world.IgnoreLayerCollision(LimbLayer, 0);
+            // Two moves: the first takes the limb out of the still ones it was built among.
+            _body.Position = new Vector3(0f, 0f, 46.9f);
+            Steps(1);
+            _body.Position = new Vector3(0f, 0f, 47f);
+            Steps(1);
+            Assert.True(_limb.Queued);
+            _limb.GameObject.Layer = 3;
+        }
         // The volume spans z 48 to 52; the limb's box reaches 0.2 m ahead of the body.
         int enterStep = -1, exitStep = -1;
         for (int i = 0; i < 3000 && exitStep < 0; i++)
