@@ -9,8 +9,8 @@ namespace Marksman.Bench;
 /// <summary>
 /// The steady frame of a headless mission with nobody at the rifle: each mission is played once to let the
 /// JIT settle, then played again from its brief and timed over S game seconds. Prints one row per mission:
-/// the microseconds of a 1/60 s frame and the times real time that makes. Under a profiler the second run is
-/// the one to look at.
+/// the microseconds of a 1/60 s frame (wall time, and the processor time of the whole process, which a loaded machine
+/// stretches less) and the times real time that makes. Under a profiler the second run is the one to look at.
 ///
 ///   steady-frames [--seconds S] [MISSION ...]
 /// </summary>
@@ -32,17 +32,21 @@ public static class SteadyFrames
         if (missions.Count == 0) missions.AddRange([1, 6, 9, 12, 15]);
 
         output.WriteLine($"load average: {LoadAverage()}");
-        output.WriteLine($"{"mission",-8} {"us/frame",9} {"x real",8}");
+        output.WriteLine($"{"mission",-8} {"us/frame",9} {"cpu us",8} {"x real",8}");
         foreach (int mission in missions)
         {
             Play(mission, seconds);
             var engine = Answered(mission);
+            var process = Process.GetCurrentProcess();
+            TimeSpan cpuBegin = process.TotalProcessorTime;
             long begin = Stopwatch.GetTimestamp();
             for (int i = 0; i < 60 * seconds; i++) engine.RunFrame(Frame);
             double wall = Stopwatch.GetElapsedTime(begin).TotalSeconds;
+            process.Refresh();
+            double cpu = (process.TotalProcessorTime - cpuBegin).TotalSeconds;
             engine.ReleaseModules();
-            double us = wall * 1e6 / (60 * seconds);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mission,-8} {us,9:F1} {seconds / wall,8:F0}"));
+            double us = wall * 1e6 / (60 * seconds), cpuUs = cpu * 1e6 / (60 * seconds);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{mission,-8} {us,9:F1} {cpuUs,8:F1} {seconds / wall,8:F0}"));
         }
         output.WriteLine($"load average: {LoadAverage()}");
         return 0;
