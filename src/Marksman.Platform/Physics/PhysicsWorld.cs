@@ -54,6 +54,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private Vector3[] _fitMin = new Vector3[64];
     private Vector3[] _fitMax = new Vector3[64];
     private bool _movingMoved;
+    // The moving colliders whose shape changed since the tree last fitted them: a refit moves on only their fits.
+    private readonly List<int> _movedSinceFit = new();
+    private bool[] _awaitingFit = new bool[64];
     private readonly ColliderTree _triggerTree = new();
     private bool _staticRebuild, _movingRebuild, _settledRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
     private bool _staticSettled;
@@ -134,12 +137,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             Array.Resize(ref _inStaticTree, size);
             Array.Resize(ref _fitMin, size);
             Array.Resize(ref _fitMax, size);
+            Array.Resize(ref _awaitingFit, size);
         }
         // The queue of moved colliders has room for every collider twice over (one looked at out of turn may be
         // queued again before its old entry is dropped), and the movers for every one: limbs waiting in the queue
         // for a shot, and first seen to move long after the start, never grow them in play.
         _dirty.EnsureCapacity(2 * _slotCount);
         _movers.EnsureCapacity(_slotCount);
+        _movedSinceFit.EnsureCapacity(_slotCount);
         _waiting[c.GameObject.Layer & 31].EnsureCapacity(_slotCount);
         // Back in the world while still set aside from an earlier stay: sorted again, as it may be one the step uses now.
         if (c.Waiting) _waitingStale = true;
@@ -342,7 +347,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             _movingTree.Refit(Shapes);
             _movingRefit = false;
-            NoteMovingFits();
+            NoteMovedFits();
         }
         if (_triggerRebuild)
         {
@@ -367,6 +372,26 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             _fitMin[slot] = Shapes[slot].Min - margin;
             _fitMax[slot] = Shapes[slot].Max + margin;
         }
+        for (int i = 0; i < _movedSinceFit.Count; i++) _awaitingFit[_movedSinceFit[i]] = false;
+        _movedSinceFit.Clear();
+        _movingMoved = false;
+    }
+
+    /// <summary>
+    /// After a refit, the same for the colliders that moved since the last one: a collider's fit is its own box grown
+    /// by the margin, so the fits of the rest (limbs waiting for a shot, cars at a light) stand as they were.
+    /// </summary>
+    private void NoteMovedFits()
+    {
+        var margin = new Vector3(MovingMargin);
+        for (int i = 0; i < _movedSinceFit.Count; i++)
+        {
+            int slot = _movedSinceFit[i];
+            _awaitingFit[slot] = false;
+            _fitMin[slot] = Shapes[slot].Min - margin;
+            _fitMax[slot] = Shapes[slot].Max + margin;
+        }
+        _movedSinceFit.Clear();
         _movingMoved = false;
     }
 
@@ -489,6 +514,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
                 break;
             case ColliderSet.Moving:
                 _movingMoved = true;
+                if (!_awaitingFit[slot])
+                {
+                    _awaitingFit[slot] = true;
+                    _movedSinceFit.Add(slot);
+                }
                 ref readonly WorldShape moved = ref Shapes[slot];
                 if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
                     _movingRefit = true;
