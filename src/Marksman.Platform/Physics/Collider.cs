@@ -126,4 +126,5 @@ public abstract class Collider : Component, ITransformWatcher
 }
 
 /// <summary>Which of the world's collider groups a collider is in.</summary>
-internal enum ColliderSet : byte { None, Static, Moving, Settled, Trigger }
+/// <remarks>Waiting: moved, not used by the physics step, and in no tree until a query that can meet it brings it up to date.</remarks>
+internal enum ColliderSet : byte { None, Static, Moving, Settled, Trigger, Waiting }

@@ -25,6 +25,13 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>Steps without movement after which a moving collider joins the settled tree.</summary>
     internal const int StepsToSettle = 150;
 
+    /// <summary>
+    /// Steps between the looks at every waiting collider: all are brought up to date together and rejoin the moving
+    /// ones, so one that stopped (a car in a world with no volumes) settles in time; those still moving are set aside
+    /// again at the next step. One look for all of them costs two tree builds, not one per collider.
+    /// </summary>
+    internal const int StepsBetweenLooks = StepsToSettle / 2;
+
     private Collider?[] _colliders = new Collider?[64];
     internal WorldShape[] Shapes = new WorldShape[64];
     private bool[] _inStaticTree = new bool[64];
@@ -64,9 +71,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
 
     private readonly List<Collider> _dirty = new();
 
-    // Moved colliders the physics step does not use, waiting by layer for a query that can meet them; a bit per layer
-    // with any waiting. A collider stays in its list while it is Waiting, though a look out of turn may have brought
-    // it up to date (then it is no longer Queued and is dropped when the list is next gone through).
+    // Moved colliders the physics step does not use, waiting by layer for a query that can meet them, in no tree
+    // meanwhile (their set is Waiting); a bit per layer with any waiting. A collider is in one list at most, while it
+    // is Waiting; one brought up to date another way is no longer Queued and is dropped when its list is gone through.
     private readonly List<Collider>[] _waiting = CreateWaitingLists();
     private int _waitingLayers;
     private bool _waitingStale;
@@ -91,7 +98,10 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     /// <summary>Colliders taking part in the world (solid and trigger).</summary>
-    public int ColliderCount => _static.Count + _moving.Count + _settled.Count + _triggers.Count;
+    public int ColliderCount => _static.Count + _moving.Count + _settled.Count + _triggers.Count + _waitingCount;
+
+    // Colliders in the Waiting set: in no tree and in no other list.
+    private int _waitingCount;
 
     /// <summary>Times the tree of the still colliders has been built: a city's costs a frame's worth of work.</summary>
     internal int StaticTreeBuilds { get; private set; }
@@ -215,6 +225,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             case ColliderSet.Static: c.SetIndex = _static.Count; _static.Add(c.Slot); _staticRebuild = true; break;
             case ColliderSet.Moving: c.SetIndex = _moving.Count; _moving.Add(c.Slot); _movingRebuild = true; c.StillSteps = 0; break;
             case ColliderSet.Settled: c.SetIndex = _settled.Count; _settled.Add(c.Slot); _settledRebuild = true; break;
+            case ColliderSet.Waiting: c.SetIndex = -1; _waitingCount++; break;
             default: c.SetIndex = _triggers.Count; _triggers.Add(c.Slot); _triggerRebuild = true; _triggersChanged = true; break;
         }
     }
@@ -244,6 +255,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             case ColliderSet.Settled:
                 SwapRemove(_settled, c.SetIndex);
                 _settledRebuild = true;
+                break;
+            case ColliderSet.Waiting:
+                _waitingCount--;
                 break;
             case ColliderSet.Trigger:
                 SwapRemove(_triggers, c.SetIndex);
@@ -403,13 +417,19 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
-            // Looked at already, out of turn (see SettleStillColliders): nothing more to do.
+            // Brought up to date another way since it was queued: nothing more to do.
             if (!c.Queued) continue;
             if (!everything && c.World == this)
             {
                 if (forStep && !NeededByStep(c, stepLayers))
                 {
-                    // Set aside by layer for the first query that can meet it.
+                    // Set aside by layer for the first query that can meet it, and out of the moving tree meanwhile:
+                    // no query that could meet it runs before it is brought up to date, so no tree need hold it.
+                    if (c.Set == ColliderSet.Moving)
+                    {
+                        RemoveFromSet(c);
+                        AddToSet(c, ColliderSet.Waiting);
+                    }
                     if (!c.Waiting)
                     {
                         c.Waiting = true;
@@ -512,6 +532,11 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
                 RemoveFromSet(c);
                 AddToSet(c, ColliderSet.Moving);
                 break;
+            case ColliderSet.Waiting:
+                // A query can meet it now: into the moving tree, where it is until the step sets it aside again.
+                RemoveFromSet(c);
+                AddToSet(c, ColliderSet.Moving);
+                break;
             case ColliderSet.Moving:
                 _movingMoved = true;
                 if (!_awaitingFit[slot])
@@ -557,7 +582,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// notices from the body carrying them.
     /// </summary>
     private static bool NeededByStep(Collider c, int stepLayers)
-        => c.Set != ColliderSet.Moving || c.ShapeDirty
+        => c.Set is not (ColliderSet.Moving or ColliderSet.Waiting) || c.ShapeDirty
             || c.IsTrigger || c.Body != null || c.Mirror != null || c is CharacterController
             || (stepLayers & (1 << (c.GameObject.Layer & 31))) != 0
             || c.TriggerContacts is { Count: > 0 };
@@ -593,15 +618,6 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             var c = _colliders[_moving[i]]!;
             if (c.Body != null || c is CharacterController) continue;
             if (++c.StillSteps < StepsToSettle) continue;
-            if (c.Queued)
-            {
-                // Waiting in the queue all this while, as nothing in the step meets it: it was told of a move, so it
-                // is not still. It is brought up to date now, once a settling time, so that when it does stop
-                // (no more notices) it settles as any other collider does, a settling time later.
-                c.Queued = false;
-                TakeMove(c);
-                continue;
-            }
             RemoveFromSet(c);
             AddToSet(c, ColliderSet.Settled);
         }
@@ -618,6 +634,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         SyncForStep(stepLayers);
         if (_jitter != null) StepBodies(dt);
         SyncForStep(stepLayers);
+        if (_waitingLayers != 0 && _stepIndex % StepsBetweenLooks == 0) ProcessWaiting(Physics.AllLayers, null);
         SettleStillColliders();
         DeliverPendingExits();
         DeliverContacts();
