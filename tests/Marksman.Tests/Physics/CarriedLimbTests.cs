@@ -99,8 +99,12 @@ public class CarriedLimbTests
     public void TheStepLeavesALimbAloneOnlyWhenNoVolumeAnswersItsLayer(bool limbsIgnoreVolumes, bool leftInTheQueue)
     {
         if (limbsIgnoreVolumes) _world.IgnoreLayerCollision(LimbLayer, 0);
+        int colliders = _world.ColliderCount;
         Walk(10, 0f, 0f);
         Assert.Equal(leftInTheQueue, _limb.Queued);
+        // Set aside, it is in no tree (none of the moving tree's refits touch it), yet still counted in the world.
+        Assert.Equal(leftInTheQueue ? ColliderSet.Waiting : ColliderSet.Moving, _limb.Set);
+        Assert.Equal(colliders, _world.ColliderCount);
         // A ray on another layer leaves it waiting too; one on its own layer brings it up to date.
         _world.Raycast(Vector3.Zero, Vector3.UnitX, out _, 1f, 1 << 3);
         Assert.Equal(leftInTheQueue, _limb.Queued);
