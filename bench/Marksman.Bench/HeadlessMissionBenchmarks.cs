@@ -1,7 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Marksman.Game.Content;
-using Marksman.Game.Mission;
-using Marksman.Game.Progress;
 using Marksman.Platform;
 
 namespace Marksman.Bench;
@@ -28,16 +25,7 @@ public class HeadlessMissionBenchmarks
     public void LoadMission()
     {
         _engine?.ReleaseModules();
-        _engine = new Engine(0);
-        SceneCatalog.RegisterScenes(_engine);
-        playerUtilityStore.SetCurrentSelectedLevelNo(Mission);
-        _engine.Scenes.LoadFirstScene(SceneCatalog.MissionIndex);
-        var mission = _engine.FindObjectOfType<gunCustom>()
-            ?? throw new InvalidOperationException($"Mission {Mission} built no mission controller to answer the brief with.");
-        for (int i = 0; i < 60 * 20 && !mission.BriefTyped; i++) _engine.RunFrame(Frame);
-        if (!mission.BriefTyped) throw new InvalidOperationException($"The brief of mission {Mission} was not typed out in 20 seconds.");
-        mission._btn_OkBriefButton!.Click();
-        _engine.RunFrame(Frame);
+        _engine = SteadyFrames.Answered(Mission);
     }
 
     [Benchmark]

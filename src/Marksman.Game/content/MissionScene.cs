@@ -25,6 +25,9 @@ public static class MissionScene
         CityScene city = CitySceneBuilder.Build(engine, plan, drawn: engine.Renderer != null);
         // A walker's movement capsule slides past other people's limbs instead of being shoved about by them.
         engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(CharacterLayers.CharacterMovers, CharacterLayers.Characters);
+        // The volumes (waypoints, road ends, the stage's meeting and escape zones) answer a walker's capsule and the
+        // cars, never a limb: limbs cross none of them, so the physics step leaves them alone until a shot can meet them.
+        engine.GetModule<PhysicsWorld>().IgnoreLayerCollision(CharacterLayers.Characters, 0);
 
         // Controllers first: their start steps turn the rig before the look controller takes its start facing.
         var flow = MissionFlow.Build(plan, city.PlayerPositions);

@@ -73,9 +73,45 @@ public sealed class AnimatorController
     public AnimatorState? FindState(string name) => _stateById.TryGetValue(Animator.StringToHash(name), out var s) && s.Name == name ? s : null;
     public AnimatorState? FindState(int id) => _stateById.TryGetValue(id, out var s) ? s : null;
     public AnimatorParameter? FindParameter(string name) => _parameterById.TryGetValue(Animator.StringToHash(name), out var p) && p.Name == name ? p : null;
-    public AnimatorParameter? FindParameter(int id) => _parameterById.TryGetValue(id, out var p) ? p : null;
+    public AnimatorParameter? FindParameter(int id)
+    {
+        // Every figure asks for a couple of dozen parameters a frame: once frozen, a small open table answers.
+        var keys = Volatile.Read(ref _frozenIds);
+        if (keys == null) return _parameterById.TryGetValue(id, out var p) ? p : null;
+        int mask = keys.Length - 1;
+        for (int i = Slot(id, mask); ; i = (i + 1) & mask)
+        {
+            var found = _frozenParameters![i];
+            if (found == null) return null;
+            if (keys[i] == id) return found;
+        }
+    }
 
-    internal void Freeze() => IsFrozen = true;
+    internal void Freeze()
+    {
+        if (IsFrozen) return;
+        // At most half full, so a probe meets an empty slot soon after the ones that share its start.
+        int size = 4;
+        while (size < 2 * _parameters.Count) size *= 2;
+        var ids = new int[size];
+        var parameters = new AnimatorParameter?[size];
+        foreach (var p in _parameterById.Values)
+        {
+            int i = Slot(p.Id, size - 1);
+            while (parameters[i] != null) i = (i + 1) & (size - 1);
+            ids[i] = p.Id;
+            parameters[i] = p;
+        }
+        _frozenParameters = parameters;
+        // Published last: a reader on another engine's thread that sees the ids sees the parameters too.
+        Volatile.Write(ref _frozenIds, ids);
+        IsFrozen = true;
+    }
+
+    private int[]? _frozenIds;
+    private AnimatorParameter?[]? _frozenParameters;
+
+    private static int Slot(int id, int mask) => (int)(((uint)id * 2654435769u) >> 7) & mask;
 
     /// <summary>The parameter a condition names, declared with the implied type when it is new.</summary>
     internal AnimatorParameter ParameterFor(string name, AnimatorParameterType implied, bool numeric)

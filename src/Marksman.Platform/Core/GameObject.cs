@@ -14,7 +14,20 @@ public sealed class GameObject
 
     public Engine Engine { get; }
     public string Name { get; set; }
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value == _layer) return;
+            _layer = value;
+            // The physics world keeps moved colliders waiting by layer: it must hear of a change.
+            for (int i = 0; i < _components.Count; i++)
+                if (_components[i] is Collider c) c.OnLayerChanged();
+        }
+    }
+
+    private int _layer;
     public Transform Transform { get; }
 
     /// <summary>True once destroyed; a destroyed object reads as absent everywhere.</summary>

@@ -287,6 +287,10 @@ public sealed class Transform : Component
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void MarkDirty()
     {
+        // Stale: nothing has looked since the last change, so this pose is dirty, its version has moved on, its
+        // watchers are told and everything below is stale too (a look below clears the flags up to here). A bone
+        // posed again before anyone reads it costs nothing more.
+        if (_stale) return;
         _dirty = true;
         _hasChanged = true;
         _version++;

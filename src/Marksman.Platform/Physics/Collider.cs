@@ -90,6 +90,7 @@ public abstract class Collider : Component, ITransformWatcher
     internal int SetIndex = -1;
     internal Rigidbody? Body;
     internal bool Queued;
+    internal bool Waiting;
     internal bool ShapeDirty;
     internal bool HasMoved;
     internal bool MovedSinceTriggerCheck;
@@ -118,9 +119,12 @@ public abstract class Collider : Component, ITransformWatcher
 
     void ITransformWatcher.OnTransformChanged(Transform transform) => World?.MarkMoved(this);
 
+    internal void OnLayerChanged() => World?.LayerChanged(this);
+
     internal static float MaxAbs(float a, float b) => MathF.Max(MathF.Abs(a), MathF.Abs(b));
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MaxAbs(v.Y, v.Z));
 }
 
 /// <summary>Which of the world's collider groups a collider is in.</summary>
-internal enum ColliderSet : byte { None, Static, Moving, Settled, Trigger }
+/// <remarks>Waiting: moved, not used by the physics step, and in no tree until a query that can meet it brings it up to date.</remarks>
+internal enum ColliderSet : byte { None, Static, Moving, Settled, Trigger, Waiting }

@@ -108,11 +108,13 @@ public sealed partial class PhysicsWorld
             if (c.World != this || c is CharacterController || c.Body == rb || FindBody(c) != rb) continue;
             c.Body?.UnbindCollider(c);
             RemoveMirror(c);
-            if (c.Set is ColliderSet.Static or ColliderSet.Settled)
+            if (c.Set is ColliderSet.Static or ColliderSet.Settled or ColliderSet.Waiting)
             {
                 RemoveFromSet(c);
                 AddToSet(c, ColliderSet.Moving);
             }
+            // One waiting for a query is one the step uses now: the waiting ones are sorted again.
+            if (c.Waiting) _waitingStale = true;
             c.Body = rb;
             rb.BindCollider(c);
             UpdateMover(c);
@@ -145,6 +147,8 @@ public sealed partial class PhysicsWorld
 
     private void ProcessRebinds()
     {
+        // A collider that comes to a body is one the step uses: the waiting ones are sorted again.
+        if (_waitingLayers != 0) _waitingStale = true;
         for (int i = 0; i < _rebind.Count; i++)
         {
             var c = _rebind[i];

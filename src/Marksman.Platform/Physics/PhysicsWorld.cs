@@ -25,6 +25,13 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>Steps without movement after which a moving collider joins the settled tree.</summary>
     internal const int StepsToSettle = 150;
 
+    /// <summary>
+    /// Steps between the looks at every waiting collider: all are brought up to date together and rejoin the moving
+    /// ones, so one that stopped (a car in a world with no volumes) settles in time; those still moving are set aside
+    /// again at the next step. One look for all of them costs two tree builds, not one per collider.
+    /// </summary>
+    internal const int StepsBetweenLooks = StepsToSettle / 2;
+
     private Collider?[] _colliders = new Collider?[64];
     internal WorldShape[] Shapes = new WorldShape[64];
     private bool[] _inStaticTree = new bool[64];
@@ -54,12 +61,22 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private Vector3[] _fitMin = new Vector3[64];
     private Vector3[] _fitMax = new Vector3[64];
     private bool _movingMoved;
+    // The moving colliders whose shape changed since the tree last fitted them: a refit moves on only their fits.
+    private readonly List<int> _movedSinceFit = new();
+    private bool[] _awaitingFit = new bool[64];
     private readonly ColliderTree _triggerTree = new();
     private bool _staticRebuild, _movingRebuild, _settledRebuild, _movingRefit, _triggerRebuild, _triggerRefit;
     private bool _staticSettled;
     private int _staticStale;
 
     private readonly List<Collider> _dirty = new();
+
+    // Moved colliders the physics step does not use, waiting by layer for a query that can meet them, in no tree
+    // meanwhile (their set is Waiting); a bit per layer with any waiting. A collider is in one list at most, while it
+    // is Waiting; one brought up to date another way is no longer Queued and is dropped when its list is gone through.
+    private readonly List<Collider>[] _waiting = CreateWaitingLists();
+    private int _waitingLayers;
+    private bool _waitingStale;
     private readonly List<Collider> _rebind = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -81,7 +98,10 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     }
 
     /// <summary>Colliders taking part in the world (solid and trigger).</summary>
-    public int ColliderCount => _static.Count + _moving.Count + _settled.Count + _triggers.Count;
+    public int ColliderCount => _static.Count + _moving.Count + _settled.Count + _triggers.Count + _waitingCount;
+
+    // Colliders in the Waiting set: in no tree and in no other list.
+    private int _waitingCount;
 
     /// <summary>Times the tree of the still colliders has been built: a city's costs a frame's worth of work.</summary>
     internal int StaticTreeBuilds { get; private set; }
@@ -127,7 +147,17 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             Array.Resize(ref _inStaticTree, size);
             Array.Resize(ref _fitMin, size);
             Array.Resize(ref _fitMax, size);
+            Array.Resize(ref _awaitingFit, size);
         }
+        // The queue of moved colliders has room for every collider twice over (one looked at out of turn may be
+        // queued again before its old entry is dropped), and the movers for every one: limbs waiting in the queue
+        // for a shot, and first seen to move long after the start, never grow them in play.
+        _dirty.EnsureCapacity(2 * _slotCount);
+        _movers.EnsureCapacity(_slotCount);
+        _movedSinceFit.EnsureCapacity(_slotCount);
+        _waiting[c.GameObject.Layer & 31].EnsureCapacity(_slotCount);
+        // Back in the world while still set aside from an earlier stay: sorted again, as it may be one the step uses now.
+        if (c.Waiting) _waitingStale = true;
         c.World = this;
         c.Slot = slot;
         _colliders[slot] = c;
@@ -195,6 +225,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             case ColliderSet.Static: c.SetIndex = _static.Count; _static.Add(c.Slot); _staticRebuild = true; break;
             case ColliderSet.Moving: c.SetIndex = _moving.Count; _moving.Add(c.Slot); _movingRebuild = true; c.StillSteps = 0; break;
             case ColliderSet.Settled: c.SetIndex = _settled.Count; _settled.Add(c.Slot); _settledRebuild = true; break;
+            case ColliderSet.Waiting: c.SetIndex = -1; _waitingCount++; break;
             default: c.SetIndex = _triggers.Count; _triggers.Add(c.Slot); _triggerRebuild = true; _triggersChanged = true; break;
         }
     }
@@ -224,6 +255,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             case ColliderSet.Settled:
                 SwapRemove(_settled, c.SetIndex);
                 _settledRebuild = true;
+                break;
+            case ColliderSet.Waiting:
+                _waitingCount--;
                 break;
             case ColliderSet.Trigger:
                 SwapRemove(_triggers, c.SetIndex);
@@ -287,14 +321,22 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// <summary>
     /// Brings up to date what a query of solids can see: the colliders on the layers of the mask, except those under
     /// the object the query leaves out (the walker's own bones), though that object's own collider is kept. The rest
-    /// stay queued for the next full sync, and every physics step begins with one: so the sweep of each walker does not
-    /// recompute the shapes of every animated bone in the scene, which it would ignore all the same.
+    /// stay queued for the next query that can meet them (or the physics step, for what it uses): so the sweep of each
+    /// walker does not recompute the shapes of every animated bone in the scene, which it would ignore all the same.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     internal void Sync(int layerMask, Transform? leftOut)
     {
         if (_rebind.Count > 0) ProcessRebinds();
+        if (_waitingStale) RequeueWaiting();
         if (_dirty.Count > 0) ProcessMoved(layerMask, leftOut);
+        if ((_waitingLayers & layerMask) != 0) ProcessWaiting(layerMask, leftOut);
+        UpdateTrees();
+    }
+
+    /// <summary>Rebuilds or refits the trees whose colliders came, went or moved out of their fitted boxes.</summary>
+    private void UpdateTrees()
+    {
         if (_staticRebuild || _staticStale > Math.Max(32, _static.Count / 4))
         {
             _staticTree.Build(_static, Shapes);
@@ -319,7 +361,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             _movingTree.Refit(Shapes);
             _movingRefit = false;
-            NoteMovingFits();
+            NoteMovedFits();
         }
         if (_triggerRebuild)
         {
@@ -344,65 +386,182 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
             _fitMin[slot] = Shapes[slot].Min - margin;
             _fitMax[slot] = Shapes[slot].Max + margin;
         }
+        for (int i = 0; i < _movedSinceFit.Count; i++) _awaitingFit[_movedSinceFit[i]] = false;
+        _movedSinceFit.Clear();
+        _movingMoved = false;
+    }
+
+    /// <summary>
+    /// After a refit, the same for the colliders that moved since the last one: a collider's fit is its own box grown
+    /// by the margin, so the fits of the rest (limbs waiting for a shot, cars at a light) stand as they were.
+    /// </summary>
+    private void NoteMovedFits()
+    {
+        var margin = new Vector3(MovingMargin);
+        for (int i = 0; i < _movedSinceFit.Count; i++)
+        {
+            int slot = _movedSinceFit[i];
+            _awaitingFit[slot] = false;
+            _fitMin[slot] = Shapes[slot].Min - margin;
+            _fitMax[slot] = Shapes[slot].Max + margin;
+        }
+        _movedSinceFit.Clear();
         _movingMoved = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
-    private void ProcessMoved(int layerMask, Transform? leftOut)
+    private void ProcessMoved(int layerMask, Transform? leftOut, int stepLayers = 0, bool forStep = false)
     {
-        bool everything = layerMask == Physics.AllLayers && leftOut == null;
-        int waiting = 0;
+        bool everything = layerMask == Physics.AllLayers && leftOut == null && !forStep;
+        int kept = 0;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var c = _dirty[i];
-            if (!everything && c.World == this && !SeenBy(c, layerMask, leftOut))
+            // Brought up to date another way since it was queued: nothing more to do.
+            if (!c.Queued) continue;
+            if (!everything && c.World == this)
             {
-                // Kept in the queue, in the order it came.
-                _dirty[waiting++] = c;
-                continue;
-            }
-            c.Queued = false;
-            if (c.World != this) continue;
-            int slot = c.Slot;
-            Shapes[slot] = c.ComputeShape();
-            bool reshaped = c.ShapeDirty;
-            c.ShapeDirty = false;
-            switch (c.Set)
-            {
-                case ColliderSet.Static:
-                    if (_inStaticTree[slot])
+                if (forStep && !NeededByStep(c, stepLayers))
+                {
+                    // Set aside by layer for the first query that can meet it, and out of the moving tree meanwhile:
+                    // no query that could meet it runs before it is brought up to date, so no tree need hold it.
+                    if (c.Set == ColliderSet.Moving)
                     {
                         RemoveFromSet(c);
-                        AddToSet(c, ColliderSet.Moving);
+                        AddToSet(c, ColliderSet.Waiting);
                     }
-                    break;
-                case ColliderSet.Settled:
-                    // Off again (the light turned green): back among the moving ones, out of the settled tree.
+                    if (!c.Waiting)
+                    {
+                        c.Waiting = true;
+                        int layer = c.GameObject.Layer & 31;
+                        _waiting[layer].Add(c);
+                        _waitingLayers |= 1 << layer;
+                    }
+                    continue;
+                }
+                if (!forStep && !SeenBy(c, layerMask, leftOut))
+                {
+                    // Kept in the queue, in the order it came.
+                    _dirty[kept++] = c;
+                    continue;
+                }
+            }
+            c.Queued = false;
+            if (c.World == this) TakeMove(c);
+        }
+        _dirty.RemoveRange(kept, _dirty.Count - kept);
+    }
+
+    /// <summary>Brings up to date the waiting colliders on the layers of the mask that a query leaving out an object can meet.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every shot and sight ray: optimised from the first call
+    private void ProcessWaiting(int layerMask, Transform? leftOut)
+    {
+        int layers = _waitingLayers & layerMask;
+        for (int layer = 0; layers != 0; layer++, layers >>= 1)
+        {
+            if ((layers & 1) == 0) continue;
+            var list = _waiting[layer];
+            int kept = 0;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (c.Queued && c.World == this && leftOut != null && !SeenBy(c, layerMask, leftOut))
+                {
+                    list[kept++] = c;
+                    continue;
+                }
+                c.Waiting = false;
+                if (!c.Queued) continue;
+                c.Queued = false;
+                if (c.World == this) TakeMove(c);
+            }
+            list.RemoveRange(kept, list.Count - kept);
+            if (kept == 0) _waitingLayers &= ~(1 << layer);
+        }
+    }
+
+    /// <summary>Puts every waiting collider back in the queue, to be sorted again: a layer or a binding changed.</summary>
+    private void RequeueWaiting()
+    {
+        _waitingStale = false;
+        for (int layer = 0; _waitingLayers != 0 && layer < 32; layer++)
+        {
+            var list = _waiting[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                c.Waiting = false;
+                if (c.Queued) _dirty.Add(c);
+            }
+            list.Clear();
+            _waitingLayers &= ~(1 << layer);
+        }
+    }
+
+    /// <summary>A collider's object moved to another layer: the waiting ones are sorted again at the next sync.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Waiting) _waitingStale = true;
+    }
+
+    private static List<Collider>[] CreateWaitingLists()
+    {
+        var lists = new List<Collider>[32];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<Collider>();
+        return lists;
+    }
+
+    /// <summary>A moved collider's shape recomputed from its transform, and the trees and sets told.</summary>
+    private void TakeMove(Collider c)
+    {
+        int slot = c.Slot;
+        Shapes[slot] = c.ComputeShape();
+        bool reshaped = c.ShapeDirty;
+        c.ShapeDirty = false;
+        switch (c.Set)
+        {
+            case ColliderSet.Static:
+                if (_inStaticTree[slot])
+                {
                     RemoveFromSet(c);
                     AddToSet(c, ColliderSet.Moving);
-                    break;
-                case ColliderSet.Moving:
-                    _movingMoved = true;
-                    ref readonly WorldShape moved = ref Shapes[slot];
-                    if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
-                        _movingRefit = true;
-                    c.StillSteps = 0;
-                    break;
-                default:
-                    _triggerRefit = true;
-                    _triggersChanged = true;
-                    break;
-            }
-            c.MovedSinceTriggerCheck = true;
-            if (!c.HasMoved && _stepIndex > c.RegisteredStep)
-            {
-                c.HasMoved = true;
-                UpdateMover(c);
-            }
-            if (c.Mirror != null) QueueMirror(c, reshaped);
-            else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
+                }
+                break;
+            case ColliderSet.Settled:
+                // Off again (the light turned green): back among the moving ones, out of the settled tree.
+                RemoveFromSet(c);
+                AddToSet(c, ColliderSet.Moving);
+                break;
+            case ColliderSet.Waiting:
+                // A query can meet it now: into the moving tree, where it is until the step sets it aside again.
+                RemoveFromSet(c);
+                AddToSet(c, ColliderSet.Moving);
+                break;
+            case ColliderSet.Moving:
+                _movingMoved = true;
+                if (!_awaitingFit[slot])
+                {
+                    _awaitingFit[slot] = true;
+                    _movedSinceFit.Add(slot);
+                }
+                ref readonly WorldShape moved = ref Shapes[slot];
+                if (!(Vector3.Min(moved.Min, _fitMin[slot]) == _fitMin[slot] && Vector3.Max(moved.Max, _fitMax[slot]) == _fitMax[slot]))
+                    _movingRefit = true;
+                c.StillSteps = 0;
+                break;
+            default:
+                _triggerRefit = true;
+                _triggersChanged = true;
+                break;
         }
-        _dirty.RemoveRange(waiting, _dirty.Count - waiting);
+        c.MovedSinceTriggerCheck = true;
+        if (!c.HasMoved && _stepIndex > c.RegisteredStep)
+        {
+            c.HasMoved = true;
+            UpdateMover(c);
+        }
+        if (c.Mirror != null) QueueMirror(c, reshaped);
+        else if (reshaped && c.Body != null) c.Body.ShapesDirty = true;
     }
 
     /// <summary>Whether a query of solids on the mask, leaving out what lies under an object, could meet the collider.</summary>
@@ -411,6 +570,44 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         if (c.IsTrigger || (layerMask & (1 << c.GameObject.Layer)) == 0) return false;
         var t = c.Transform;
         return leftOut == null || t == leftOut || !t.IsChildOf(leftOut);
+    }
+
+    /// <summary>
+    /// Whether the physics step itself must see a moved collider where it is now: a volume, a collider of a rigid body
+    /// or in Jitter as a twin, a character's capsule, one whose layer meets a layer that holds a volume (so its
+    /// crossings are reported at the step they happen), and any collider not among the moving ones or given a new
+    /// size (a still one's box must be right before its tree is built, and one that moves again leaves its tree).
+    /// Anything else (a walker's limbs, which no volume answers) waits in the queue for the first query that can meet
+    /// it: a limb then costs nothing while nobody aims at it, and its bones, left unread, take no further change
+    /// notices from the body carrying them.
+    /// </summary>
+    private static bool NeededByStep(Collider c, int stepLayers)
+        => c.Set is not (ColliderSet.Moving or ColliderSet.Waiting) || c.ShapeDirty
+            || c.IsTrigger || c.Body != null || c.Mirror != null || c is CharacterController
+            || (stepLayers & (1 << (c.GameObject.Layer & 31))) != 0
+            || c.TriggerContacts is { Count: > 0 };
+
+    /// <summary>The layers whose solid colliders can cross one of the volumes in the world now.</summary>
+    private int LayersMeetingVolumes()
+    {
+        int volumeLayers = 0;
+        for (int i = 0; i < _triggers.Count; i++) volumeLayers |= 1 << (_colliders[_triggers[i]]!.GameObject.Layer & 31);
+        if (volumeLayers == 0) return 0;
+        int layers = 0;
+        for (int layer = 0; layer < 32; layer++)
+            if ((_layerCollisions[layer] & volumeLayers) != 0) layers |= 1 << layer;
+        return layers;
+    }
+
+    /// <summary>Brings up to date what the physics step uses (see <see cref="NeededByStep"/>), then the trees.</summary>
+    private void SyncForStep(int stepLayers)
+    {
+        if (_rebind.Count > 0) ProcessRebinds();
+        if (_waitingStale) RequeueWaiting();
+        if (_dirty.Count > 0) ProcessMoved(Physics.AllLayers, null, stepLayers, forStep: true);
+        // A volume came on a layer that meets waiting colliders (or the layers' collisions changed): the step meets them now.
+        if ((_waitingLayers & stepLayers) != 0) ProcessWaiting(stepLayers, null);
+        UpdateTrees();
     }
 
     /// <summary>Moving colliders that have stood still for a while join the settled tree.</summary>
@@ -438,12 +635,14 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     public override void FixedStep(float dt)
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        // Once a step, the moving tree is fitted tightly again to everything that moved.
-        Sync();
+        // Once a step, the moving tree is fitted tightly again to everything that moved and the step can meet.
+        int stepLayers = LayersMeetingVolumes();
+        SyncForStep(stepLayers);
         if (_movingMoved) _movingRefit = true;
-        Sync();
+        SyncForStep(stepLayers);
         if (_jitter != null) StepBodies(dt);
-        Sync();
+        SyncForStep(stepLayers);
+        if (_waitingLayers != 0 && _stepIndex % StepsBetweenLooks == 0) ProcessWaiting(Physics.AllLayers, null);
         SettleStillColliders();
         StepAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         DeliverPendingExits();

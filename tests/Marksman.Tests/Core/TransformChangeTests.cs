@@ -70,6 +70,32 @@ public class TransformChangeTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void ATransformChangedAgainBeforeAnyoneLookedStillCarriesEveryChangeBelowIt(int which)
+    {
+        var (root, child, leaf) = Chain();
+        var box = leaf.GameObject.AddComponent<BoxCollider>();
+        box.Size = Vector3.One;
+        var moved = new[] { root, child, leaf }[which];
+        Vector3 start = moved.LocalPosition;
+        // Three changes with no look between them, then one after a new child joined below the stale leaf.
+        for (int i = 1; i <= 3; i++) moved.LocalPosition = start + new Vector3(10f * i, 0f, 0f);
+        var late = new GameObject("late", leaf).Transform;
+        late.LocalPosition = new Vector3(0f, 1f, 0f);
+        moved.LocalPosition = start + new Vector3(40f, 0f, 0f);
+
+        Vector3 expected = new(40f, 1f, 2f);
+        Assert.True(Vector3.Distance(expected, leaf.Position) < 1e-4f, $"{leaf.Position}");
+        Assert.True(Vector3.Distance(expected + Vector3.UnitY, late.Position) < 1e-4f, $"{late.Position}");
+        Assert.True(leaf.HasChanged);
+        Assert.True(Marksman.Platform.Physics.Raycast(new Vector3(40f, 1f, -5f), Vector3.UnitZ, out RaycastHit hit, 20f));
+        Assert.Same(box, hit.Collider);
+        Assert.Equal(1.5f, hit.Point.Z, 3);
+    }
+
     public static TheoryData<string, Action<Transform>> SamePoseWrites => new()
     {
         { "local position", t => t.LocalPosition = t.LocalPosition },
