@@ -140,7 +140,7 @@ public static class BulletTemplates
         look.AddComponent(new MeshRenderer(Mesh.Cylinder, Brass));
         root.AddComponent<WeaponSound>().Volume = 0.6f;
         var drop = root.AddComponent<ShellDrop>();
-        drop.Sounds = Clips(ClipNames.ShellCasing1, ClipNames.ShellCasing2, ClipNames.ShellCasing3);
+        drop.Sounds = Clips(engine, ClipNames.ShellCasing1, ClipNames.ShellCasing2, ClipNames.ShellCasing3);
         return root;
     });
 
@@ -355,7 +355,7 @@ public static class BulletTemplates
         receiver.DecayFX = BloodMist;
         receiver.DecayDuration = 3f;
         receiver.ParticleLifeTime = 2f;
-        receiver.Sounds = Clips(ClipNames.Headshot);
+        receiver.Sounds = Clips(receiver.Engine, ClipNames.Headshot);
         return receiver;
     }
 
@@ -366,7 +366,7 @@ public static class BulletTemplates
         receiver.DecayFX = BloodMist;
         receiver.DecayDuration = 3f;
         receiver.ParticleLifeTime = 2f;
-        receiver.Sounds = Clips(ClipNames.ImpactFlesh1, ClipNames.ImpactFlesh2);
+        receiver.Sounds = Clips(receiver.Engine, ClipNames.ImpactFlesh1, ClipNames.ImpactFlesh2);
         return receiver;
     }
 
@@ -377,15 +377,15 @@ public static class BulletTemplates
         // The lasting mark comes from the scene's reused marks (see SteelImpact), not a decay effect made per hit.
         receiver.DecayFX = null;
         receiver.ParticleLifeTime = 1.5f;
-        receiver.Sounds = Clips(ClipNames.ImpactMetal, ClipNames.Ricochet);
+        receiver.Sounds = Clips(receiver.Engine, ClipNames.ImpactMetal, ClipNames.Ricochet);
         return receiver;
     }
 
-    private static List<AudioClip> Clips(params string[] names)
+    private static List<AudioClip> Clips(Engine engine, params string[] names)
     {
         var list = new List<AudioClip>(names.Length);
         foreach (var name in names)
-            if (WeaponAudio.Clip(name) is { } clip) list.Add(clip);
+            if (WeaponAudio.Clip(engine, name) is { } clip) list.Add(clip);
         return list;
     }
 }

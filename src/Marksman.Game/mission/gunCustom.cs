@@ -176,11 +176,7 @@ public class gunCustom : Behaviour, IGunMission
         // Developer key: every frame A is held starts one more drain chain.
         if (_developerKeys != null && _developerKeys.Enabled && Input.GetKey(Key.A)) StartDecreasingHwealthNow();
         // Nobody can play in a minimised window: the game pauses itself rather than let the clock and the enemies run.
-        if (Engine.Screen.Minimized && IsShown(_panelInGame))
-        {
-            Paused_Btn();
-            PausedBy = PauseOpener.Game;
-        }
+        if (Engine.Screen.Minimized && IsShown(_panelInGame)) Pause(PauseOpener.Game);
     }
 
     /// <summary>The mission scene is going: the banner returns to where the menus have it.</summary>
@@ -619,16 +615,23 @@ public class gunCustom : Behaviour, IGunMission
     /// <summary>Who opened the pause that shows (or last showed): the player, or the game itself.</summary>
     public PauseOpener PausedBy { get; private set; }
 
-    /// <summary>The pause button's press, which Escape and the pad's Start make too: the player's pause.</summary>
     /// <summary>The pause panel's line with the time left.</summary>
     public UiText? _t_PausedClock;
 
-    public void Paused_Btn()
+    /// <summary>The pause button's press, which Escape and the pad's Start make too: the player's pause.</summary>
+    public void Paused_Btn() => Pause(PauseOpener.Player);
+
+    private void Pause(PauseOpener opener)
     {
-        PausedBy = PauseOpener.Player;
+        PausedBy = opener;
         if (_t_PausedClock != null) _t_PausedClock.Text = "TIME LEFT  " + ClockText(_f_remainingTime);
-        Adverts.ShowBigBanner(RunAdverts.Pause);
-        Adverts.ShowInterstitial(RunAdverts.Pause);
+        // The game pauses itself only when nobody can see the window: an advert then would be shown to no one, and
+        // counted as shown, and would stand over the pause when the player comes back.
+        if (opener == PauseOpener.Player)
+        {
+            Adverts.ShowBigBanner(RunAdverts.Pause);
+            Adverts.ShowInterstitial(RunAdverts.Pause);
+        }
         ShowOnly(_panelPaused);
         _soundManager?.S_StopGamePlayBG();
         InvertOtherTimeSystem();

@@ -46,7 +46,7 @@ public sealed class EnemyGunfire : Behaviour
             Refresh();
         }
         var mixer = Engine.GetModule<AudioSystem>().Mixer;
-        var clip = WeaponAudio.Clip(ClipNames.ShotEnemy);
+        var clip = WeaponAudio.Clip(Engine, ClipNames.ShotEnemy);
         for (int i = _shooters.Count - 1; i >= 0; i--)
         {
             var s = _shooters[i];

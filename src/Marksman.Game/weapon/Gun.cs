@@ -267,11 +267,11 @@ public class Gun : Behaviour
         MuzzleFX = data.MuzzleFX;
         MuzzlePoint = model.MuzzlePoint;
         ShellSpawn = model.ShellSpawn;
-        SoundGunFire = WeaponAudio.Clip(data.SoundGunFire);
-        SoundBoltStart = WeaponAudio.Clip(data.SoundBoltStart);
-        SoundBoltEnd = WeaponAudio.Clip(data.SoundBoltEnd);
-        SoundReloadStart = WeaponAudio.Clip(data.SoundReloadStart);
-        SoundReloadEnd = WeaponAudio.Clip(data.SoundReloadEnd);
+        SoundGunFire = WeaponAudio.Clip(Engine, data.SoundGunFire);
+        SoundBoltStart = WeaponAudio.Clip(Engine, data.SoundBoltStart);
+        SoundBoltEnd = WeaponAudio.Clip(Engine, data.SoundBoltEnd);
+        SoundReloadStart = WeaponAudio.Clip(Engine, data.SoundReloadStart);
+        SoundReloadEnd = WeaponAudio.Clip(Engine, data.SoundReloadEnd);
 
         var poses = GetComponent<ClipPlayer>();
         if (poses != null)

@@ -19,7 +19,10 @@ public sealed class WeaponAudio : EngineModule
         set => _mixer = value;
     }
 
-    /// <summary>A clip of the game's sound library by name; none for an empty or unknown name.</summary>
-    public static AudioClip? Clip(string? name)
-        => !string.IsNullOrEmpty(name) && SoundLibrary.Shared.TryGet(name, out var clip) ? clip : null;
+    /// <summary>
+    /// A clip by name from the engine's sound library, the one every other sound of the run comes from (a run
+    /// nobody hears makes its clips at a low rate, the gun's too); none for an empty or unknown name.
+    /// </summary>
+    public static AudioClip? Clip(Engine engine, string? name)
+        => !string.IsNullOrEmpty(name) && engine.GetModule<AudioSystem>().Library.TryGet(name, out var clip) ? clip : null;
 }

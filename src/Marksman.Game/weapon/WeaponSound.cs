@@ -61,7 +61,7 @@ public sealed class WeaponSound : Behaviour
     private void PlayEchoes(AudioMixer mixer, float level)
     {
         _echoCount = CityEchoes.Find(Transform.Position, Transform.Forward, Transform.Right, _echoes);
-        var echo = WeaponAudio.Clip(ClipNames.ShotEcho);
+        var echo = WeaponAudio.Clip(Engine, ClipNames.ShotEcho);
         if (echo == null) return;
         for (int i = 0; i < _echoCount; i++)
             mixer.PlayOneShotLater(echo, _echoes[i].DelaySeconds, level * _echoes[i].Gain, _echoes[i].Pan);

@@ -169,8 +169,14 @@ public sealed class BotPlayer : IInputDevice
         {
             case MissionPanel.Brief:
                 LiftAll(frame, events);
-                Activity = "reading the brief";
-                if (mission.BriefTyped) Tap(_screen.OkButton, frame, events);
+                // Behind the brief nothing runs, so a minimised window keeps the bot there: its OK would only start
+                // a mission that pauses itself at once, and the person would come back to a brief never shown.
+                if (engine.Screen.Minimized) Activity = "waiting for the window";
+                else
+                {
+                    Activity = "reading the brief";
+                    if (mission.BriefTyped) Tap(_screen.OkButton, frame, events);
+                }
                 break;
             case MissionPanel.Paused:
                 LiftAll(frame, events);

@@ -81,6 +81,10 @@ public class RecordAudioTests
         Assert.Equal(0, run.ExitCode);
         SoundLibrary library = engine!.GetModule<AudioSystem>().Library;
         Assert.Equal(rate, library.SampleRate);
+        // The rifle's and the enemies' sounds come from the same library as every other sound of the run.
+        var gun = Assert.IsType<Gun>(Assert.Single(engine.AllOfType(typeof(Gun))));
+        Assert.Equal(rate, gun.SoundGunFire!.SampleRate);
+        Assert.Equal(rate, WeaponAudio.Clip(engine, ClipNames.ShotEnemy)!.SampleRate);
     }
 
     [Fact]

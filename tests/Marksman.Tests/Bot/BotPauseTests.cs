@@ -71,6 +71,24 @@ public class BotPauseTests
         Assert.Equal(1, range.Bot.Shots);
     }
 
+    [Fact]
+    public void AWindowMinimisedAtTheBriefKeepsTheBotWaitingThereAndOnceRestoredItPlaysAndWins()
+    {
+        var range = new BotRange(r => r.Criminal(new Vector3(-6f, 0f, 200f)));
+        Assert.True(range.RunUntil(() => range.Mission.ShownPanel == MissionPanel.Brief, 10f), "the brief never came");
+        float clock = range.Mission.RemainingTime;
+
+        range.Engine.Screen.Minimized = true;
+        Frames(range, WatchedFrames);
+        Assert.Equal(MissionPanel.Brief, range.Mission.ShownPanel);
+        Assert.Equal("waiting for the window", range.Bot.Activity);
+        Assert.Equal(clock, range.Mission.RemainingTime);
+
+        range.Engine.Screen.Minimized = false;
+        Assert.True(range.RunUntil(() => range.Outcome != MissionOutcome.Running, 60f), $"the mission did not end; the bot was {range.Bot.Activity}");
+        Assert.Equal(MissionOutcome.Complete, range.Outcome);
+    }
+
     /// <summary>The bot's shot is in flight and its bullet camera has the screen: no panel shows.</summary>
     private static bool RideHasTheScreen(BotRange range) => range.Bot.Shots == 1 && range.Mission.ShownPanel == MissionPanel.None;
 

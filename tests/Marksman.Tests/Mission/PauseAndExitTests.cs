@@ -53,12 +53,15 @@ public class PauseAndExitTests
         if (at != "brief") rig.StartPlaying();
         if (at == "paused") rig.Mission.Paused_Btn();
         float clock = rig.Mission.RemainingTime;
+        int advertsAsked = rig.Adverts.Requests.Count;
 
         rig.Engine.Screen.Minimized = true;
         rig.Frames(60 * 10);
         Assert.Equal(shown, rig.Mission.ShownPanel);
         Assert.Equal(clock, rig.Mission.RemainingTime);
         if (openedBy is PauseOpener opener) Assert.Equal(opener, rig.Mission.PausedBy);
+        // Nobody sees a minimised window: the game's own pause asks for no advert.
+        Assert.Empty(rig.Adverts.Requests.Skip(advertsAsked));
 
         // Back on the desktop the pause waits for RESUME, as any pause does.
         rig.Engine.Screen.Minimized = false;
