@@ -39,7 +39,7 @@ public class AutoType : Behaviour
     private IEnumerator PlayText()
     {
         // Every stage of the text is made up front, so the typing itself makes no garbage.
-        string text = story ?? "";
+        string text = BriefLines.Flow(story ?? "");
         var stages = new string[text.Length];
         for (int i = 0; i < text.Length; i++) stages[i] = text.Substring(0, i + 1);
         for (int i = 0; i < stages.Length; i++)

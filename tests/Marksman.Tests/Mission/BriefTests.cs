@@ -8,10 +8,11 @@ public class BriefTests
 {
     [Theory]
     [InlineData(1)]
+    [InlineData(2)] // a sentence over two lines, typed as one for the panel to wrap
     [InlineData(12)] // three lines: the line feeds take their 0.05 s too
     public void TheBriefIsTypedOneCharacterEvery50MillisecondsAndThenTheOkButtonShows(int mission)
     {
-        string brief = AutoType.BriefOf(mission)!;
+        string brief = BriefLines.Flow(AutoType.BriefOf(mission)!);
         var rig = new MissionRig(mission: mission);
         double? firstLetterAt = null, okAt = null;
         for (int frame = 0; frame < 60 * 10 && okAt == null; frame++)
