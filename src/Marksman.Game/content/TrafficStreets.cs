@@ -39,13 +39,18 @@ internal static class TrafficStreets
         var traffic = root.AddComponent<StreetTraffic>();
         traffic.Obey(new TrafficLights(plan.Intersections), plan.Crossings);
         var cars = new List<(float Distance, CarSpawn Spawn)>();
+        var stretches = new Dictionary<int, SeenRoadStretch>();
         foreach (TrafficLane lane in plan.TrafficLanes)
         {
             if (Contains(stage.ClosedRoadIds, lane.RoadId) || DistanceToSegment(centre, lane.Start, lane.End) > reach + SightReach) continue;
             float spacing = plan.Roads[lane.RoadId].Kind == RoadKind.Avenue ? AvenueSpacing : StreetSpacing;
+            if (!stretches.TryGetValue(lane.RoadId, out SeenRoadStretch stretch))
+                stretches[lane.RoadId] = stretch = StretchOf(plan, stage, lane, traffic);
             foreach (CarSpawn spawn in Stream(lane, spacing))
             {
-                if (!traffic.ClearOfJunctions(lane, Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction))) continue;
+                float along = Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction);
+                // Cars start inside the stretch they keep to, clear of its turning volumes as of the road ends'.
+                if (!traffic.ClearOfJunctions(lane, along) || !stretch.Holds(along, EndClearance)) continue;
                 Vector3 body = BodyPosition(spawn, lane);
                 float d = Vector2.Distance(centre, new Vector2(body.X, body.Z));
                 // The cars the marksman can see from his roof come first, nearest the action first among them, and
@@ -68,7 +73,47 @@ internal static class TrafficStreets
             ends.Add(lane.EndEnd);
         }
         foreach (int id in ends) RoadEnd(plan.RoadEnds[id], root.Transform);
+        TurnsOutOfSight(plan, stretches, cars, root.Transform);
         return root;
+    }
+
+    /// <summary>The stretch of the road under <paramref name="lane"/> its cars keep to: where the marksman sees them.</summary>
+    private static SeenRoadStretch StretchOf(CityPlan plan, MissionStage stage, TrafficLane lane, StreetTraffic traffic)
+    {
+        var lanes = new List<TrafficLane>();
+        foreach (TrafficLane l in plan.TrafficLanes)
+            if (l.RoadId == lane.RoadId) lanes.Add(l);
+        bool MayTurn(float along)
+        {
+            foreach (TrafficLane l in lanes)
+                if (!traffic.ClearOfJunctions(l, along)) return false;
+            return true;
+        }
+        return SeenRoadStretch.Of(plan, stage, lanes, EndClearance, lane.Length - EndClearance, MayTurn);
+    }
+
+    /// <summary>
+    /// A turning volume, like a road end's, at each end of a stretch that stops short of its road's end, on the roads
+    /// that have cars: there the cars turn back out of the marksman's sight.
+    /// </summary>
+    private static void TurnsOutOfSight(CityPlan plan, Dictionary<int, SeenRoadStretch> stretches, List<(float Distance, CarSpawn Spawn)> cars, Transform parent)
+    {
+        var roads = new SortedSet<int>();
+        foreach ((_, CarSpawn spawn) in cars) roads.Add(plan.TrafficLanes[spawn.LaneId].RoadId);
+        int id = plan.RoadEnds.Count;
+        foreach (int roadId in roads)
+        {
+            SeenRoadStretch stretch = stretches[roadId];
+            TrafficLane lane = plan.TrafficLanes.First(l => l.RoadId == roadId);
+            RoadEnd template = plan.RoadEnds[lane.StartEnd];
+            RoadEnd TurnAt(float along)
+            {
+                Vector3 p = lane.Start + lane.Direction * along;
+                return template with { Id = id++, Volume = Box.Standing(p with { Y = template.Volume.Min.Y }, template.Volume.Size) };
+            }
+            if (stretch.TurnsAtFrom) RoadEnd(TurnAt(stretch.From), parent);
+            if (stretch.TurnsAtTo) RoadEnd(TurnAt(stretch.To), parent);
+        }
     }
 
     /// <summary>

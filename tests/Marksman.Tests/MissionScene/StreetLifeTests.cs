@@ -33,17 +33,41 @@ public class StreetLifeTests
         var eye = run.Eye;
         Assert.Equal(PlayerRig.WorldFieldOfView, eye.FieldOfView);
 
-        // Cars in the frame and in plain sight: no building between the eye and the car's roof.
-        bool Seen(Vector3 p) => InView(eye, p) && MissionCity.Plan.IsSightClear(eye.Transform.Position, p, run.Stage);
+        // Walkers and cars in the frame and in plain sight: nothing of the city between the eye and a walker's chest
+        // or a car's roof.
+        bool Seen(Vector3 p) => InSight(run, p);
         var walkers = run.Tagged("pedestrian").Where(w => w.GetComponent<PedestrianObject>() != null).ToArray();
-        int framed = walkers.Count(w => InView(eye, MissionSceneRun.ChestOf(w)));
-        Assert.True(framed >= 30, $"only {framed} walkers in the wide view");
+        int seen = walkers.Count(w => Seen(MissionSceneRun.ChestOf(w)));
+        Assert.True(seen >= 30, $"only {seen} of the {walkers.Length} walkers in plain sight in the wide view");
 
         var cars = run.Engine.FindObjectsOfType<JustLerpForward>().Where(c => Seen(BodyOf(c) + Vector3.UnitY)).ToArray();
         var start = cars.Select(BodyOf).ToArray();
         run.Seconds(30);
         int moved = cars.Where((c, i) => Vector3.Distance(BodyOf(c), start[i]) > 20f).Count();
         Assert.True(moved >= 15, $"only {moved} of the {cars.Length} cars in the wide view drove anywhere in 30 s");
+    }
+
+    private static bool InSight(MissionSceneRun run, Vector3 p)
+        => InView(run.Eye, p) && MissionCity.Plan.IsSightClear(run.Eye.Transform.Position, p, run.Stage);
+
+    [Fact]
+    public void TheStreetInSightStaysBusyThroughALongMission()
+    {
+        var run = FromTheRoof();
+        var cars = run.Engine.FindObjectsOfType<JustLerpForward>();
+        var walkers = run.Tagged("pedestrian").Where(w => w.GetComponent<PedestrianObject>() != null).ToArray();
+        run.Seconds(60);
+        // Cars keep to the stretch of street the roof sees, walkers to the pavements it sees: every half minute of six
+        // game minutes the view holds as many as a busy street at midday, not only at the start.
+        for (int check = 0; check < 10; check++)
+        {
+            run.Seconds(30);
+            int carsSeen = cars.Count(c => InSight(run, BodyOf(c) + Vector3.UnitY));
+            int walkersSeen = walkers.Count(w => InSight(run, MissionSceneRun.ChestOf(w)));
+            double minute = run.Engine.Time.TimeAsDouble / 60.0;
+            Assert.True(carsSeen >= 15, $"only {carsSeen} of the {cars.Length} cars in plain sight at minute {minute:F1}");
+            Assert.True(walkersSeen >= 30, $"only {walkersSeen} of the {walkers.Length} walkers in plain sight at minute {minute:F1}");
+        }
     }
 
     [Fact]
