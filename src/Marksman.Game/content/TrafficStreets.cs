@@ -8,7 +8,7 @@ namespace Marksman.Game.Content;
 /// The cars on the streets around a mission's action: streams of cars in both directions of every lane that passes
 /// near it, each driving straight on (<see cref="JustLerpForward"/>), turned round by the volumes at its lane's road
 /// ends (<see cref="TrafficCollider"/>), and held at the junctions' red lights and behind the car in front by the
-/// level's <see cref="StreetTraffic"/>. Roads the mission's own play uses are left empty, and only the cars nearest
+/// level's <see cref="StreetTraffic"/>, whose signals the <see cref="SignalLamps"/> show. Roads the mission's own play uses are left empty, and only the cars nearest
 /// the action are built, so a level brings a street's worth of cars, not the whole city's.
 /// </summary>
 internal static class TrafficStreets
@@ -74,6 +74,7 @@ internal static class TrafficStreets
         }
         foreach (int id in ends) RoadEnd(plan.RoadEnds[id], root.Transform);
         TurnsOutOfSight(plan, stretches, cars, root.Transform);
+        SignalLamps.Build(plan, stage, root.Transform);
         return root;
     }
 

@@ -105,6 +105,43 @@ public class StreetLifeTests
         Assert.Equal(MissionOutcome.Running, run.Controller.MissionOutcome);
     }
 
+    [Fact]
+    public void TheSignalsSeenFromTheRoofShowTheLightTheirJunctionGivesTheCarsTheyFace()
+    {
+        var run = FromTheRoof();
+        var plan = MissionCity.Plan;
+        var lights = new TrafficLights(plan.Intersections);
+        var lamps = run.Engine.FindObjectOfType<SignalLamps>()!;
+        Assert.True(lamps.Junctions.Count >= 3, $"only {lamps.Junctions.Count} junctions' signals lit in view of the roof");
+
+        // Through a whole cycle of the lights: every head has one lamp lit, in its place and colour, and no other.
+        for (int step = 0; step < 12; step++)
+        {
+            run.Seconds(TrafficLights.Cycle / 12.0);
+            double now = run.Engine.Time.Time;
+            foreach (int j in lamps.Junctions)
+            {
+                var renderer = run.Find("Junction " + j).GetComponent<MeshRenderer>()!;
+                Vector3 centre = renderer.Transform.Position;
+                foreach (SignalHead head in SignalHead.Of(plan, plan.Intersections[j]))
+                {
+                    SignalLight shown = lights.ForCars(j, head.ForRoadAlongX, now);
+                    foreach (SignalLight slot in Enum.GetValues<SignalLight>())
+                    {
+                        Vector3 lamp = head.Lamp(slot) - centre;
+                        var near = Enumerable.Range(0, renderer.Mesh.Vertices.Length)
+                            .Where(i => Vector3.Distance(renderer.Mesh.Vertices[i], lamp) < SignalHead.LampPitch * 0.65f).ToArray();
+                        if (slot == shown)
+                            Assert.True(near.Length > 0 && near.All(i => renderer.Mesh.Colors![i] == SignalLamps.ColourOf(slot)),
+                                $"junction {j}'s head facing {head.Yaw} does not show {slot} at {now:F1} s");
+                        else
+                            Assert.True(near.Length == 0, $"junction {j}'s head facing {head.Yaw} lights {slot} at {now:F1} s while its cars have {shown}");
+                    }
+                }
+            }
+        }
+    }
+
     private static bool OnStripes(Crossing c, Vector3 p)
     {
         float along = c.Yaw == 90f ? p.X - c.Center.X : p.Z - c.Center.Z;
