@@ -234,6 +234,7 @@ internal sealed class CityBuilder
             b.Body = b.Body with { Max = b.Body.Max with { Y = top } };
         }
         b.Storeys = storeys;
+        b.Lowered = true;
         // Roof furniture would ride down into other sight lines; a lowered roof is left bare.
         b.RoofRailing = false;
         Props.RemoveAll(p => p.BuildingId == b.Id && p.Kind is not PropKind.ShopSign and not PropKind.Awning);
