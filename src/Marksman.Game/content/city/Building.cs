@@ -76,6 +76,8 @@ public sealed class Building
     public ShopFront? Shop { get; internal init; }
     /// <summary>The street side of a block of flats, whose upper storeys have balconies; null for other buildings.</summary>
     public FacadeSide? BalconySide { get; internal init; }
+    /// <summary>The street side of an office block, glazed at street level over its lit lobby; null for other buildings.</summary>
+    public FacadeSide? LobbySide { get; internal init; }
     /// <summary>A railing round the edge of a flat roof without a parapet, where a stair house lets people up.</summary>
     public bool RoofRailing { get; internal set; }
     /// <summary>Whether the building was lowered to clear a mission's sight lines.</summary>

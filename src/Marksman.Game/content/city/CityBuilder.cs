@@ -114,6 +114,7 @@ internal sealed class CityBuilder
             Shop = options.Shop,
             Protected = options.Protected,
             BalconySide = options.BalconySide,
+            LobbySide = options.LobbySide,
             Frontage = Frontages.Of(options.Name, options.Shop),
         };
         Buildings.Add(b);
@@ -266,5 +267,6 @@ internal sealed record BuildingOptions
     public bool Awning { get; init; } = true;
     public Color? FacadeColour { get; init; }
     public FacadeSide? BalconySide { get; init; }
+    public FacadeSide? LobbySide { get; init; }
     public static readonly BuildingOptions Default = new();
 }
