@@ -70,6 +70,42 @@ public class StreetLifeTests
         }
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(12)]
+    public void CarsTurnBackOnlyWhereTheRoofCannotSeeThem(int mission)
+    {
+        var run = new MissionSceneRun(mission);
+        var plan = MissionCity.Plan;
+        // The turning volumes the level adds beyond the plan's own road ends keep the cars to the street in sight.
+        var turns = run.Engine.FindObjectsOfType<TrafficCollider>()
+            .Where(t => int.Parse(t.Name.Split(' ')[^1], System.Globalization.CultureInfo.InvariantCulture) >= plan.RoadEnds.Count).ToArray();
+        if (mission == 1) Assert.NotEmpty(turns);
+        foreach (TrafficCollider turn in turns)
+        {
+            Vector3 at = turn.Transform.Position;
+            foreach (TrafficLane lane in plan.TrafficLanes.Where(l => DistanceToLine(at, l) < 0.5f))
+            {
+                var right = new Vector3(lane.Direction.Z, 0f, -lane.Direction.X);
+                foreach (float side in new[] { -1f, 1f })
+                {
+                    Vector3 roof = at with { Y = 0f } + right * (side * lane.BodyOffset) + new Vector3(0f, 1.4f, 0f);
+                    Assert.False(plan.IsSightClear(run.Stage.EyePosition, roof, run.Stage), $"mission {mission}: a car turns in plain sight at {roof}");
+                }
+            }
+        }
+    }
+
+    private static float DistanceToLine(Vector3 p, TrafficLane lane)
+    {
+        Vector3 off = p - lane.Start;
+        float along = Vector3.Dot(off, lane.Direction);
+        if (along < 0f || along > lane.Length) return float.MaxValue;
+        Vector3 across = off - lane.Direction * along;
+        return new Vector2(across.X, across.Z).Length();
+    }
+
     [Fact]
     public void WalkersCrossAtTheCrossingsAndCarsStopForThemAtTheLights()
     {
