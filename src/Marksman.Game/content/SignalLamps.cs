@@ -28,14 +28,15 @@ internal sealed class SignalLamps : Behaviour
     /// <summary>The junction ids lit, in the order their objects were made.</summary>
     public IReadOnlyList<int> Junctions => _junctions.ConvertAll(j => j.Junction);
 
-    /// <summary>Lamps for the junctions whose heads the stage's roof sees, under <paramref name="parent"/>.</summary>
-    public static SignalLamps Build(CityPlan plan, MissionStage stage, Transform parent)
+    /// <summary>Lamps showing <paramref name="lights"/> for the junctions whose heads the stage's roof sees, under <paramref name="parent"/>.</summary>
+    public static SignalLamps Build(CityPlan plan, MissionStage stage, TrafficLights lights, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(plan);
         ArgumentNullException.ThrowIfNull(stage);
+        ArgumentNullException.ThrowIfNull(lights);
         var go = new GameObject(ObjectName, parent);
         var lamps = go.AddComponent<SignalLamps>();
-        lamps._lights = new TrafficLights(plan.Intersections);
+        lamps._lights = lights;
         var material = new Material(Color.White) { Name = "Signal lamps", Unlit = true };
 
         var seen = new List<(float Distance, int Junction, List<SignalHead> Heads)>();

@@ -26,7 +26,6 @@ internal static class TrafficStreets
     public const float SightReach = 120f;
     /// <summary>Ranks a car hidden from the marksman behind every car he can see.</summary>
     private const float OutOfSight = 10000f;
-    private static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
     /// <summary>Cars start this far in from a lane's ends, clear of the road-end volumes.</summary>
     private const float EndClearance = 8f;
 
@@ -37,7 +36,8 @@ internal static class TrafficStreets
         float reach = stage.ActionRadius + Reach;
 
         var traffic = root.AddComponent<StreetTraffic>();
-        traffic.Obey(new TrafficLights(plan.Intersections), plan.Crossings);
+        var lights = new TrafficLights(plan.Intersections);
+        traffic.Obey(lights, plan.Crossings);
         var cars = new List<(float Distance, CarSpawn Spawn)>();
         var stretches = new Dictionary<int, SeenRoadStretch>();
         foreach (TrafficLane lane in plan.TrafficLanes)
@@ -55,7 +55,7 @@ internal static class TrafficStreets
                 float d = Vector2.Distance(centre, new Vector2(body.X, body.Z));
                 // The cars the marksman can see from his roof come first, nearest the action first among them, and
                 // may drive a little further off than the rest.
-                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + RoofHeight, stage);
+                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + SeenRoadStretch.RoofHeight, stage);
                 if (d > reach && !seen) continue;
                 cars.Add((seen ? d : d + OutOfSight, spawn));
             }
@@ -74,7 +74,7 @@ internal static class TrafficStreets
         }
         foreach (int id in ends) RoadEnd(plan.RoadEnds[id], root.Transform);
         TurnsOutOfSight(plan, stretches, cars, root.Transform);
-        SignalLamps.Build(plan, stage, root.Transform);
+        SignalLamps.Build(plan, stage, lights, root.Transform);
         return root;
     }
 

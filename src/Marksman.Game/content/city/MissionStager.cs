@@ -158,8 +158,6 @@ internal sealed class MissionStager
     private const int FewestSeenNodes = 6;
     /// <summary>Metres between the points of a path tested for sight.</summary>
     private const float SightStep = 3f;
-    /// <summary>A stroller's chest above the pavement: what the marksman must see of him.</summary>
-    private static readonly Vector3 ChestHeight = new(0f, 1.3f, 0f);
 
     /// <summary>
     /// The nodes the stage's strollers walk among: the ends of the paths the marksman sees most of from his roof,
@@ -176,7 +174,7 @@ internal sealed class MissionStager
         bool Seen(Vector3 p)
         {
             hits.Clear();
-            sight.Crossed(s.EyePosition, p + ChestHeight, hits);
+            sight.Crossed(s.EyePosition, p + new Vector3(0f, CityPlan.ChestHeight, 0f), hits);
             return hits.Count == 0;
         }
 

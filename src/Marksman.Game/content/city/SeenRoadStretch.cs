@@ -18,7 +18,7 @@ internal readonly record struct SeenRoadStretch(float From, float To, bool Turns
     /// <summary>The shortest stretch worth keeping cars to; shorter ones keep the whole lane.</summary>
     public const float ShortestStretch = 60f;
     /// <summary>How high above the carriageway the marksman must see a car (about its roof).</summary>
-    private static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
+    public static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
 
     /// <summary>
     /// The stretch between <paramref name="from"/> and <paramref name="to"/> (metres along them) that the cars of one
