@@ -94,4 +94,4 @@ aim="mousemove_relative -- -8 108"
 press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" & shot scope-wide 16 --mission 14
 press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" "$wheel" "$wheel" "$wheel" & shot scope-close 16 --mission 14
 shot bullet-camera 6 --mission 8 --bot
-shot complete 8 --mission 1 --bot
+shot complete 6.5 --mission 1 --bot
