@@ -6,9 +6,9 @@ namespace Marksman.Game.Content;
 /// <summary>
 /// The lit lamps of the junction signals the marksman can see from his roof: each junction's four heads show the
 /// red, amber or green its lights give the cars they face, read from the lights' clock every frame. A junction is one
-/// small object whose mesh is swapped among its nine ready-made pictures (every pair of lights its two roads can
-/// show), so a change of light moves nothing, uploads nothing and allocates nothing. The poles and heads themselves
-/// are part of the city's static batches; junctions out of sight keep their lenses dark.
+/// small object whose mesh is swapped among its nine pictures (every pair of lights its two roads can show), all
+/// made at load, so a change of light builds and allocates nothing in the game. The poles and heads themselves are
+/// part of the city's static batches; junctions out of sight keep their lenses dark.
 /// </summary>
 internal sealed class SignalLamps : Behaviour
 {
