@@ -4,18 +4,19 @@ using Marksman.Platform;
 namespace Marksman.Game.Content;
 
 /// <summary>
-/// The lit lamps of the junction signals the marksman can see from his roof: each junction's four heads show the
-/// red, amber or green its lights give the cars they face, read from the lights' clock every frame. A junction is one
-/// small object whose mesh is swapped among its nine pictures (every pair of lights its two roads can show), all
-/// made at load, so a change of light builds and allocates nothing in the game. The poles and heads themselves are
-/// part of the city's static batches; junctions out of sight keep their lenses dark.
+/// The lit lamps of the junction signals the marksman can see from his roof: each junction's heads show the red,
+/// amber or green its lights give the cars they face, read from the lights' clock every frame. The heads facing one
+/// road's cars share one small object, the lit lenses of all of them: a change of light slides it to the red, amber
+/// or green lens and gives its own material that colour, so nothing is built, uploaded or allocated while the
+/// lights change. The poles and heads themselves are part of the city's static batches; junctions out of sight keep
+/// their lenses dark.
 /// </summary>
 internal sealed class SignalLamps : Behaviour
 {
     public const string ObjectName = "Signal lamps";
     /// <summary>Farthest a junction's lamps are lit from the roof, metres: beyond that they are a pixel or less.</summary>
     public const float Reach = 420f;
-    /// <summary>Most junctions lit per level, nearest first: each is one draw.</summary>
+    /// <summary>Most junctions lit per level, nearest first: each is two draws.</summary>
     public const int MostJunctions = 12;
 
     public static readonly Color Red = new(1f, 0.12f, 0.08f);
@@ -23,10 +24,10 @@ internal sealed class SignalLamps : Behaviour
     public static readonly Color Green = new(0.2f, 1f, 0.5f);
 
     private TrafficLights? _lights;
-    private readonly List<Lit> _junctions = new();
+    private readonly List<Lit> _groups = new();
 
-    /// <summary>The junction ids lit, in the order their objects were made.</summary>
-    public IReadOnlyList<int> Junctions => _junctions.ConvertAll(j => j.Junction);
+    /// <summary>The junction ids lit.</summary>
+    public IReadOnlyList<int> Junctions => _groups.Select(g => g.Junction).Distinct().ToList();
 
     /// <summary>Lamps showing <paramref name="lights"/> for the junctions whose heads the stage's roof sees, under <paramref name="parent"/>.</summary>
     public static SignalLamps Build(CityPlan plan, MissionStage stage, TrafficLights lights, Transform parent)
@@ -37,7 +38,6 @@ internal sealed class SignalLamps : Behaviour
         var go = new GameObject(ObjectName, parent);
         var lamps = go.AddComponent<SignalLamps>();
         lamps._lights = lights;
-        var material = new Material(Color.White) { Name = "Signal lamps", Unlit = true };
 
         var seen = new List<(float Distance, int Junction, List<SignalHead> Heads)>();
         var eye = new Vector2(stage.EyePosition.X, stage.EyePosition.Z);
@@ -51,7 +51,13 @@ internal sealed class SignalLamps : Behaviour
         }
         seen.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
         for (int i = 0; i < seen.Count && i < MostJunctions; i++)
-            lamps.Add(seen[i].Junction, plan.Intersections[seen[i].Junction].Center, seen[i].Heads, material, go.Transform);
+        {
+            foreach (bool alongX in new[] { true, false })
+            {
+                List<SignalHead> group = seen[i].Heads.FindAll(h => h.ForRoadAlongX == alongX);
+                if (group.Count > 0) lamps.Add(seen[i].Junction, alongX, plan.Intersections[seen[i].Junction].Center, group, go.Transform);
+            }
+        }
         return lamps;
     }
 
@@ -59,41 +65,31 @@ internal sealed class SignalLamps : Behaviour
     {
         if (_lights == null) return;
         double now = Engine.Time.Time;
-        foreach (Lit j in _junctions)
+        foreach (Lit g in _groups)
         {
-            int shown = Picture(_lights.ForCars(j.Junction, true, now), _lights.ForCars(j.Junction, false, now));
-            if (shown == j.Shown) continue;
-            j.Shown = shown;
-            j.Renderer.Mesh = j.Pictures[shown];
+            SignalLight light = _lights.ForCars(g.Junction, g.AlongX, now);
+            if (light == g.Shown) continue;
+            g.Shown = light;
+            g.Renderer.Transform.LocalPosition = new Vector3(0f, SignalHead.RiseOf(light), 0f);
+            g.Renderer.Material.Color = ColourOf(light);
         }
     }
 
-    private void Add(int junction, Vector3 centre, List<SignalHead> heads, Material material, Transform parent)
+    private void Add(int junction, bool alongX, Vector3 centre, List<SignalHead> heads, Transform parent)
     {
-        var go = new GameObject("Junction " + junction.ToString(System.Globalization.CultureInfo.InvariantCulture), parent);
-        go.Transform.Position = centre;
-        var pictures = new Mesh[9];
-        foreach (SignalLight alongX in Enum.GetValues<SignalLight>())
-            foreach (SignalLight alongZ in Enum.GetValues<SignalLight>())
-                pictures[Picture(alongX, alongZ)] = PictureOf(centre, heads, alongX, alongZ);
-        var renderer = new MeshRenderer(pictures[0], material);
-        go.AddComponent(renderer);
-        _junctions.Add(new Lit(junction, renderer, pictures));
-    }
-
-    /// <summary>One lit lens on each head: the x road's light on the heads facing its cars, the z road's on the others.</summary>
-    private static Mesh PictureOf(Vector3 centre, List<SignalHead> heads, SignalLight alongX, SignalLight alongZ)
-    {
+        string road = alongX ? " x" : " z";
+        var holder = new GameObject("Junction " + junction.ToString(System.Globalization.CultureInfo.InvariantCulture) + road, parent);
+        holder.Transform.Position = centre;
+        var go = new GameObject("Lit lenses", holder.Transform);
+        // The lenses at the amber lamp's height; the object rises to red and drops to green.
         var m = new MeshBuffer(centre);
+        float s = SignalHead.LampSize;
         foreach (SignalHead h in heads)
-        {
-            SignalLight light = h.ForRoadAlongX ? alongX : alongZ;
-            float s = SignalHead.LampSize;
-            Vector3 lamp = h.Lamp(light);
             // Lit on its face, its sides and its top, so the roof high above sees it glow too.
-            m.TurnedBox(lamp - new Vector3(0f, s * 0.5f, 0f), new Vector3(s, s, s * 0.4f), h.Yaw, ColourOf(light), BoxFaces.Closed & ~BoxFaces.Back);
-        }
-        return m.ToMesh();
+            m.TurnedBox(h.Lamp(SignalLight.Amber) - new Vector3(0f, s * 0.5f, 0f), new Vector3(s, s, s * 0.4f), h.Yaw, Palette.White, BoxFaces.Closed & ~BoxFaces.Back);
+        var renderer = new MeshRenderer(m.ToMesh(), new Material(Amber) { Name = "Signal lamps", Unlit = true });
+        go.AddComponent(renderer);
+        _groups.Add(new Lit(junction, alongX, renderer));
     }
 
     public static Color ColourOf(SignalLight light) => light switch
@@ -103,20 +99,18 @@ internal sealed class SignalLamps : Behaviour
         _ => Green,
     };
 
-    private static int Picture(SignalLight alongX, SignalLight alongZ) => (int)alongX * 3 + (int)alongZ;
-
     private sealed class Lit
     {
         public readonly int Junction;
+        public readonly bool AlongX;
         public readonly MeshRenderer Renderer;
-        public readonly Mesh[] Pictures;
-        public int Shown = -1;
+        public SignalLight Shown = (SignalLight)(-1);
 
-        public Lit(int junction, MeshRenderer renderer, Mesh[] pictures)
+        public Lit(int junction, bool alongX, MeshRenderer renderer)
         {
             Junction = junction;
+            AlongX = alongX;
             Renderer = renderer;
-            Pictures = pictures;
         }
     }
 }

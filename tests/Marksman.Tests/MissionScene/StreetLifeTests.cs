@@ -157,21 +157,17 @@ public class StreetLifeTests
             double now = run.Engine.Time.Time;
             foreach (int j in lamps.Junctions)
             {
-                var renderer = run.Find("Junction " + j).GetComponent<MeshRenderer>()!;
-                Vector3 centre = renderer.Transform.Position;
                 foreach (SignalHead head in SignalHead.Of(plan, plan.Intersections[j]))
                 {
+                    var renderer = run.Find($"Junction {j} {(head.ForRoadAlongX ? "x" : "z")}").GetComponentInChildren<MeshRenderer>()!;
+                    Vector3[] lit = renderer.Mesh.Vertices.Select(v => v + renderer.Transform.Position).ToArray();
                     SignalLight shown = lights.ForCars(j, head.ForRoadAlongX, now);
+                    Assert.Equal(SignalLamps.ColourOf(shown), renderer.Material.Color);
                     foreach (SignalLight slot in Enum.GetValues<SignalLight>())
                     {
-                        Vector3 lamp = head.Lamp(slot) - centre;
-                        var near = Enumerable.Range(0, renderer.Mesh.Vertices.Length)
-                            .Where(i => Vector3.Distance(renderer.Mesh.Vertices[i], lamp) < SignalHead.LampPitch * 0.65f).ToArray();
-                        if (slot == shown)
-                            Assert.True(near.Length > 0 && near.All(i => renderer.Mesh.Colors![i] == SignalLamps.ColourOf(slot)),
-                                $"junction {j}'s head facing {head.Yaw} does not show {slot} at {now:F1} s");
-                        else
-                            Assert.True(near.Length == 0, $"junction {j}'s head facing {head.Yaw} lights {slot} at {now:F1} s while its cars have {shown}");
+                        int near = lit.Count(v => Vector3.Distance(v, head.Lamp(slot)) < SignalHead.LampPitch * 0.65f);
+                        if (slot == shown) Assert.True(near > 0, $"junction {j}'s head facing {head.Yaw} does not show {slot} at {now:F1} s");
+                        else Assert.True(near == 0, $"junction {j}'s head facing {head.Yaw} lights {slot} at {now:F1} s while its cars have {shown}");
                     }
                 }
             }

@@ -35,9 +35,16 @@ public readonly record struct SignalHead(Vector3 Foot, float Yaw, bool ForRoadAl
     /// <summary>The centre of the lamp that shows <paramref name="light"/>: red on top, green at the bottom, on the head's face.</summary>
     public Vector3 Lamp(SignalLight light)
     {
-        float up = light switch { SignalLight.Red => LampPitch, SignalLight.Amber => 0f, _ => -LampPitch };
-        return HeadCentre + new Vector3(0f, up, 0f) + Facing * (HeadSize.Z * 0.5f + LampSize * 0.2f);
+        return HeadCentre + new Vector3(0f, RiseOf(light), 0f) + Facing * (HeadSize.Z * 0.5f + LampSize * 0.2f);
     }
+
+    /// <summary>How far above the amber lens a light's lens is.</summary>
+    public static float RiseOf(SignalLight light) => light switch
+    {
+        SignalLight.Red => LampPitch,
+        SignalLight.Amber => 0f,
+        _ => -LampPitch,
+    };
 
     /// <summary>
     /// The heads of a junction whose poles stand on pavement (not at the city's edge or in the park): on its south-west
