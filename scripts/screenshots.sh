@@ -102,7 +102,7 @@ aim="mousemove_relative -- -8 108"
 press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" & shot scope-wide 16 --mission 14
 press 3 "${ok[@]}" "$aim" "$wheel" "$wheel" "$wheel" "$wheel" "$wheel" & shot scope-close 16 --mission 14
 shot bullet-camera 6 --mission 8 --bot
-shot complete 8 --mission 1 --bot
+shot complete 6.5 --mission 1 --bot
 # A miss beside the target, the view moved a little aside after the impact so the mark is not under the cross hairs:
 # a pale wall at about 100 m in mission 1, the supermarket's front at about 365 m in mission 12.
 shot scope-mark-100m 11 --mission 1 --replay-input "$(framed "$root/scripts/scope-marks/mission-1-100m.jsonl" 11)"

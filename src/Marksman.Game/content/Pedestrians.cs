@@ -28,9 +28,11 @@ internal static class Pedestrians
     /// <summary>
     /// The nodes of <paramref name="nodeIds"/> and a spawner of <paramref name="count"/> walkers on them, dressed from
     /// the civilian looks starting at <paramref name="variety"/>. Nodes keep the plan's links among themselves; those
-    /// without a chosen neighbour are left out, as nobody could walk on from them.
+    /// without a chosen neighbour are left out, as nobody could walk on from them. Given <paramref name="paths"/>, only
+    /// those links are walked (the ones in the marksman's sight).
     /// </summary>
-    public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, int variety, Transform parent)
+    public static PedestrianSpawner? Build(Cast cast, CityPlan plan, IReadOnlyList<int> nodeIds, int count, float speed, int variety, Transform parent,
+        IReadOnlyList<PathLink>? paths = null)
     {
         if (count <= 0 || nodeIds.Count == 0) return null;
         // The stage's own volumes (the criminal's beat and escape) are for its players: strollers keep clear of them.
@@ -38,7 +40,8 @@ internal static class Pedestrians
         foreach (Collider c in parent.GetComponentsInChildren<Collider>())
             if (c.IsTrigger) volumes.Add(c.Bounds);
         var root = new GameObject(ObjectName, parent).Transform;
-        var nodes = Nodes(plan.Pedestrians, nodeIds, root, link => !Passes(plan.Pedestrians, link, volumes));
+        var walked = paths is { Count: > 0 } ? new HashSet<PathLink>(paths) : null;
+        var nodes = Nodes(plan.Pedestrians, nodeIds, root, link => walked?.Contains(link) != false && !Passes(plan.Pedestrians, link, volumes));
         SignalCrossings(nodes, new TrafficLights(plan.Intersections), plan.Crossings);
         if (nodes.Count == 0) return null;
 

@@ -8,7 +8,7 @@ namespace Marksman.Game.Content;
 /// The cars on the streets around a mission's action: streams of cars in both directions of every lane that passes
 /// near it, each driving straight on (<see cref="JustLerpForward"/>), turned round by the volumes at its lane's road
 /// ends (<see cref="TrafficCollider"/>), and held at the junctions' red lights and behind the car in front by the
-/// level's <see cref="StreetTraffic"/>. Roads the mission's own play uses are left empty, and only the cars nearest
+/// level's <see cref="StreetTraffic"/>, whose signals the <see cref="SignalLamps"/> show. Roads the mission's own play uses are left empty, and only the cars nearest
 /// the action are built, so a level brings a street's worth of cars, not the whole city's.
 /// </summary>
 internal static class TrafficStreets
@@ -26,7 +26,6 @@ internal static class TrafficStreets
     public const float SightReach = 120f;
     /// <summary>Ranks a car hidden from the marksman behind every car he can see.</summary>
     private const float OutOfSight = 10000f;
-    private static readonly Vector3 RoofHeight = new(0f, 1.4f, 0f);
     /// <summary>Cars start this far in from a lane's ends, clear of the road-end volumes.</summary>
     private const float EndClearance = 8f;
 
@@ -37,20 +36,26 @@ internal static class TrafficStreets
         float reach = stage.ActionRadius + Reach;
 
         var traffic = root.AddComponent<StreetTraffic>();
-        traffic.Obey(new TrafficLights(plan.Intersections), plan.Crossings);
+        var lights = new TrafficLights(plan.Intersections);
+        traffic.Obey(lights, plan.Crossings);
         var cars = new List<(float Distance, CarSpawn Spawn)>();
+        var stretches = new Dictionary<int, SeenRoadStretch>();
         foreach (TrafficLane lane in plan.TrafficLanes)
         {
             if (Contains(stage.ClosedRoadIds, lane.RoadId) || DistanceToSegment(centre, lane.Start, lane.End) > reach + SightReach) continue;
             float spacing = plan.Roads[lane.RoadId].Kind == RoadKind.Avenue ? AvenueSpacing : StreetSpacing;
+            if (!stretches.TryGetValue(lane.RoadId, out SeenRoadStretch stretch))
+                stretches[lane.RoadId] = stretch = StretchOf(plan, stage, lane, traffic);
             foreach (CarSpawn spawn in Stream(lane, spacing))
             {
-                if (!traffic.ClearOfJunctions(lane, Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction))) continue;
+                float along = Vector3.Dot(spawn.Pivot - lane.Start, lane.Direction);
+                // Cars start inside the stretch they keep to, clear of its turning volumes as of the road ends'.
+                if (!traffic.ClearOfJunctions(lane, along) || !stretch.Holds(along, EndClearance)) continue;
                 Vector3 body = BodyPosition(spawn, lane);
                 float d = Vector2.Distance(centre, new Vector2(body.X, body.Z));
                 // The cars the marksman can see from his roof come first, nearest the action first among them, and
                 // may drive a little further off than the rest.
-                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + RoofHeight, stage);
+                bool seen = d <= reach + SightReach && plan.IsSightClear(stage.EyePosition, body + SeenRoadStretch.RoofHeight, stage);
                 if (d > reach && !seen) continue;
                 cars.Add((seen ? d : d + OutOfSight, spawn));
             }
@@ -68,7 +73,48 @@ internal static class TrafficStreets
             ends.Add(lane.EndEnd);
         }
         foreach (int id in ends) RoadEnd(plan.RoadEnds[id], root.Transform);
+        TurnsOutOfSight(plan, stretches, cars, root.Transform);
+        SignalLamps.Build(plan, stage, lights, root.Transform);
         return root;
+    }
+
+    /// <summary>The stretch of the road under <paramref name="lane"/> its cars keep to: where the marksman sees them.</summary>
+    private static SeenRoadStretch StretchOf(CityPlan plan, MissionStage stage, TrafficLane lane, StreetTraffic traffic)
+    {
+        var lanes = new List<TrafficLane>();
+        foreach (TrafficLane l in plan.TrafficLanes)
+            if (l.RoadId == lane.RoadId) lanes.Add(l);
+        bool MayTurn(float along)
+        {
+            foreach (TrafficLane l in lanes)
+                if (!traffic.ClearOfJunctions(l, along)) return false;
+            return true;
+        }
+        return SeenRoadStretch.Of(plan, stage, lanes, EndClearance, lane.Length - EndClearance, MayTurn);
+    }
+
+    /// <summary>
+    /// A turning volume, like a road end's, at each end of a stretch that stops short of its road's end, on the roads
+    /// that have cars: there the cars turn back out of the marksman's sight.
+    /// </summary>
+    private static void TurnsOutOfSight(CityPlan plan, Dictionary<int, SeenRoadStretch> stretches, List<(float Distance, CarSpawn Spawn)> cars, Transform parent)
+    {
+        var roads = new SortedSet<int>();
+        foreach ((_, CarSpawn spawn) in cars) roads.Add(plan.TrafficLanes[spawn.LaneId].RoadId);
+        int id = plan.RoadEnds.Count;
+        foreach (int roadId in roads)
+        {
+            SeenRoadStretch stretch = stretches[roadId];
+            TrafficLane lane = plan.TrafficLanes.First(l => l.RoadId == roadId);
+            RoadEnd template = plan.RoadEnds[lane.StartEnd];
+            RoadEnd TurnAt(float along)
+            {
+                Vector3 p = lane.Start + lane.Direction * along;
+                return template with { Id = id++, Volume = Box.Standing(p with { Y = template.Volume.Min.Y }, template.Volume.Size) };
+            }
+            if (stretch.TurnsAtFrom) RoadEnd(TurnAt(stretch.From), parent);
+            if (stretch.TurnsAtTo) RoadEnd(TurnAt(stretch.To), parent);
+        }
     }
 
     /// <summary>

@@ -20,10 +20,12 @@ public sealed partial class PhysicsWorld
         public bool Enter;
     }
 
-    private readonly List<Crossing> _crossings = new();
-    private readonly List<Crossing> _pendingExits = new();
-    private readonly List<Collider> _overlapsNow = new();
-    private readonly List<int> _scratchSlots = new();
+    // Room from the start for a busy street's crossings in one step and for the volumes one mover overlaps, so
+    // the first car to reach a road end, minutes into steady play, does not grow a list.
+    private readonly List<Crossing> _crossings = new(64);
+    private readonly List<Crossing> _pendingExits = new(64);
+    private readonly List<Collider> _overlapsNow = new(16);
+    private readonly List<int> _scratchSlots = new(16);
     private bool _triggersChanged;
 
     private void UpdateTriggers()

@@ -287,7 +287,13 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         if (mover == c.IsMover) return;
         c.IsMover = mover;
         c.MovedSinceTriggerCheck = true;
-        if (mover) _movers.Add(c);
+        if (mover)
+        {
+            _movers.Add(c);
+            // Made when it starts to move, not at its first volume: a car's first turn at a road end, minutes into
+            // steady play, allocates nothing.
+            c.TriggerContacts ??= new List<Collider>(2);
+        }
         else
         {
             _movers.Remove(c);

@@ -46,6 +46,27 @@ public class CityVarietyTests
     }
 
     [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void OfficeBlocksOpenOntoTheStreetThroughAGlazedLobbyAndOnlyThey(int seed)
+    {
+        CityPlan plan = Plans.For(seed);
+        Building[] lobbies = plan.Buildings.Where(b => b.LobbySide is not null).ToArray();
+        Assert.True(lobbies.Length >= 40, $"seed {seed}: only {lobbies.Length} office lobbies in the city");
+        foreach (Building b in lobbies)
+        {
+            Assert.True(b.Style is FacadeStyle.GlassCurtain or FacadeStyle.Concrete or FacadeStyle.Panel, $"building {b.Id}, {b.Style}, has an office lobby");
+            // The lobby takes the ground storey of a street side that no shop or balconies use.
+            Assert.Null(b.Shop);
+            Assert.Null(b.BalconySide);
+            (Vector2 face, Vector2 outward, _) = CityBuilder.FaceOf(b.Footprint, b.LobbySide!.Value);
+            Vector2 kerbward = face + outward * 6f;
+            Assert.True(plan.Roads.Any(r => r.Overlaps(Rect.FromCenter(kerbward.X, kerbward.Y, 1f, 1f), withSidewalks: true)),
+                $"building {b.Id}'s lobby faces {b.LobbySide} away from any street");
+        }
+    }
+
+    [Theory]
     [InlineData("City bank", Frontage.Bank)]
     [InlineData("Gold jewellers", Frontage.Jeweller)]
     [InlineData("Supermarket", Frontage.Supermarket)]

@@ -102,6 +102,25 @@ public class MissionStageTests
     [Theory]
     [InlineData(CityPlan.DefaultSeed)]
     [InlineData(11)]
+    public void RoofsLoweredForTheSightLinesAreFurnishedAgainBelowEveryLine(int seed)
+    {
+        CityPlan plan = new CityBuilder(seed).Build();
+        var lowered = plan.Buildings.Where(b => b.Lowered && b.RoofShape == RoofShape.Flat).ToList();
+        var furniture = lowered.SelectMany(b => b.RoofPlant).ToList();
+        int furnished = lowered.Count(b => b.RoofPlant.Count > 0);
+        Assert.True(furnished * 3 >= lowered.Count, $"seed {seed}: only {furnished} of the {lowered.Count} lowered roofs carry anything");
+        Assert.All(furniture, f => Assert.Contains(lowered, b => b.Id == f.BuildingId && MathF.Abs(b.RoofHeight - f.Position.Y) < 0.01f));
+        // Solid or not, nothing on them reaches into what any marksman must see: not a spot, nor any point of a route.
+        foreach (MissionStage stage in plan.Stages)
+            foreach ((string what, Vector3 from, Vector3 to) in stage.SightStretches())
+                foreach (Prop f in furniture)
+                    Assert.False(from == to ? f.Bounds.IsCrossedBy(stage.EyePosition, from) : f.Bounds.IsCrossedBy(stage.EyePosition, from, to),
+                        $"seed {seed}, mission {stage.Mission}: {what} hidden by a {f.Kind} on a lowered roof");
+    }
+
+    [Theory]
+    [InlineData(CityPlan.DefaultSeed)]
+    [InlineData(11)]
     [InlineData(24)]
     [InlineData(36)]
     public void EveryMetreOfEveryRouteIsInSightWhateverTheSeed(int seed)

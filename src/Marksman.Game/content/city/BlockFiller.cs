@@ -175,6 +175,11 @@ internal static class BlockFiller
         bool flats = style is FacadeStyle.Brick or FacadeStyle.Plaster && storeys is >= 3 and <= 10 && block.District != DistrictKind.Downtown;
         if (flats && front is (FacadeSide street, _) && options.SetbackStoreys == 0 && rng.Chance(style == FacadeStyle.Brick ? 0.55f : 0.2f))
             options = options with { BalconySide = street };
+        // Offices without a shop open onto the street through a glazed, lit lobby (no draw of its own, so the rest of
+        // the city keeps its random stream).
+        bool offices = style is FacadeStyle.GlassCurtain or FacadeStyle.Concrete or FacadeStyle.Panel && storeys >= 5;
+        if (offices && front is (FacadeSide lobby, _) && options.Shop is null && options.BalconySide is null)
+            options = options with { LobbySide = lobby };
         Building b = city.AddBuilding(f, storeys, style, rng, options);
         city.AddRoofFurniture(b, rng, billboardSide: front is (FacadeSide s, true) ? s : null);
     }

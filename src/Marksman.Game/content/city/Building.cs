@@ -76,8 +76,17 @@ public sealed class Building
     public ShopFront? Shop { get; internal init; }
     /// <summary>The street side of a block of flats, whose upper storeys have balconies; null for other buildings.</summary>
     public FacadeSide? BalconySide { get; internal init; }
+    /// <summary>The street side of an office block, glazed at street level over its lit lobby; null for other buildings.</summary>
+    public FacadeSide? LobbySide { get; internal init; }
     /// <summary>A railing round the edge of a flat roof without a parapet, where a stair house lets people up.</summary>
     public bool RoofRailing { get; internal set; }
+    /// <summary>Whether the building was lowered to clear a mission's sight lines.</summary>
+    public bool Lowered { get; internal set; }
+    /// <summary>
+    /// The furniture of a lowered roof, every piece under every sight line the lowering cleared. Drawn and made solid
+    /// with the building's own masses, so the city's prop list keeps its size.
+    /// </summary>
+    public List<Prop> RoofPlant { get; } = new();
     /// <summary>What the street front shows a passer-by: a plain shop, or a landmark's own front.</summary>
     public Frontage Frontage { get; internal init; }
     /// <summary>Stage and firing buildings keep their shape when the sight lines of the missions are cleared.</summary>
@@ -102,6 +111,8 @@ public sealed class Building
     {
         into.Add(new SightBlocker(Body, SightPart.Building, Id, -1));
         if (Tower is Box tower) into.Add(new SightBlocker(tower, SightPart.Building, Id, -1));
+        foreach (Prop p in RoofPlant)
+            if (p.Solid) into.Add(new SightBlocker(p.Bounds, SightPart.Building, Id, -1));
         Box top = Top;
         float y0 = top.Max.Y;
         if (RoofShape == RoofShape.Gable && RidgeHeight > 0f)

@@ -114,6 +114,7 @@ internal sealed class CityBuilder
             Shop = options.Shop,
             Protected = options.Protected,
             BalconySide = options.BalconySide,
+            LobbySide = options.LobbySide,
             Frontage = Frontages.Of(options.Name, options.Shop),
         };
         Buildings.Add(b);
@@ -234,6 +235,7 @@ internal sealed class CityBuilder
             b.Body = b.Body with { Max = b.Body.Max with { Y = top } };
         }
         b.Storeys = storeys;
+        b.Lowered = true;
         // Roof furniture would ride down into other sight lines; a lowered roof is left bare.
         b.RoofRailing = false;
         Props.RemoveAll(p => p.BuildingId == b.Id && p.Kind is not PropKind.ShopSign and not PropKind.Awning);
@@ -265,5 +267,6 @@ internal sealed record BuildingOptions
     public bool Awning { get; init; } = true;
     public Color? FacadeColour { get; init; }
     public FacadeSide? BalconySide { get; init; }
+    public FacadeSide? LobbySide { get; init; }
     public static readonly BuildingOptions Default = new();
 }

@@ -111,6 +111,14 @@ public sealed class CityPlan
         return null;
     }
 
+    /// <summary>The block whose slab holds the point, if any (none on a carriageway).</summary>
+    public CityBlock? BlockAt(float x, float z)
+    {
+        foreach (CityBlock b in Blocks)
+            if (b.Area.Contains(x, z)) return b;
+        return null;
+    }
+
     /// <summary>Ground height at a point: <see cref="KerbHeight"/> on block slabs, 0 on the carriageway.</summary>
     public float GroundHeightAt(float x, float z)
     {

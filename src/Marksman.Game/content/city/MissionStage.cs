@@ -135,6 +135,11 @@ public sealed class MissionStage
     /// <summary>Pedestrian-network nodes near the action where civilians of this mission can be placed.</summary>
     public IReadOnlyList<int> CivilianNodes { get; internal set; } = Array.Empty<int>();
     /// <summary>
+    /// The paths among <see cref="CivilianNodes"/> the civilians walk: those the marksman sees from his roof. Empty
+    /// when too few are in sight, and then they walk every path among the nodes.
+    /// </summary>
+    public IReadOnlyList<PathLink> CivilianPaths { get; internal set; } = Array.Empty<PathLink>();
+    /// <summary>
     /// Roads whose traffic this mission holds back because its play is on their carriageway (a police block, a
     /// criminal crossing, the jeep's street). Every other road keeps its cars.
     /// </summary>

@@ -125,6 +125,8 @@ internal sealed class MissionStager
     /// <summary>Turn limits, action radius and civilian nodes, once the sight lines are cleared.</summary>
     public void Finish()
     {
+        var blockers = CityPlan.CollectBlockers(_city.Buildings, _city.Props);
+        var sight = new SightGrid(blockers);
         foreach (MissionStage s in _city.Stages)
         {
             float min = 0f, max = 0f, radius = 0f;
@@ -139,18 +141,76 @@ internal sealed class MissionStager
             s.MaximumXAngle = Math.Max(MinimumHalfTurn, (int)(MathF.Ceiling((max + YawMargin) / 5f) * 5f));
             s.ActionRadius = MathF.Ceiling(radius + 2f);
 
-            float reach = s.ActionRadius + 30f;
-            var near = new List<(float D, int Id)>();
-            foreach (PathNode n in _city.Pedestrians.Nodes)
-            {
-                float d = Vector2.Distance(new Vector2(n.Position.X, n.Position.Z), new Vector2(s.ActionCentre.X, s.ActionCentre.Z));
-                if (d <= reach) near.Add((d, n.Id));
-            }
-            near.Sort((p, q) => p.D.CompareTo(q.D));
-            var offLimits = OffLimits(s);
-            s.CivilianNodes = near.Where(n => !offLimits.Contains(n.Id)).Take(40).Select(n => n.Id).ToArray();
+            (s.CivilianNodes, s.CivilianPaths) = CiviliansWalk(s, sight);
             s.ClosedRoadIds = RoadsUnder(s);
         }
+    }
+
+    /// <summary>Most pedestrian nodes a stage's strollers walk among.</summary>
+    private const int CivilianNodeCount = 40;
+    /// <summary>How far beyond the action's radius a path in plain sight of the roof may still be walked, metres.</summary>
+    private const float SeenPathReach = 200f;
+    /// <summary>How far beyond it any node may be walked, seen or not, metres: the sidewalks round the action.</summary>
+    private const float NearNodeReach = 30f;
+    /// <summary>The share of a path the roof must see for strollers to walk it.</summary>
+    private const float SeenShare = 0.8f;
+    /// <summary>Fewest nodes in sight that make a crowd of their own; with fewer, the nearest hidden ones join them.</summary>
+    private const int FewestSeenNodes = 6;
+    /// <summary>Metres between the points of a path tested for sight.</summary>
+    private const float SightStep = 3f;
+
+    /// <summary>
+    /// The nodes the stage's strollers walk among: the ends of the paths the marksman sees most of from his roof,
+    /// within his turn and a few streets of the action, nearest the action first, so the crowd walks where he looks
+    /// and not behind the buildings; the sidewalks right round the action fill in where too few are in sight (and
+    /// then every path among the nodes is walked). None off limits.
+    /// </summary>
+    private (int[] Nodes, PathLink[] Paths) CiviliansWalk(MissionStage s, SightGrid sight)
+    {
+        var offLimits = OffLimits(s);
+        var centre = new Vector2(s.ActionCentre.X, s.ActionCentre.Z);
+        float Distance(Vector3 p) => Vector2.Distance(new Vector2(p.X, p.Z), centre);
+        var hits = new List<SightBlocker>();
+        bool Seen(Vector3 p)
+        {
+            hits.Clear();
+            sight.Crossed(s.EyePosition, p + new Vector3(0f, CityPlan.ChestHeight, 0f), hits);
+            return hits.Count == 0;
+        }
+
+        var seenPaths = new List<(float D, PathLink Link)>();
+        PathNetwork net = _city.Pedestrians;
+        foreach (PathLink link in net.Links)
+        {
+            if (offLimits.Contains(link.A) || offLimits.Contains(link.B)) continue;
+            Vector3 a = net.Nodes[link.A].Position, b = net.Nodes[link.B].Position, middle = (a + b) * 0.5f;
+            float yaw = s.RelativeYawTo(middle);
+            if (Distance(middle) > s.ActionRadius + SeenPathReach || yaw < s.MinimumXAngle || yaw > s.MaximumXAngle) continue;
+            int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(a, b) / SightStep)), seen = 0;
+            for (int i = 0; i <= steps; i++)
+                if (Seen(Vector3.Lerp(a, b, i / (float)steps))) seen++;
+            if (seen >= SeenShare * (steps + 1)) seenPaths.Add((Distance(middle), link));
+        }
+        seenPaths.Sort((p, q) => p.D.CompareTo(q.D));
+        var chosen = new List<int>();
+        var paths = new List<PathLink>();
+        foreach ((_, PathLink link) in seenPaths)
+        {
+            if (chosen.Count >= CivilianNodeCount) break;
+            paths.Add(link);
+            if (!chosen.Contains(link.A)) chosen.Add(link.A);
+            if (!chosen.Contains(link.B)) chosen.Add(link.B);
+        }
+        if (chosen.Count < FewestSeenNodes)
+        {
+            var near = new List<(float D, int Id)>();
+            foreach (PathNode n in net.Nodes)
+                if (!offLimits.Contains(n.Id) && !chosen.Contains(n.Id) && Distance(n.Position) <= s.ActionRadius + NearNodeReach) near.Add((Distance(n.Position), n.Id));
+            near.Sort((p, q) => p.D.CompareTo(q.D));
+            chosen.AddRange(near.Select(n => n.Id).Take(CivilianNodeCount - chosen.Count));
+            paths.Clear();
+        }
+        return (chosen.ToArray(), paths.ToArray());
     }
 
     /// <summary>Clearance kept between strolling civilians and a meeting that anyone's arrival sets off.</summary>

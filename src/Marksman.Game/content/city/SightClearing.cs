@@ -7,6 +7,8 @@ namespace Marksman.Game.Content;
 /// volume of its stage is lowered (buildings, storey by storey; parapets) or taken away (trees, roof furniture,
 /// parked cars). Stage and firing buildings keep their masses. Only lowering and removing happen, so a pass never
 /// hides a line again: a lowered building loses its roof furniture rather than carrying it down into other lines.
+/// Once every line is clear, the lowered roofs are furnished again, each piece kept only where it stays under every
+/// line, so they do not stand out as the only bare roofs in the city.
 /// </summary>
 internal static class SightClearing
 {
@@ -20,9 +22,39 @@ internal static class SightClearing
         foreach (MissionStage s in city.Stages)
             foreach ((_, Vector3 from, Vector3 to) in s.SightStretches())
                 lines.Add(new Fan(s.EyePosition, from, to));
+        var all = new List<Fan>(lines);
+        var lowered = new HashSet<int>();
         // Later passes only look again at the fans that were blocked: nothing cleared can be hidden again.
         for (int pass = 0; pass < MaxPasses && lines.Count > 0; pass++)
-            lines = ClearPass(city, lines);
+            lines = ClearPass(city, lines, lowered);
+        RefurnishLoweredRoofs(city, all, lowered);
+    }
+
+    /// <summary>The random stream of a lowered roof's new furniture.</summary>
+    private const int RefurnishStream = 64;
+
+    /// <summary>
+    /// Gives each lowered building that still stands its roof furniture again (the same kinds and rules as any roof)
+    /// as its <see cref="Building.RoofPlant"/>, less every piece that would reach into a sight line, with the same
+    /// clearance the lowering kept. The railing stays off: it would run round the whole roof edge, into the lines the
+    /// lowering cleared.
+    /// </summary>
+    private static void RefurnishLoweredRoofs(CityBuilder city, List<Fan> fans, HashSet<int> lowered)
+    {
+        foreach (Building b in city.Buildings)
+        {
+            if (!lowered.Contains(b.Id)) continue;
+            int first = city.Props.Count;
+            city.AddRoofFurniture(b, city.Random(RefurnishStream, b.Id));
+            b.RoofRailing = false;
+            for (int i = first; i < city.Props.Count; i++)
+            {
+                Box grown = city.Props[i].Bounds;
+                grown = grown with { Min = grown.Min - new Vector3(Clearance), Max = grown.Max + new Vector3(Clearance) };
+                if (!fans.Exists(f => f.A == f.B ? grown.IsCrossedBy(f.Eye, f.A) : grown.IsCrossedBy(f.Eye, f.A, f.B))) b.RoofPlant.Add(city.Props[i]);
+            }
+            city.Props.RemoveRange(first, city.Props.Count - first);
+        }
     }
 
     /// <summary>Takes away ground props standing on a walk route or a spot of any mission.</summary>
@@ -53,7 +85,7 @@ internal static class SightClearing
     private readonly record struct Fan(Vector3 Eye, Vector3 A, Vector3 B);
 
     /// <summary>Lowers or removes whatever hides the fans; returns the fans that were hidden.</summary>
-    private static List<Fan> ClearPass(CityBuilder city, List<Fan> lines)
+    private static List<Fan> ClearPass(CityBuilder city, List<Fan> lines, HashSet<int> lowered)
     {
         var blockers = CityPlan.CollectBlockers(city.Buildings, city.Props);
         var grid = new SightGrid(blockers);
@@ -96,7 +128,7 @@ internal static class SightClearing
         }
         foreach ((int id, float ceiling) in ceilings)
         {
-            if (city.Buildings.Contains(byId[id])) city.LowerBuilding(byId[id], ceiling);
+            if (city.Buildings.Contains(byId[id]) && city.LowerBuilding(byId[id], ceiling)) lowered.Add(id);
         }
         // Lines hidden only by a stage or firing building cannot be cleared here; stop once nothing changes.
         return doomedProps.Count + parapets.Count + ceilings.Count > 0 ? hidden : new List<Fan>();

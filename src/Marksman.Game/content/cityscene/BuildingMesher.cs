@@ -28,6 +28,8 @@ internal static class BuildingMesher
         if (b.Style != FacadeStyle.GlassCurtain) AddPlinth(trim, b.Footprint, Palette.Shade(b.Trim.Color, 0.9f));
         if (b.Shop is ShopFront shop) AddShopFront(batches, b, shop);
         if (b.BalconySide is FacadeSide balconies) BalconyMesher.Add(batches, b, balconies, bay);
+        if (b.LobbySide is FacadeSide lobby) LobbyMesher.Add(batches, b, lobby);
+        foreach (Prop p in b.RoofPlant) PropMesher.Add(batches, p);
         if (b.RoofRailing) AddRailing(batches.For(CityLook.Metal, c.X, c.Y, 64), b.Top);
         FrontageMesher.Add(batches, b);
     }

@@ -62,6 +62,7 @@ public static class CitySceneBuilder
         outskirts.AddTo(batches, plan);
         foreach (Building b in plan.Buildings) BuildingMesher.Add(batches, b);
         foreach (Prop p in plan.Props) PropMesher.Add(batches, p);
+        foreach (Intersection junction in plan.Intersections) SignalPoleMesher.Add(batches, plan, junction);
         List<MeshRenderer> chunks = AddChunks(root, batches);
         BakeWhenDrawn(chunks, batches);
         return chunks;

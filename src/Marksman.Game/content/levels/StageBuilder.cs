@@ -60,7 +60,8 @@ internal sealed class StageBuilder
     /// <summary>Strolling civilians and cars: they dress the scene and may move while the brief is read.</summary>
     public static void Dressing(MissionPlay play, StageContext stage)
     {
-        stage.Staged.Walkers = Pedestrians.Build(stage.Cast, stage.Plan, stage.Stage.CivilianNodes, play.Walkers, play.WalkerSpeed, play.Number, stage.Parent);
+        stage.Staged.Walkers = Pedestrians.Build(stage.Cast, stage.Plan, stage.Stage.CivilianNodes, play.Walkers, play.WalkerSpeed, play.Number, stage.Parent,
+            stage.Stage.CivilianPaths);
         TrafficStreets.Build(stage.Plan, stage.Stage, play.Cars, stage.Parent);
     }
 
