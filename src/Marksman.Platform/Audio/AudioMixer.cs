@@ -19,7 +19,9 @@ public sealed class AudioMixer : IDisposable
     Source[] _sources = new Source[16];
     readonly Stack<int> _freeSources = new();
     int _sourceHighWater;
-    OneShot[] _oneShots = new OneShot[8];
+    // Room for every one-shot the mixer allows, made with it: a ride's slow motion holds more sounds at once than
+    // play before it did, and the slot that needs more room must not be made in that frame.
+    readonly OneShot[] _oneShots;
     int _oneShotSlots; // slots with a device voice
     long _oneShotSerial;
     Listener[] _listeners = new Listener[4];
@@ -35,6 +37,7 @@ public sealed class AudioMixer : IDisposable
         ArgumentOutOfRangeException.ThrowIfLessThan(maxOneShots, 1);
         _device = device;
         _maxOneShots = maxOneShots;
+        _oneShots = new OneShot[maxOneShots];
         _device.MasterVolume = 0f; // muted until a listener is enabled
     }
 
@@ -429,8 +432,6 @@ public sealed class AudioMixer : IDisposable
         }
         if (_oneShotSlots < _maxOneShots)
         {
-            if (_oneShotSlots == _oneShots.Length)
-                Array.Resize(ref _oneShots, Math.Min(_oneShots.Length * 2, _maxOneShots));
             int slot = _oneShotSlots++;
             _oneShots[slot].DeviceVoice = _device.CreateVoice(AudioClip.Empty) + 1;
             return slot;

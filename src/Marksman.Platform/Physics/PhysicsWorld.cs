@@ -77,6 +77,8 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     private readonly List<Collider>[] _waiting = CreateWaitingLists();
     private int _waitingLayers;
     private bool _waitingStale;
+    // The layers that meet a volume's layer, as the last step found them.
+    private int _volumeMeetingLayers;
     private readonly List<Collider> _rebind = new();
     private readonly List<Collider> _movers = new();
     private readonly List<Collider> _scratchColliders = new();
@@ -291,8 +293,9 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
         {
             _movers.Add(c);
             // Made when it starts to move, not at its first volume: a car's first turn at a road end, minutes into
-            // steady play, allocates nothing.
-            c.TriggerContacts ??= new List<Collider>(2);
+            // steady play, allocates nothing. Only on a layer that meets a volume: a walker's limbs, first seen to move
+            // when a look brings them up to date, never cross one (the first crossing makes it, if the layers change).
+            if ((_volumeMeetingLayers & (1 << (c.GameObject.Layer & 31))) != 0) c.TriggerContacts ??= new List<Collider>(2);
         }
         else
         {
@@ -642,7 +645,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     {
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         // Once a step, the moving tree is fitted tightly again to everything that moved and the step can meet.
-        int stepLayers = LayersMeetingVolumes();
+        int stepLayers = _volumeMeetingLayers = LayersMeetingVolumes();
         SyncForStep(stepLayers);
         if (_movingMoved) _movingRefit = true;
         SyncForStep(stepLayers);
