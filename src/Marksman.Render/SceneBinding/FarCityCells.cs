@@ -73,23 +73,18 @@ internal sealed class FarCityCells : IDisposable
         for (int i = 0; i < all.Count; i++)
         {
             var renderer = (MeshRenderer)all[i];
-            if (!renderer.Stationary || !renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer)
-                || renderer.Mesh is not PlatformMesh mesh || renderer.Material is not PlatformMaterial material
-                || MaterialSurfaces.IsSeeThrough(material))
+            if (!renderer.Stationary || !renderer.IsActiveAndEnabled || !SceneCameras.Sees(cullingMask, renderer.GameObject.Layer))
             {
                 continue;
             }
 
-            ReadOnlySpan<MeshPart> parts = meshes.Resolve(mesh);
-            if (parts.IsEmpty)
+            ReadOnlySpan<MeshPart> parts = meshes.Resolve(renderer, out Placement placed);
+            if (parts.IsEmpty || MaterialSurfaces.IsSeeThrough(placed.Material))
             {
                 continue;
             }
 
-            Transform t = renderer.Transform;
-            Vector3 position = t.Position;
-            Quaternion rotation = t.Rotation;
-            Vector3 scale = t.LossyScale;
+            (PlatformMesh mesh, PlatformMaterial material, Vector3 position, Quaternion rotation, Vector3 scale) = placed;
             IReadOnlyList<MeshData>? data = null;
             Matrix4x4 world = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
             Surface surface = surfaces.For(material, scale);

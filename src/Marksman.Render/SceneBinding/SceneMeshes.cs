@@ -75,6 +75,28 @@ internal sealed class SceneMeshes
     public IReadOnlyList<MeshData> DataOf(PlatformMesh mesh) =>
         mesh.Shape == MeshShape.Custom ? ToMeshData(mesh) : [_shapeData[(int)mesh.Shape]];
 
+    /// <summary>
+    /// The parts of a renderer's mesh with its material and where its transform puts it; empty (and the placement
+    /// unset) for a renderer with no mesh, no material or nothing to draw.
+    /// </summary>
+    public ReadOnlySpan<MeshPart> Resolve(MeshRenderer renderer, out Placement placed)
+    {
+        placed = default;
+        if (renderer.Mesh is not PlatformMesh mesh || renderer.Material is not Marksman.Platform.Material material)
+        {
+            return default;
+        }
+
+        ReadOnlySpan<MeshPart> parts = Resolve(mesh);
+        if (!parts.IsEmpty)
+        {
+            Transform t = renderer.Transform;
+            placed = new Placement(mesh, material, t.Position, t.Rotation, t.LossyScale);
+        }
+
+        return parts;
+    }
+
     /// <summary>Custom meshes on the graphics card.</summary>
     public int CustomCount => _custom.Count;
 
@@ -447,6 +469,9 @@ internal sealed class SceneMeshes
         public long LastUsed { get; set; }
     }
 }
+
+/// <summary>A renderer's mesh and material, and its object's place, turn and scale in game space.</summary>
+internal readonly record struct Placement(PlatformMesh Mesh, Marksman.Platform.Material Material, Vector3 Position, Quaternion Rotation, Vector3 Scale);
 
 /// <summary>A triangle of a mesh being cut into parts: its first index and its centre.</summary>
 internal readonly record struct Triangle(int First, Vector3 Centre);

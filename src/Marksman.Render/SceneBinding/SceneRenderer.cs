@@ -317,23 +317,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            PlatformMesh? mesh = renderer.Mesh;
-            PlatformMaterial? material = renderer.Material;
-            if (mesh == null || material == null)
-            {
-                continue;
-            }
-
-            ReadOnlySpan<MeshPart> parts = _meshes.Resolve(mesh);
+            ReadOnlySpan<MeshPart> parts = _meshes.Resolve(renderer, out Placement placed);
             if (parts.IsEmpty)
             {
                 continue;
             }
 
-            Transform t = renderer.Transform;
-            Vector3 position = t.Position;
-            Quaternion rotation = t.Rotation;
-            Vector3 scale = t.LossyScale;
+            (PlatformMesh mesh, PlatformMaterial material, Vector3 position, Quaternion rotation, Vector3 scale) = placed;
             float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             bool seeThrough = MaterialSurfaces.IsSeeThrough(material);
             // See-through parts stay live: blended over nothing they would leave the picture half empty.
