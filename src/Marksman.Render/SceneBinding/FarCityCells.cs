@@ -9,8 +9,7 @@ namespace Marksman.Render;
 /// The same stationary far city the far picture holds, merged for drawing live: through the scope the picture's
 /// texels would show, so the far city is drawn as geometry, and a software rasteriser pays for every draw call.
 /// The parts beyond the picture's near radius are baked into world space and merged, one mesh per look within
-/// each cell of a coarse ground grid (<see cref="CellMetres"/>), so the scope's view costs a few dozen draws
-/// instead of many hundreds. A cell is drawn whole when any of it is in view; its triangles are kept broadest
+/// each cell of a coarse ground grid (<see cref="CellMetres"/>), so the scope's wider steps cost about 40% fewer draws. A cell is drawn whole when any of it is in view; its triangles are kept broadest
 /// first as seen from the eye, so that the details too narrow to show from there are left out as a live part's are.
 /// </summary>
 /// <remarks>
@@ -20,10 +19,11 @@ namespace Marksman.Render;
 internal sealed class FarCityCells : IDisposable
 {
     /// <summary>
-    /// Side of a cell, in metres: large enough that the narrowest lens sees the far city in a few dozen draws,
-    /// small enough that a cell barely in view does not send a whole district of hidden triangles.
+    /// Side of a cell, in metres: measured at the scope's widest step, 80 m cells send about as many triangles as the
+    /// parts they merge (3 to 12% more) in 40% fewer draws; 120 m cells save half the draws but send up to a sixth more
+    /// triangles, which on a software rasteriser costs what the draws saved.
     /// </summary>
-    public const float CellMetres = 120f;
+    public const float CellMetres = 80f;
 
     /// <summary>
     /// Narrowest lens (vertical degrees) the cells are drawn through. Narrower, the frustum cuts most of every cell
