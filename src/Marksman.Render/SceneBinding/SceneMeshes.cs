@@ -25,6 +25,7 @@ internal sealed class SceneMeshes
     public const float RoughBelowPixels = 12f;
 
     private readonly MeshPart[] _shapes = new MeshPart[7];
+    private readonly MeshData[] _shapeData = new MeshData[7];
     private readonly MeshHandle[] _coarse = new MeshHandle[7];
     private readonly MeshHandle[] _rough = new MeshHandle[7];
     private long _frame;
@@ -32,14 +33,14 @@ internal sealed class SceneMeshes
     public SceneMeshes(MeshLibrary library)
     {
         _library = library;
-        _shapes[(int)MeshShape.Box] = Shape(ProceduralMeshes.Box(Vector3.One));
-        _shapes[(int)MeshShape.Cylinder] = Shape(ProceduralMeshes.Cylinder(0.5f, 1f));
-        _shapes[(int)MeshShape.Sphere] = Shape(ProceduralMeshes.Sphere(0.5f));
-        _shapes[(int)MeshShape.Capsule] = Shape(ProceduralMeshes.Capsule(0.5f, 2f));
-        _shapes[(int)MeshShape.Plane] = Shape(ProceduralMeshes.Plane(1f, 1f));
+        Shape(MeshShape.Box, ProceduralMeshes.Box(Vector3.One));
+        Shape(MeshShape.Cylinder, ProceduralMeshes.Cylinder(0.5f, 1f));
+        Shape(MeshShape.Sphere, ProceduralMeshes.Sphere(0.5f));
+        Shape(MeshShape.Capsule, ProceduralMeshes.Capsule(0.5f, 2f));
+        Shape(MeshShape.Plane, ProceduralMeshes.Plane(1f, 1f));
 
         // The scene's cone stands on its base at the origin.
-        _shapes[(int)MeshShape.Cone] = Shape(Shifted(ProceduralMeshes.Cone(0.5f, 1f), new Vector3(0f, 0.5f, 0f)));
+        Shape(MeshShape.Cone, Shifted(ProceduralMeshes.Cone(0.5f, 1f), new Vector3(0f, 0.5f, 0f)));
 
         // Round shapes far away: a figure a few pixels tall needs no 800-triangle limbs.
         _coarse[(int)MeshShape.Cylinder] = library.Upload(ProceduralMeshes.Cylinder(0.5f, 1f, segments: 10));
@@ -65,6 +66,35 @@ internal sealed class SceneMeshes
 
         MeshHandle handle = pixels < RoughBelowPixels ? _rough[(int)shape] : _coarse[(int)shape];
         return handle.IsValid ? handle : full;
+    }
+
+    /// <summary>
+    /// The geometry of each of the parts <see cref="Resolve"/> gives for a mesh, in the same order, in the mesh's own
+    /// space: the full built-in shape, or a custom mesh cut again as it was for the upload (for merging, not per frame).
+    /// </summary>
+    public IReadOnlyList<MeshData> DataOf(PlatformMesh mesh) =>
+        mesh.Shape == MeshShape.Custom ? ToMeshData(mesh) : [_shapeData[(int)mesh.Shape]];
+
+    /// <summary>
+    /// The parts of a renderer's mesh with its material and where its transform puts it; empty (and the placement
+    /// unset) for a renderer with no mesh, no material or nothing to draw.
+    /// </summary>
+    public ReadOnlySpan<MeshPart> Resolve(MeshRenderer renderer, out Placement placed)
+    {
+        placed = default;
+        if (renderer.Mesh is not PlatformMesh mesh || renderer.Material is not Marksman.Platform.Material material)
+        {
+            return default;
+        }
+
+        ReadOnlySpan<MeshPart> parts = Resolve(mesh);
+        if (!parts.IsEmpty)
+        {
+            Transform t = renderer.Transform;
+            placed = new Placement(mesh, material, t.Position, t.Rotation, t.LossyScale);
+        }
+
+        return parts;
     }
 
     /// <summary>Custom meshes on the graphics card.</summary>
@@ -310,10 +340,11 @@ internal sealed class SceneMeshes
         return new MeshData(p, data.Normals, data.TexCoords, data.Indices, data.Colors);
     }
 
-    private MeshPart Shape(MeshData data)
+    private void Shape(MeshShape shape, MeshData data)
     {
         (Vector3 centre, float radius) = Bounds(data.Positions);
-        return new MeshPart(_library.Upload(data), centre, radius);
+        _shapes[(int)shape] = new MeshPart(_library.Upload(data), centre, radius);
+        _shapeData[(int)shape] = data;
     }
 
     private MeshPart[] Upload(PlatformMesh mesh)
@@ -439,6 +470,9 @@ internal sealed class SceneMeshes
     }
 }
 
+/// <summary>A renderer's mesh and material, and its object's place, turn and scale in game space.</summary>
+internal readonly record struct Placement(PlatformMesh Mesh, Marksman.Platform.Material Material, Vector3 Position, Quaternion Rotation, Vector3 Scale);
+
 /// <summary>A triangle of a mesh being cut into parts: its first index and its centre.</summary>
 internal readonly record struct Triangle(int First, Vector3 Centre);
 
@@ -449,16 +483,20 @@ internal readonly record struct Triangle(int First, Vector3 Centre);
 /// </summary>
 internal readonly record struct MeshPart(MeshHandle Handle, Vector3 Centre, float Radius, int[]? Levels = null)
 {
-    /// <summary>Triangles to draw, of the part's <paramref name="all"/>, when those narrower than <paramref name="narrowest"/> may go.</summary>
-    public int TrianglesFor(float narrowest, int all)
+    /// <summary>
+    /// Triangles to draw, of the part's <paramref name="all"/>, when those narrower than <paramref name="narrowest"/> may go,
+    /// the levels counting the breadths <paramref name="widths"/> (by default <see cref="SceneMeshes.DetailWidths"/>).
+    /// </summary>
+    public int TrianglesFor(float narrowest, int all, float[]? widths = null)
     {
-        if (Levels == null || narrowest < SceneMeshes.DetailWidths[0])
+        widths ??= SceneMeshes.DetailWidths;
+        if (Levels == null || narrowest < widths[0])
         {
             return all;
         }
 
         int level = 0;
-        while (level + 1 < Levels.Length && SceneMeshes.DetailWidths[level + 1] <= narrowest)
+        while (level + 1 < Levels.Length && widths[level + 1] <= narrowest)
         {
             level++;
         }

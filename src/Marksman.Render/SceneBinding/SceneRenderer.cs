@@ -39,6 +39,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
     private Camera? _lastEffectsCamera;
     private FarPanorama? _farPicture;
+    private readonly FarCityCells _farCells;
     private bool _farPictureFailed;
     private Vector3 _lastEye;
     private SceneFrameStats _bakeStats;
@@ -53,6 +54,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         _textures = new MaterialTextures(renderer.Textures, () => renderer.Fonts.Pick(FontWeight.Bold, 96f));
         _surfaces = new MaterialSurfaces(_textures);
         _ui = new UiDrawer(renderer.Textures, renderer.Ui);
+        _farCells = new FarCityCells(renderer.Meshes);
     }
 
     public Renderer Renderer => _renderer;
@@ -97,6 +99,8 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         bool farPicture = effectsCamera != null && _renderer.Offscreen == null && UseFarPicture(engine, effectsCamera);
         FarPictureShown = farPicture;
+        // Too narrow a view for the picture, from its eye: the far city it holds is drawn live, merged into cells.
+        bool farCells = !farPicture && effectsCamera != null && _renderer.Offscreen == null && FarCellsFit(effectsCamera);
 
         // Behind an opaque scope only its circle of the world shows: the cameras draw that square alone.
         UiSystem? ui = engine.FindModule<UiSystem>();
@@ -119,7 +123,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             _renderer.BeginCamera(view, camera.ClearsColor ? CameraClear.Sky : CameraClear.DepthOnly);
             // Pixels a metre-wide thing covers one metre away: what is smaller on screen is skipped.
             float pixelsPerMetre = _renderer.Window.Height * 0.5f / MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
-            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, farPicture && i == world ? FarSplit.NearOnly : FarSplit.All, ref stats, countStationary: i == world);
+            DrawMeshes(engine, camera.CullingMask, view.Position, pixelsPerMetre, i != world ? FarSplit.All : farPicture ? FarSplit.NearOnly : farCells ? FarSplit.NearAndCells : FarSplit.All, ref stats, countStationary: i == world);
             DrawLines(engine, camera.CullingMask);
             DrawParticles(engine, camera.CullingMask);
             _renderer.EndCamera();
@@ -168,6 +172,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         _disposed = true;
         _stationary.Dispose();
+        _farCells.Dispose();
         _farPicture?.Dispose();
         _renderer.Dispose();
     }
@@ -186,6 +191,9 @@ public sealed class SceneRenderer : IRenderer, IDisposable
 
         /// <summary>Only what goes into the far picture.</summary>
         FarOnly,
+
+        /// <summary>All but what the far picture holds, then that same far city from the merged cells.</summary>
+        NearAndCells,
     }
 
     /// <summary>
@@ -262,7 +270,19 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         }
 
         picture.Finish();
+        if (!_farCells.BuiltFor(eye, camera.FarPictureRadius, signature))
+        {
+            _farCells.Build(engine, camera.CullingMask, _meshes, _surfaces, eye, camera.FarPictureRadius, signature);
+        }
     }
+
+    /// <summary>
+    /// Whether the merged far cells stand for the far city of this camera's view: built with the current picture, from
+    /// about this eye, and the lens wide enough for whole cells to pay (see <see cref="FarCityCells.NarrowestLens"/>).
+    /// </summary>
+    private bool FarCellsFit(Camera camera) =>
+        camera.FieldOfView >= FarCityCells.NarrowestLens && _farPicture is { Ready: true } picture && picture.Matches(camera.Transform.Position)
+        && _farCells.BuiltFor(picture.Eye, picture.NearRadius, picture.Signature);
 
     /// <param name="countStationary">Whether this walk (the world camera's) also counts the stationary renderers for <see cref="_stationary"/>.</param>
     private void DrawMeshes(Engine engine, int cullingMask, Vector3 eye, float pixelsPerMetre, FarSplit split, ref SceneFrameStats stats, bool countStationary = false)
@@ -297,23 +317,13 @@ public sealed class SceneRenderer : IRenderer, IDisposable
                 continue;
             }
 
-            PlatformMesh? mesh = renderer.Mesh;
-            PlatformMaterial? material = renderer.Material;
-            if (mesh == null || material == null)
-            {
-                continue;
-            }
-
-            ReadOnlySpan<MeshPart> parts = _meshes.Resolve(mesh);
+            ReadOnlySpan<MeshPart> parts = _meshes.Resolve(renderer, out Placement placed);
             if (parts.IsEmpty)
             {
                 continue;
             }
 
-            Transform t = renderer.Transform;
-            Vector3 position = t.Position;
-            Quaternion rotation = t.Rotation;
-            Vector3 scale = t.LossyScale;
+            (PlatformMesh mesh, PlatformMaterial material, Vector3 position, Quaternion rotation, Vector3 scale) = placed;
             float largest = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
             bool seeThrough = MaterialSurfaces.IsSeeThrough(material);
             // See-through parts stay live: blended over nothing they would leave the picture half empty.
@@ -324,8 +334,7 @@ public sealed class SceneRenderer : IRenderer, IDisposable
             for (int p = 0; p < parts.Length; p++)
             {
                 MeshPart part = parts[p];
-                Vector3 centre = position + Vector3.Transform(part.Centre * scale, rotation);
-                float radius = part.Radius * largest;
+                (Vector3 centre, float radius) = FarCityCells.Sphere(position, rotation, scale, part);
                 if (split != FarSplit.All
                     && (mayBeFar && FarPanorama.IsFar(_farPicture!.Eye, centre, radius, _farPicture.NearRadius)) != (split == FarSplit.FarOnly))
                 {
@@ -364,6 +373,11 @@ public sealed class SceneRenderer : IRenderer, IDisposable
         if (countStationary)
         {
             _stationary.Walked(stationary.Signature);
+        }
+
+        if (split == FarSplit.NearAndCells)
+        {
+            culled += _farCells.Gather(_renderer, _opaque, eye, pixelsPerMetre);
         }
 
         _renderer.CountCulled(culled);
