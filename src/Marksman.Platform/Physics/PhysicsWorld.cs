@@ -388,13 +388,7 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
     private void NoteMovingFits()
     {
-        var margin = new Vector3(MovingMargin);
-        for (int i = 0; i < _moving.Count; i++)
-        {
-            int slot = _moving[i];
-            _fitMin[slot] = Shapes[slot].Min - margin;
-            _fitMax[slot] = Shapes[slot].Max + margin;
-        }
+        for (int i = 0; i < _moving.Count; i++) NoteFit(_moving[i]);
         for (int i = 0; i < _movedSinceFit.Count; i++) _awaitingFit[_movedSinceFit[i]] = false;
         _movedSinceFit.Clear();
         _movingMoved = false;
@@ -406,16 +400,21 @@ public sealed partial class PhysicsWorld : EngineModule, IDisposable
     /// </summary>
     private void NoteMovedFits()
     {
-        var margin = new Vector3(MovingMargin);
         for (int i = 0; i < _movedSinceFit.Count; i++)
         {
             int slot = _movedSinceFit[i];
             _awaitingFit[slot] = false;
-            _fitMin[slot] = Shapes[slot].Min - margin;
-            _fitMax[slot] = Shapes[slot].Max + margin;
+            NoteFit(slot);
         }
         _movedSinceFit.Clear();
         _movingMoved = false;
+    }
+
+    // The box the moving tree holds for a collider: its own, grown by the margin.
+    private void NoteFit(int slot)
+    {
+        _fitMin[slot] = Shapes[slot].Min - new Vector3(MovingMargin);
+        _fitMax[slot] = Shapes[slot].Max + new Vector3(MovingMargin);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)] // every frame: optimised from the first call
