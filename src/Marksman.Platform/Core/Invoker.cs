@@ -111,16 +111,18 @@ public sealed class Invoker
     }
 
     /// <summary>
-    /// Drops the cancelled calls in place: no predicate, so the first removal in a run allocates nothing either. They
-    /// are kept for reuse, except while the due calls run: one of those may still be on the list being run.
+    /// Drops the cancelled calls in place, keeping them for reuse: no predicate, so the first removal in a run
+    /// allocates nothing either. While the due calls run, a call cancelled by one of them stays marked on the list
+    /// (one may still be on the list being run, and must not be reused yet); the end of the step drops it.
     /// </summary>
     private void RemoveCancelled()
     {
+        if (_stepping) return;
         int kept = 0;
         for (int i = 0; i < _pending.Count; i++)
         {
             if (!_pending[i].Cancelled) _pending[kept++] = _pending[i];
-            else if (!_stepping) Spend(_pending[i]);
+            else Spend(_pending[i]);
         }
         _pending.RemoveRange(kept, _pending.Count - kept);
     }
