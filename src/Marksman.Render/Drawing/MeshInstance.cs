@@ -52,5 +52,5 @@ internal struct MeshInstance
 internal readonly record struct BatchLook(MeshHandle Mesh, TextureHandle Texture, float Emission, float Shine, bool DetailMask, float HazeLeftOut, int Triangles = 0)
 {
     public static BatchLook Of(MeshHandle mesh, in Surface surface, int triangles = 0) =>
-        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.NoFog ? 1f : surface.HazeLeftOut, triangles);
+        new(mesh, surface.Texture, surface.Emission, surface.Shine, surface.DetailMask, surface.HazeLeftOut, triangles);
 }

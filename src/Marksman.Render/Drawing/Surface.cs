@@ -52,8 +52,8 @@ public readonly record struct Surface
     /// </summary>
     public bool DetailMask { get; init; }
 
-    /// <summary>Seen through no fog at any distance (with <see cref="Emission"/> 1: drawn exactly as coloured).</summary>
-    public bool NoFog { get; init; }
+    /// <summary>Seen through no fog at any distance (with <see cref="Emission"/> 1: drawn exactly as coloured): all of it left out.</summary>
+    public bool NoFog => HazeLeftOut >= 1f;
 
     /// <summary>Share of the distance fog left off the surface: 0 fogged as everything is, 1 none (as <see cref="NoFog"/>).</summary>
     public float HazeLeftOut { get; init; }

@@ -69,6 +69,8 @@ internal sealed class FarCityCells : IDisposable
         Release();
         // Faces lying on the ground and facing down are kept: the live far city drew them, the cells draw what it drew.
         var builder = new StaticBatchBuilder(CellMetres) { GroundHeight = null, SeenFrom = eye };
+        // A mesh many renderers share is cut into its parts once, not once per renderer.
+        var cut = new Dictionary<PlatformMesh, IReadOnlyList<MeshData>>(ReferenceEqualityComparer.Instance);
         IReadOnlyList<Component> all = engine.AllOfType(typeof(MeshRenderer));
         for (int i = 0; i < all.Count; i++)
         {
@@ -96,7 +98,12 @@ internal sealed class FarCityCells : IDisposable
                     continue;
                 }
 
-                data ??= meshes.DataOf(mesh);
+                if (data == null && !cut.TryGetValue(mesh, out data))
+                {
+                    data = meshes.DataOf(mesh);
+                    cut.Add(mesh, data);
+                }
+
                 if (p < data.Count)
                 {
                     builder.Add(data[p], world, surface);

@@ -39,7 +39,6 @@ internal sealed class MaterialSurfaces
             Emission = emission,
             Shine = MaterialTextures.ShineOf(kind),
             DetailMask = texture.IsValid,
-            NoFog = material.Unlit,
             HazeLeftOut = material.Unlit ? 1f : 1f - Math.Clamp(material.Haze, 0f, 1f),
         };
     }
