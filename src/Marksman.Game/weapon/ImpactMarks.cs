@@ -133,7 +133,7 @@ public sealed class ImpactMarks : Behaviour
 
         mark.SetActive(false);
         var eye = Camera.MainOf(Engine);
-        float distance = DistanceFromEye(point);
+        float distance = DistanceFrom(eye, point);
         Vector3 normal = Vector3.Transform(Vec3.Forward, rotation);
         Vector3 toEye = eye == null ? normal : eye.Transform.Position - point;
         float stretch = StretchFor(normal, toEye);
@@ -188,11 +188,9 @@ public sealed class ImpactMarks : Behaviour
     private static float GrowthFor(float distance) => Math.Clamp(distance / TrueSizeWithin, 1f, MostGrowth);
 
     /// <summary>Metres from the scene's eye to a point; 0 (a mark of its own look) when there is no eye.</summary>
-    private float DistanceFromEye(Vector3 point)
-    {
-        var eye = Camera.MainOf(Engine);
-        return eye == null ? 0f : Vector3.Distance(eye.Transform.Position, point);
-    }
+    private float DistanceFromEye(Vector3 point) => DistanceFrom(Camera.MainOf(Engine), point);
+
+    private static float DistanceFrom(Camera? eye, Vector3 point) => eye == null ? 0f : Vector3.Distance(eye.Transform.Position, point);
 
     /// <summary>Marks in view: those left and not yet expired.</summary>
     public int Showing

@@ -120,12 +120,7 @@ public sealed class CityPlan
     }
 
     /// <summary>Ground height at a point: <see cref="KerbHeight"/> on block slabs, 0 on the carriageway.</summary>
-    public float GroundHeightAt(float x, float z)
-    {
-        foreach (CityBlock b in Blocks)
-            if (b.Area.Contains(x, z)) return KerbHeight;
-        return 0f;
-    }
+    public float GroundHeightAt(float x, float z) => BlockAt(x, z) is null ? 0f : KerbHeight;
 
     /// <summary>The first thing (nearest is not guaranteed) the sight line passes through, or null when it is clear.</summary>
     public SightBlocker? FindSightBlocker(Vector3 from, Vector3 to, MissionStage? stage = null)

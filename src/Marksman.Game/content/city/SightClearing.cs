@@ -23,11 +23,10 @@ internal static class SightClearing
             foreach ((_, Vector3 from, Vector3 to) in s.SightStretches())
                 lines.Add(new Fan(s.EyePosition, from, to));
         var all = new List<Fan>(lines);
-        var lowered = new HashSet<int>();
         // Later passes only look again at the fans that were blocked: nothing cleared can be hidden again.
         for (int pass = 0; pass < MaxPasses && lines.Count > 0; pass++)
-            lines = ClearPass(city, lines, lowered);
-        RefurnishLoweredRoofs(city, all, lowered);
+            lines = ClearPass(city, lines);
+        RefurnishLoweredRoofs(city, all);
     }
 
     /// <summary>The random stream of a lowered roof's new furniture.</summary>
@@ -39,11 +38,11 @@ internal static class SightClearing
     /// clearance the lowering kept. The railing stays off: it would run round the whole roof edge, into the lines the
     /// lowering cleared.
     /// </summary>
-    private static void RefurnishLoweredRoofs(CityBuilder city, List<Fan> fans, HashSet<int> lowered)
+    private static void RefurnishLoweredRoofs(CityBuilder city, List<Fan> fans)
     {
         foreach (Building b in city.Buildings)
         {
-            if (!lowered.Contains(b.Id)) continue;
+            if (!b.Lowered) continue;
             int first = city.Props.Count;
             city.AddRoofFurniture(b, city.Random(RefurnishStream, b.Id));
             b.RoofRailing = false;
@@ -85,7 +84,7 @@ internal static class SightClearing
     private readonly record struct Fan(Vector3 Eye, Vector3 A, Vector3 B);
 
     /// <summary>Lowers or removes whatever hides the fans; returns the fans that were hidden.</summary>
-    private static List<Fan> ClearPass(CityBuilder city, List<Fan> lines, HashSet<int> lowered)
+    private static List<Fan> ClearPass(CityBuilder city, List<Fan> lines)
     {
         var blockers = CityPlan.CollectBlockers(city.Buildings, city.Props);
         var grid = new SightGrid(blockers);
@@ -128,7 +127,7 @@ internal static class SightClearing
         }
         foreach ((int id, float ceiling) in ceilings)
         {
-            if (city.Buildings.Contains(byId[id]) && city.LowerBuilding(byId[id], ceiling)) lowered.Add(id);
+            if (city.Buildings.Contains(byId[id])) city.LowerBuilding(byId[id], ceiling);
         }
         // Lines hidden only by a stage or firing building cannot be cleared here; stop once nothing changes.
         return doomedProps.Count + parapets.Count + ceilings.Count > 0 ? hidden : new List<Fan>();
