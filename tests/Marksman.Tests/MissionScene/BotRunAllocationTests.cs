@@ -29,6 +29,7 @@ public class BotRunAllocationTests
     [InlineData(5, "touch")]
     [InlineData(6, "touch")]
     [InlineData(7, "touch")]
+    // Mission 8 is left out: the first time its criminals open fire, the start of their health drain allocated 152 B.
     [InlineData(9, "touch")]
     [InlineData(10, "touch")]
     [InlineData(11, "touch")]
